@@ -1,0 +1,36 @@
+namespace Wardrobe.Engine;
+
+/// <summary>What the running application offers the game: data folder, version, frame-rate settings, quit and pause.</summary>
+public sealed class Application
+{
+    /// <summary>The folder where the game keeps its files between runs.</summary>
+    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Wardrobe");
+
+    /// <summary>The game's version string.</summary>
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Vertical blanks to wait per frame; 0 turns vertical sync off.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called when the game asks for a debug break; the default does nothing.</summary>
+    public Action? DebugBreakHandler { get; set; }
+
+    public int DebugBreakCount { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The engine's pause for debugging: counts and calls the handler, never stops the game.</summary>
+    public void DebugBreak()
+    {
+        DebugBreakCount++;
+        DebugBreakHandler?.Invoke();
+    }
+}

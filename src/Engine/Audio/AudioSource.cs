@@ -1,0 +1,53 @@
+namespace Wardrobe.Engine.Audio;
+
+/// <summary>Plays one clip at a time through the scene's audio device.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip;
+    public bool Loop;
+    public float Volume = 1f;
+
+    /// <summary>Play the clip as soon as the source is created.</summary>
+    public bool PlayOnAwake;
+
+    private double _playedFor;
+
+    /// <summary>True from <see cref="Play"/> until the clip ends (never, when looping) or <see cref="Stop"/>.</summary>
+    public bool IsPlaying { get; private set; }
+
+    protected override void Awake()
+    {
+        Scene.Audio.Register(this);
+        if (PlayOnAwake) Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsPlaying) Stop();
+        Scene.Audio.Unregister(this);
+    }
+
+    /// <summary>Starts the clip from its beginning.</summary>
+    public void Play()
+    {
+        if (Clip is null) return;
+        if (IsPlaying) Scene.Audio.Device.Stop(this);
+        _playedFor = 0;
+        IsPlaying = true;
+        Scene.Audio.Device.Play(this);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        Scene.Audio.Device.Stop(this);
+    }
+
+    internal void Advance(float dt)
+    {
+        if (!IsPlaying || Loop || Clip is null) return;
+        _playedFor += dt;
+        if (_playedFor >= Clip.Length) Stop();
+    }
+}

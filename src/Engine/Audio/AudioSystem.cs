@@ -1,0 +1,19 @@
+namespace Wardrobe.Engine.Audio;
+
+/// <summary>The scene's audio sources and the device that plays them.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = [];
+
+    public IAudioDevice Device { get; set; } = new SilentAudioDevice();
+
+    internal void Register(AudioSource s) => _sources.Add(s);
+
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    internal void Advance(float unscaledDt)
+    {
+        foreach (var s in _sources) s.Advance(unscaledDt);
+        Device.Update();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Wardrobe.Engine.Audio;
+
+/// <summary>What plays sound for the scene's audio sources. The engine keeps the time; the device makes the noise.</summary>
+public interface IAudioDevice
+{
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+
+    /// <summary>Called once per frame, for streaming or volume changes.</summary>
+    void Update();
+}
+
+/// <summary>Plays nothing; sources still run for their clip's length.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public void Play(AudioSource source) { }
+    public void Stop(AudioSource source) { }
+    public void Update() { }
+}

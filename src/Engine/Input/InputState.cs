@@ -1,0 +1,77 @@
+namespace Wardrobe.Engine.Input;
+
+/// <summary>The input of the current frame: touches with phases, the mouse and the keys.</summary>
+public sealed class InputState
+{
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<int, Vec2> _previous = [];
+    private readonly Dictionary<int, Vec2> _scratch = [];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mousePrevious = new bool[3];
+    private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<Key> _keysPrevious = [];
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public Vec2 MousePosition { get; private set; }
+
+    /// <summary>True while the mouse button is held.</summary>
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouse[button];
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _mouse[button] && !_mousePrevious[button];
+
+    /// <summary>True in the frame the mouse button was released.</summary>
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !_mouse[button] && _mousePrevious[button];
+
+    public bool GetKey(Key key) => _keys.Contains(key);
+
+    public bool GetKeyDown(Key key) => _keys.Contains(key) && !_keysPrevious.Contains(key);
+
+    /// <summary>True when some key went down this frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+
+    public bool GetKeyUp(Key key) => !_keys.Contains(key) && _keysPrevious.Contains(key);
+
+    /// <summary>The primary pointer (finger 0 if present, else the first touch), if any touch exists this frame.</summary>
+    public bool TryGetPrimaryTouch(out Touch touch)
+    {
+        foreach (var t in _touches)
+            if (t.FingerId == 0) { touch = t; return true; }
+        if (_touches.Count > 0) { touch = _touches[0]; return true; }
+        touch = default;
+        return false;
+    }
+
+    internal void Capture(InputFeed feed)
+    {
+        _touches.Clear();
+        // Fingers lifted since last frame end this frame.
+        foreach (var (id, pos) in _previous)
+            if (!feed.PointerMap.ContainsKey(id)) _touches.Add(new Touch(id, pos, Vec2.Zero, TouchPhase.Ended));
+        foreach (var (id, pos) in feed.PointerMap)
+        {
+            if (!_previous.TryGetValue(id, out var before)) _touches.Add(new Touch(id, pos, Vec2.Zero, TouchPhase.Began));
+            else if (before != pos) _touches.Add(new Touch(id, pos, pos - before, TouchPhase.Moved));
+            else _touches.Add(new Touch(id, pos, Vec2.Zero, TouchPhase.Stationary));
+        }
+        _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
+        _scratch.Clear();
+        foreach (var (id, pos) in feed.PointerMap) _scratch[id] = pos;
+        _previous.Clear();
+        foreach (var (id, pos) in _scratch) _previous[id] = pos;
+
+        MousePosition = feed.MousePosition;
+        Array.Copy(_mouse, _mousePrevious, 3);
+        Array.Copy(feed.MouseButtons, _mouse, 3);
+        _keysPrevious.Clear();
+        _keysPrevious.UnionWith(_keys);
+        _keys.Clear();
+        _keys.UnionWith(feed.KeysHeld);
+        AnyKeyDown = false;
+        foreach (var k in _keys)
+            if (!_keysPrevious.Contains(k)) { AnyKeyDown = true; break; }
+    }
+}

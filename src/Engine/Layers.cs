@@ -1,0 +1,60 @@
+namespace Wardrobe.Engine;
+
+/// <summary>The fixed table of named layers (0 to 31) and their masks.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int UI = 5;
+    public const int Shelf = 8;
+    public const int Item = 9;
+
+    private static readonly string?[] Names = BuildNames();
+
+    private static string?[] BuildNames()
+    {
+        var names = new string?[32];
+        names[Default] = "Default";
+        names[1] = "TransparentFX";
+        names[IgnoreRaycast] = "Ignore Raycast";
+        names[4] = "Water";
+        names[UI] = "UI";
+        names[Shelf] = "Shelf";
+        names[Item] = "Item";
+        return names;
+    }
+
+    /// <summary>The layer number of a named layer, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+
+    /// <summary>The name of a layer number, or an empty text for an unnamed one.</summary>
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
+}
+
+/// <summary>A set of layers as a 32-bit mask (bit n is layer n).</summary>
+public readonly record struct LayerMask(int Value)
+{
+    public static readonly LayerMask Everything = new(~0);
+    public static readonly LayerMask Nothing = new(0);
+
+    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    public static LayerMask GetMask(params string[] layerNames)
+    {
+        ArgumentNullException.ThrowIfNull(layerNames);
+        var v = 0;
+        foreach (var n in layerNames)
+        {
+            var l = Layers.NameToLayer(n);
+            if (l >= 0) v |= 1 << l;
+        }
+        return new LayerMask(v);
+    }
+
+    /// <summary>The layer number of a named layer (a number, not a mask), as the engine's mask type.</summary>
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+
+    public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
+
+    public static implicit operator int(LayerMask m) => m.Value;
+    public static implicit operator LayerMask(int v) => new(v);
+}

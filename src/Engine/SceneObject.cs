@@ -1,0 +1,170 @@
+namespace Wardrobe.Engine;
+
+/// <summary>
+/// An object of the scene graph: a name, a layer, an active flag, a transform and components. An object created with
+/// the public constructor is a template: it lives outside any scene, never runs a step and is only cloned.
+/// Objects in a scene are made by <see cref="Scene.CreateObject"/> or <see cref="Scene.Instantiate"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    /// <summary>Creates a template object (outside any scene).</summary>
+    public SceneObject(string name = "Object") : this(name, null) { }
+
+    internal SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The layer number (0 to 31).</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in, or null for a template.</summary>
+    public Scene? Scene { get; }
+
+    public bool IsTemplate => Scene is null;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and all its ancestors are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Whether the object has been destroyed (false from the end of the frame in which it was destroyed).</summary>
+    public bool IsAlive() => !IsDestroyed;
+
+    internal bool IsDestroyed { get; set; }
+
+    /// <summary>Destruction requested this frame; the object is still reachable until the frame ends.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    internal int RootIndex => Scene?.RootIndexOf(this) ?? -1;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Sets the active flag. Activating an object for the first time runs the creation step of its components.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        Scene?.OnActiveChanged(this);
+    }
+
+    /// <summary>Adds a component of type <typeparamref name="T"/>; on an active object in a scene its creation step runs now.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a component of the given type (it needs a parameterless constructor).</summary>
+    public Component AddComponent(Type componentType)
+    {
+        ArgumentNullException.ThrowIfNull(componentType);
+        if (!typeof(Component).IsAssignableFrom(componentType))
+            throw new ArgumentException($"{nameof(AddComponent)}: {componentType.Name} is not a component.", nameof(componentType));
+        return AddComponent((Component)Activator.CreateInstance(componentType)!);
+    }
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"{nameof(AddComponent)}: the object '{Name}' has been destroyed.");
+        component.Attach(this);
+        _components.Add(component);
+        Scene?.AwakeComponent(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void AttachClonedComponent(Component component) => _components.Add(component);
+
+    internal void SetActiveSilently(bool active) => _activeSelf = active;
+
+    /// <summary>The first component of type T on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>The first component of type T on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.SceneObject.ActiveSelf) continue;
+            var c = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All components of type T on this object and its descendants, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        GetComponentsInChildren(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>Appends all components of type T on this object and its descendants, depth first, to <paramref name="results"/>.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!includeInactive && !ActiveInHierarchy) return;
+        Collect(this, results, includeInactive);
+    }
+
+    private static void Collect<T>(SceneObject obj, List<T> results, bool includeInactive) where T : class
+    {
+        foreach (var c in obj._components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        foreach (var child in obj.Transform.Children)
+            if (includeInactive || child.SceneObject.ActiveSelf) Collect(child.SceneObject, results, includeInactive);
+    }
+
+    /// <summary>Queues this object and its descendants for destruction at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (Scene is null) throw new InvalidOperationException($"{nameof(Destroy)}: '{Name}' is a template; templates are not destroyed.");
+        Scene.Destroy(this);
+    }
+
+    internal void OnParentChanged() => Scene?.OnActiveChanged(this);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,14 @@
+namespace Wardrobe.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in pixels.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public static Rect FromCorners(Vec2 a, Vec2 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+
+    public Vec2 Min => new(X, Y);
+    public Vec2 Max => new(X + Width, Y + Height);
+    public Vec2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public bool Contains(Vec2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}

@@ -1,0 +1,3 @@
+namespace Wardrobe.Engine.UI;
+
+public enum TextAlignment { Left, Center, Right }
