@@ -150,4 +150,32 @@ public class GameDataNrbfTests
 
         Records.AssertSame(record, decoded);
     }
+
+    [Fact]
+    public void A_deeply_nested_stream_is_read_without_exhausting_the_stack()
+    {
+        // A GameData whose one unknown member `next` holds another GameData (ClassWithId on the root's
+        // metadata), a hundred thousand deep: nine bytes a level, under the size cap.
+        const int depth = 100_000;
+        var bytes = new List<byte>(Bytes.Of("00 01000000 FFFFFFFF 01000000 00000000",
+            "0C 02000000 01", Bytes.Ascii("L"),
+            "05 01000000 08", Bytes.Ascii("GameData"), "01000000 04", Bytes.Ascii("next"), "02", "02000000"));
+        for (int id = 3; id < depth + 3; id++)
+        {
+            bytes.Add(0x01);
+            bytes.AddRange(BitConverter.GetBytes(id));
+            bytes.AddRange(BitConverter.GetBytes(1));
+        }
+
+        bytes.Add(0x0A);
+        bytes.Add(0x0B);
+        Assert.InRange(bytes.Count, 0, GameDataNrbfReader.MaxFileBytes);
+
+        bool read = GameDataNrbfReader.TryRead(bytes.ToArray(), out GameData? decoded, out string failure);
+
+        // Unknown members are ignored, so this is a default record; what matters is that it returns.
+        Assert.True(read, failure);
+        Assert.NotNull(decoded);
+        Records.AssertSame(new GameData(), decoded);
+    }
 }
