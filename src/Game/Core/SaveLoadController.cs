@@ -1,0 +1,208 @@
+namespace Wardrobe.Game.Core;
+
+/// <summary>
+/// Saves, loads and deletes the player record in one file in the persistent data folder. No exception leaves these
+/// operations: every failure is logged and the game goes on with what it has in memory.
+/// </summary>
+/// <remarks>
+/// A save never destroys the last good file: the record is written to a temporary file beside it, flushed to the
+/// disk, and swapped in with one rename that keeps the previous file as a backup. A load that finds the main file
+/// damaged moves it aside (".damaged") and falls back to the backup.
+/// </remarks>
+public static class SaveLoadController
+{
+    public static readonly string saveFileName = "QuorvelGames.qvel";
+
+    private const string TemporarySuffix = ".tmp";
+    private const string BackupSuffix = ".bak";
+    private const string DamagedSuffix = ".damaged";
+
+    /// <summary>Writes <paramref name="gameData"/> to the save file in <paramref name="persistentDataPath"/>.</summary>
+    public static void SaveData(GameData? gameData, string persistentDataPath, ISaveLog log) =>
+        SaveData(gameData, persistentDataPath, log, SaveFileSystem.Instance);
+
+    /// <summary>Reads the record saved in <paramref name="persistentDataPath"/>; null when there is none or it cannot be read.</summary>
+    public static GameData? LoadData(string persistentDataPath, ISaveLog log) =>
+        LoadData(persistentDataPath, log, SaveFileSystem.Instance);
+
+    /// <summary>Deletes the save file and its backup, so a deleted save never comes back.</summary>
+    public static void RemoveGameData(string persistentDataPath, ISaveLog log) =>
+        RemoveGameData(persistentDataPath, log, SaveFileSystem.Instance);
+
+    internal static string SavePath(string persistentDataPath) => persistentDataPath + "/" + saveFileName;
+
+    internal static void SaveData(GameData? gameData, string persistentDataPath, ISaveLog log, ISaveFileSystem files)
+    {
+        if (gameData is null)
+        {
+            log.Error("There is no Game Data to save!");
+            return;
+        }
+
+        string path = SavePath(persistentDataPath);
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            byte[] content = GameDataNrbfWriter.Write(gameData);
+            files.WriteDurably(temporary, content);
+            if (files.Exists(path))
+            {
+                files.Replace(temporary, path, path + BackupSuffix);
+            }
+            else
+            {
+                files.Move(temporary, path);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game could not be saved: {e.Message}");
+            RemoveStale(files, temporary, log);
+        }
+    }
+
+    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files)
+    {
+        string path = SavePath(persistentDataPath);
+        string backup = path + BackupSuffix;
+
+        // A temporary file is left only by a save that never finished; the main file or its backup is the truth.
+        RemoveStale(files, path + TemporarySuffix, log);
+
+        bool mainExists = Exists(files, path, log);
+        bool backupExists = Exists(files, backup, log);
+        if (!mainExists && !backupExists)
+        {
+            log.Info("There is no saved file");
+            return null;
+        }
+
+        if (mainExists)
+        {
+            GameData? loaded = TryLoad(files, path, log, out bool damaged);
+            if (loaded is not null)
+            {
+                return loaded;
+            }
+
+            if (damaged)
+            {
+                MoveAside(files, path, log);
+            }
+        }
+
+        if (!backupExists)
+        {
+            return null;
+        }
+
+        GameData? fromBackup = TryLoad(files, backup, log, out _);
+        if (fromBackup is not null)
+        {
+            log.Info($"Loaded the previous save from {backup}.");
+        }
+
+        return fromBackup;
+    }
+
+    internal static void RemoveGameData(string persistentDataPath, ISaveLog log, ISaveFileSystem files)
+    {
+        string path = SavePath(persistentDataPath);
+        string backup = path + BackupSuffix;
+        try
+        {
+            bool mainExists = files.Exists(path);
+            bool backupExists = files.Exists(backup);
+            RemoveStale(files, path + TemporarySuffix, log);
+            if (!mainExists && !backupExists)
+            {
+                log.Info("there is no gamedata.");
+                return;
+            }
+
+            // The backup goes first: were it left behind, the next load would bring the deleted save back.
+            if (backupExists)
+            {
+                files.Delete(backup);
+            }
+
+            if (mainExists)
+            {
+                files.Delete(path);
+            }
+
+            log.Info("Save Data Deleted.");
+        }
+        catch (Exception e)
+        {
+            log.Error($"The saved game could not be deleted: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads and decodes one file; <paramref name="damaged"/> tells a bad file from a failed read.</summary>
+    private static GameData? TryLoad(ISaveFileSystem files, string path, ISaveLog log, out bool damaged)
+    {
+        damaged = false;
+        byte[] content;
+        try
+        {
+            content = files.ReadAtMost(path, GameDataNrbfReader.MaxFileBytes);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The save file {path} could not be read: {e.Message}");
+            return null;
+        }
+
+        if (GameDataNrbfReader.TryRead(content, out GameData? gameData, out string failure))
+        {
+            return gameData;
+        }
+
+        damaged = true;
+        log.Error($"{failure} ({path})");
+        return null;
+    }
+
+    private static void MoveAside(ISaveFileSystem files, string path, ISaveLog log)
+    {
+        string damagedPath = path + DamagedSuffix;
+        try
+        {
+            files.Move(path, damagedPath);
+            log.Warning($"The damaged save file was moved to {damagedPath}.");
+        }
+        catch (Exception e)
+        {
+            log.Error($"The damaged save file could not be moved aside: {e.Message}");
+        }
+    }
+
+    private static bool Exists(ISaveFileSystem files, string path, ISaveLog log)
+    {
+        try
+        {
+            return files.Exists(path);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The save file {path} could not be checked: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void RemoveStale(ISaveFileSystem files, string temporary, ISaveLog log)
+    {
+        try
+        {
+            if (files.Exists(temporary))
+            {
+                files.Delete(temporary);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"The unfinished save file {temporary} could not be removed: {e.Message}");
+        }
+    }
+}
