@@ -1,32 +1,42 @@
 using Wardrobe.Desktop;
-using Wardrobe.Desktop.Rendering;
+using Wardrobe.Desktop.Audio;
+using Wardrobe.Engine;
 
 namespace Wardrobe.Desktop.Tests;
 
-/// <summary>One window for all window tests: the window library holds a single window per process.</summary>
+/// <summary>One window and one sound device for all window tests: the window library holds one of each per process.</summary>
 public sealed class WindowFixture : IDisposable
 {
     private DesktopWindow? window;
-    private LitShapePainter? shapes;
-    private LabelFont? font;
+    private RaylibAudioDevice? audio;
 
-    internal LitShapePainter Shapes => shapes ?? throw new InvalidOperationException("Open the window first.");
+    /// <summary>What the sound device logged when it opened.</summary>
+    internal CaptureLogSink AudioLog { get; } = new();
 
-    internal LabelFont Font => font ?? throw new InvalidOperationException("Open the window first.");
+    internal DesktopWindow Window => window ?? throw new InvalidOperationException("Open the window first.");
+
+    internal RaylibAudioDevice Audio => audio ?? throw new InvalidOperationException("Open the window first.");
 
     /// <summary>Opens the window on first use; only call once a display is known to exist.</summary>
     internal void EnsureOpen()
     {
         if (window is not null) return;
         window = DesktopWindow.Open();
-        shapes = new LitShapePainter();
-        font = new LabelFont(LabelFont.DefaultPath);
+        var log = new Log();
+        log.AddSink(AudioLog);
+        audio = RaylibAudioDevice.Open(log);
+    }
+
+    /// <summary>A host for <paramref name="scene"/> in the shared window, with its pointer under the test's control.</summary>
+    internal DesktopHost HostFor(Scene scene, ScriptedPointer pointer)
+    {
+        EnsureOpen();
+        return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
     }
 
     public void Dispose()
     {
-        font?.Dispose();
-        shapes?.Dispose();
+        audio?.Dispose();
         window?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wardrobe.Engine.UI;
 
 namespace Wardrobe.Desktop.Rendering;
 
@@ -56,10 +57,9 @@ internal sealed class CanvasPainter(LabelFont font)
     }
 
     /// <summary>Draws a label's text inside <paramref name="rect"/>, <paramref name="size"/> pixels tall.</summary>
-    public void DrawLabel(string text, Rectangle rect, float size, Color color,
-        TextAlignment horizontal = TextAlignment.Center, TextAlignment vertical = TextAlignment.Center)
+    public void DrawLabel(string text, Rectangle rect, float size, Color color, TextAlignment horizontal = TextAlignment.Center)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0 || size <= 0f) return;
-        Font.DrawIn(text, rect, size, color, horizontal, vertical);
+        Font.DrawIn(text, rect, size, color, horizontal);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Wardrobe.Engine.UI;
 
 namespace Wardrobe.Desktop.Rendering;
 
@@ -49,26 +50,24 @@ internal sealed unsafe class LabelFont : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)bytes, topLeft, size, Spacing(size), color);
     }
 
-    /// <summary>Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels, y down) with the given alignment.</summary>
-    public void DrawIn(string text, Rectangle box, float size, Color color, TextAlignment horizontal, TextAlignment vertical)
+    /// <summary>Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels, y down), centred vertically.</summary>
+    public void DrawIn(string text, Rectangle box, float size, Color color, TextAlignment horizontal)
     {
         fixed (byte* bytes = Encode(text))
         {
             var spacing = Spacing(size);
             var extent = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
-            var x = Place(box.X, box.Width, extent.X, horizontal);
-            var y = Place(box.Y, box.Height, extent.Y, vertical);
+            var x = horizontal switch
+            {
+                TextAlignment.Center => box.X + (box.Width - extent.X) * 0.5f,
+                TextAlignment.Right => box.X + box.Width - extent.X,
+                _ => box.X,
+            };
+            var y = box.Y + (box.Height - extent.Y) * 0.5f;
             // Whole pixels keep the glyph edges from swimming as things move.
             Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
         }
     }
-
-    private static float Place(float start, float room, float extent, TextAlignment alignment) => alignment switch
-    {
-        TextAlignment.Center => start + (room - extent) * 0.5f,
-        TextAlignment.End => start + room - extent,
-        _ => start,
-    };
 
     private static float Spacing(float size) => size / AtlasSize;
 

@@ -60,9 +60,11 @@ internal static class Lighting
         uniform vec3 viewPosition;
         uniform float rimStrength;
         uniform float rimPower;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
+            if (unlit > 0.5) { finalColor = colDiffuse; return; }
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPosition - fragPosition);
             float diffuse = max(dot(n, -lightDirection), 0.0);

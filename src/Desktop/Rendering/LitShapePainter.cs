@@ -13,6 +13,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
     private readonly ShapeMeshes meshes = new();
     private readonly Shader shader;
     private readonly int viewPositionLocation;
+    private readonly int unlitLocation;
+    private bool lastUnlit;
     private Material material;
     private bool drawing;
     private bool disposed;
@@ -29,6 +31,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "rimStrength"), Lighting.RimStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "rimPower"), Lighting.RimPower, ShaderUniformDataType.Float);
         viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
+        unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        Raylib.SetShaderValue(shader, unlitLocation, 0f, ShaderUniformDataType.Float);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -53,24 +57,36 @@ internal sealed unsafe class LitShapePainter : IDisposable
         SetVector(shader, viewPositionLocation, cameraPosition);
     }
 
-    public void DrawBox(Matrix4x4 world, Vector3 size, Color color) =>
-        Draw(meshes.Box, Matrix4x4.CreateScale(size) * world, color);
+    /// <summary>A box of <paramref name="size"/> extents centred on the matrix's origin.</summary>
+    public void DrawBox(Matrix4x4 world, Vector3 size, Color color, bool unlit = false) =>
+        Draw(meshes.Box, Matrix4x4.CreateScale(size) * world, color, unlit);
 
-    /// <summary>A round frustum standing on y: <paramref name="height"/> tall, centred on the object's origin.</summary>
-    public void DrawFrustum(Matrix4x4 world, float height, float bottomRadius, float topRadius, Color color)
+    /// <summary>
+    /// A round frustum along y centred on the matrix's origin: bottom diameters <paramref name="size"/>.X by .Z,
+    /// height .Y, and the top <paramref name="topScale"/> times the bottom (1 is a cylinder, 0 a cone).
+    /// </summary>
+    public void DrawFrustum(Matrix4x4 world, Vector3 size, float topScale, Color color, bool unlit = false)
     {
-        var widest = MathF.Max(MathF.Max(bottomRadius, topRadius), 1e-4f);
-        var mesh = meshes.Frustum(0.5f * bottomRadius / widest, 0.5f * topRadius / widest);
-        Draw(mesh, Matrix4x4.CreateScale(widest * 2f, height, widest * 2f) * world, color);
+        topScale = float.IsFinite(topScale) ? MathF.Max(topScale, 0f) : 1f;
+        var widest = MathF.Max(1f, topScale);
+        var mesh = meshes.Frustum(0.5f / widest, 0.5f * topScale / widest);
+        Draw(mesh, Matrix4x4.CreateScale(size.X * widest, size.Y, size.Z * widest) * world, color, unlit);
     }
 
-    public void DrawSphere(Matrix4x4 world, float diameter, Color color) =>
-        Draw(meshes.Sphere, Matrix4x4.CreateScale(diameter) * world, color);
+    /// <summary>An ellipsoid of <paramref name="size"/> diameters centred on the matrix's origin.</summary>
+    public void DrawSphere(Matrix4x4 world, Vector3 size, Color color, bool unlit = false) =>
+        Draw(meshes.Sphere, Matrix4x4.CreateScale(size) * world, color, unlit);
 
-    private void Draw(Mesh mesh, Matrix4x4 world, Color color)
+    private void Draw(Mesh mesh, Matrix4x4 world, Color color, bool unlit)
     {
         if (!drawing) throw new InvalidOperationException($"Draw between {nameof(Begin)} and {nameof(End)}.");
         if (color.A == 0) return;
+        if (unlit != lastUnlit)
+        {
+            Raylib.SetShaderValue(shader, unlitLocation, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            lastUnlit = unlit;
+        }
+
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
     }
