@@ -37,12 +37,21 @@ internal static class Program
         scene.Application.PersistentDataPath = dataPath;
         using var fileLog = OpenFileLog(scene, dataPath);
 
-        using var window = DesktopWindow.Open();
-        using var audio = RaylibAudioDevice.Open(scene.Log);
-        using var host = new DesktopHost(scene, window, audio);
-        DemoScene.Build(scene);
-        var saved = host.Run(options.Frames, options.ScreenshotPath);
-        return saved ? 0 : 1;
+        try
+        {
+            using var window = DesktopWindow.Open();
+            using var audio = RaylibAudioDevice.Open(scene.Log);
+            using var host = new DesktopHost(scene, window, audio);
+            DemoScene.Build(scene);
+            var saved = host.Run(options.Frames, options.ScreenshotPath);
+            return saved ? 0 : 1;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
+        {
+            // A missing font or a driver without the shaders we need: say so in one line rather than a stack trace.
+            scene.Log.Error(e.Message);
+            return 1;
+        }
     }
 
     private static FileLogSink? OpenFileLog(Scene scene, string dataPath)

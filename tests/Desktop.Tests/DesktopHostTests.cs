@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wardrobe.Desktop.Audio;
+using Wardrobe.Desktop.Demo;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
@@ -28,10 +29,13 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
         protected override void OnPressReleased() => Released++;
     }
 
-    [Fact]
-    public void A_box_is_drawn_in_its_lit_colour_where_the_camera_projects_it_and_a_click_there_presses_it()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 500)]
+    public void A_box_is_drawn_in_its_lit_colour_where_the_camera_projects_it_and_a_click_there_presses_it(int width, int height)
     {
         if (!DisplayRequirement.Met(output)) return;
+        using var size = fixture.Resized(width, height);
         var scene = new Scene();
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vec3(0f, 0f, -5f);
@@ -61,6 +65,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
         for (var i = 0; i < 3; i++) host.RunFrame(FrameTime);
 
         var expected = Lighting.Shade(new Vector3(boxColor.R, boxColor.G, boxColor.B), -Vector3.UnitZ, camera.Transform.Position - frontCentre) * 255f;
+        Assert.Equal((width, height), (scene.Screen.Width, scene.Screen.Height));
         output.WriteLine($"window point {window}: seen {seen.R},{seen.G},{seen.B}; expected {expected}");
         Assert.InRange(window.X, scene.Screen.Width / 2f, scene.Screen.Width);
         Assert.InRange(window.Y, 0f, scene.Screen.Height / 2f);
@@ -146,6 +151,32 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
             Assert.Equal([RaylibAudioDevice.NoDeviceWarning], warnings);
             Assert.False(fixture.Audio.IsSounding(source));
         }
+    }
+
+    [Fact]
+    public void The_demo_boxes_react_to_clicks_and_its_button_recolours_them()
+    {
+        if (!DisplayRequirement.Met(output)) return;
+        var scene = new Scene();
+        var boxes = DemoScene.Build(scene);
+        var pointer = new ScriptedPointer();
+        using var host = fixture.HostFor(scene, pointer);
+        host.RunFrame(FrameTime);
+        var middle = boxes[1];
+        var colours = boxes.Select(b => b.GetComponent<ShapeRenderer>()!.Color).ToArray();
+
+        Click(host, pointer, host.WindowPointOf(ToVector2(scene.MainCamera!.WorldToScreenPoint(middle.Transform.Position))));
+
+        Assert.Equal([0, 1, 0], boxes.Select(b => b.Presses));
+        Assert.NotEqual(colours[1], middle.GetComponent<ShapeRenderer>()!.Color);
+        Assert.Equal(colours[0], boxes[0].GetComponent<ShapeRenderer>()!.Color);
+
+        var button = scene.FindFirst<Button>()!;
+        var before = boxes.Select(b => b.PaletteIndex).ToArray();
+        Click(host, pointer, host.WindowPointOf(button.GetComponent<UIElement>()!.ScreenRect.Center));
+
+        Assert.Equal(before.Select(i => (i + 1) % DemoBox.Palette.Length), boxes.Select(b => b.PaletteIndex));
+        Assert.Equal([0, 1, 0], boxes.Select(b => b.Presses));
     }
 
     private static void Click(DesktopHost host, ScriptedPointer pointer, Vector2 window)

@@ -34,6 +34,19 @@ public sealed class WindowFixture : IDisposable
         return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
     }
 
+    /// <summary>Sets the window size until the result is disposed; the new size shows from the next frame.</summary>
+    internal IDisposable Resized(int width, int height)
+    {
+        EnsureOpen();
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        return new SizeRestorer();
+    }
+
+    private sealed class SizeRestorer : IDisposable
+    {
+        public void Dispose() => Raylib_cs.Raylib.SetWindowSize(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+    }
+
     public void Dispose()
     {
         audio?.Dispose();
