@@ -6,7 +6,8 @@ namespace Wardrobe.Desktop.Input;
 /// <summary>The engine's keys and the window library's key codes for them.</summary>
 internal static class KeyMap
 {
-    public static readonly IReadOnlyList<(Key Key, KeyboardKey Code)> Pairs = Build();
+    // An array, not an interface: the per-frame loop over it must not box an enumerator.
+    private static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
 
     private static (Key, KeyboardKey)[] Build()
     {
