@@ -41,8 +41,6 @@ internal static partial class DisplayCheck
         }
     }
 
-    public static bool Available => Problem() is null;
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
