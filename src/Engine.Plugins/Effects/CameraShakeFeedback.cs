@@ -32,7 +32,7 @@ public sealed class CameraShakeFeedback : FeedbackPlayer
         // Two unrelated frequencies, so the swings do not trace a plain line.
         var phase = 2f * MathF.PI * Frequency * elapsed;
         var offset = new Vec3(MathF.Sin(phase), MathF.Sin(phase * 1.37f + 1.1f), 0) * (Strength * fade);
-        _offset.Apply(camera.Transform, offset);
+        _offset.ShowAtEndOfFrame(camera, offset);
         return true;
     }
 

@@ -76,10 +76,10 @@ public sealed class ScreenNudgeHapticDevice : IHapticDevice, IFrameTicker
     /// <inheritdoc />
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
+        _offset.TakeBack();
         var camera = _scene.MainCamera;
         if (!Enabled || camera is null)
         {
-            _offset.TakeBack();
             _nudgeDuration = 0;
             _trembleLeft = 0;
             return;
@@ -101,6 +101,6 @@ public sealed class ScreenNudgeHapticDevice : IHapticDevice, IFrameTicker
             side += _tremble * MathF.Sin(phase);
             up += _tremble * MathF.Cos(phase * 1.3f);
         }
-        _offset.Apply(camera.Transform, new Vec3(side, up, 0));
+        _offset.ShowAtEndOfFrame(camera, new Vec3(side, up, 0));
     }
 }

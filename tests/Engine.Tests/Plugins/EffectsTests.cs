@@ -1,4 +1,5 @@
 using Wardrobe.Engine.Hosting;
+using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Engine.Plugins.Effects;
 using Wardrobe.Engine.Rendering;
 
@@ -73,14 +74,24 @@ public sealed class EffectsTests
         Assert.Equal(1f, _host.Scene.Time.TimeScale);
     }
 
-    [Fact]
-    public void A_camera_shake_swings_the_main_camera_within_its_strength_and_leaves_it_where_it_was()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_camera_shake_swings_the_main_camera_within_its_strength_and_leaves_it_where_it_was(bool withRig)
     {
         var cam = _host.Scene.CreateObject("Camera");
         cam.AddComponent<Camera>();
         var rest = new Vec3(1, 2, -8);
         cam.Transform.Position = rest;
+        if (withRig)
+        {
+            // The rig places the camera in its late update; the shake was made first, so it runs before the rig.
+            var view = _host.Scene.CreateObject("View");
+            view.AddComponent<VirtualCamera>();
+            view.Transform.Position = rest;
+        }
         var shake = _effects.AddComponent<CameraShakeFeedback>();
+        if (withRig) cam.AddComponent<CameraBrain>();
         shake.Strength = 0.5f;
         shake.Duration = 0.5f;
         _host.Step();

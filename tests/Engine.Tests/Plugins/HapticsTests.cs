@@ -1,4 +1,5 @@
 using Wardrobe.Engine.Hosting;
+using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Engine.Rendering;
 
@@ -98,5 +99,21 @@ public sealed class HapticsTests
         _host.Step();
         Assert.False(device.IsNudging);
         Assert.Equal(_rest, _camera.Position);
+    }
+
+    [Fact]
+    public void The_nudge_shows_over_a_camera_that_a_rig_places_every_frame()
+    {
+        var view = _host.Scene.CreateObject("View");
+        view.AddComponent<VirtualCamera>();
+        view.Transform.Position = new Vec3(3, 4, -6);
+        _camera.SceneObject.AddComponent<CameraBrain>();
+        _host.Step(2);
+        Assert.Equal(view.Transform.Position, _camera.Position);
+
+        var largest = LargestNudge(HapticKind.HeavyImpact);
+
+        Assert.True(largest > 0.01f, $"the rig hid the nudge ({largest})");
+        Assert.Equal(view.Transform.Position, _camera.Position);
     }
 }
