@@ -12,7 +12,7 @@ public class JoystickController : InputTypes
 
     /// <summary>
     /// Sets the velocity of <paramref name="rb"/> to the stick's deflection on x and z (at most one unit per second
-    /// along each axis); the vertical part is always 0. <paramref name="pos"/> and <paramref name="speed"/> are not used.
+    /// along each axis); the vertical component is always 0. <paramref name="pos"/> and <paramref name="speed"/> are not used.
     /// </summary>
     public override void TouchHold(Vec3 pos, RigidBody rb, float speed)
     {
