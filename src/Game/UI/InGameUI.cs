@@ -1,0 +1,116 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Tweening;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Core;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// The controls shown while a level is played: it turns the send-back, remove-mode and next-level clicks into
+/// events, grows and shrinks the two mode buttons on request, animates the fill bar, and shows the next-level
+/// button with a pop of the threshold marker the first time the threshold is reached in a level.
+/// </summary>
+public sealed class InGameUI : Singleton<InGameUI>
+{
+    public Event OnSendBackButtonClicked { get; } = new();
+    public Event OnRemoveButtonClicked { get; } = new();
+    public Event OnNextLevelButtonClicked { get; } = new();
+
+    /// <summary>A mode button's raised scale is its rest scale times this (0 or more).</summary>
+    [Setting] internal float _upperScale = 1.2f;
+
+    /// <summary>Seconds of a mode button's grow and shrink (0 or more).</summary>
+    [Setting] internal float _scaleUpDownDuration = 0.2f;
+
+    /// <summary>Its fill amount shows the completion ratio.</summary>
+    public Image? fillBar;
+
+    /// <summary>The threshold marker on the fill bar.</summary>
+    public Image? mthreshold;
+
+    [Setting] internal Button? _sendBackButton;
+    [Setting] internal Button? _removeModeButton;
+    [Setting] internal Button? _nextLevelButton;
+
+    private Color startColor;
+    private bool popped;
+
+    /// <summary>The marker's colour after the pop.</summary>
+    public Color targetColor = new(0.3f, 0.85f, 0.35f, 1f);
+
+    private Vec3 _initialScale = Vec3.One;
+
+    /// <summary>True once the marker has popped in the current level.</summary>
+    public bool Popped => popped;
+
+    protected override void Start()
+    {
+        if (_removeModeButton is not null) _initialScale = _removeModeButton.Transform.LocalScale;
+        _sendBackButton?.AddListener(OnSendBack);
+        _removeModeButton?.AddListener(OnRemoveMode);
+        _nextLevelButton?.AddListener(OnLoadNextLevel);
+        GameController.Instance?.onStart.AddListener(OnNewLevel);
+        if (mthreshold is not null) startColor = mthreshold.Color;
+    }
+
+    /// <summary>Resets the bar and the marker for a new level; the buttons and the marker's scale are left alone.</summary>
+    public void OnNewLevel()
+    {
+        var tweens = TweenRunner.For(Scene);
+        if (mthreshold is not null)
+        {
+            // A recolouring still under way from the last level would undo the reset.
+            tweens.Kill(mthreshold);
+            mthreshold.Color = startColor;
+        }
+        if (fillBar is not null)
+        {
+            // Likewise a fill still running from the last level's final placement.
+            tweens.Kill(fillBar);
+            fillBar.FillAmount = 0f;
+        }
+        popped = false;
+    }
+
+    public void OnSendBack() => OnSendBackButtonClicked.Invoke();
+
+    public void OnRemoveMode() => OnRemoveButtonClicked.Invoke();
+
+    public void OnLoadNextLevel() => OnNextLevelButtonClicked.Invoke();
+
+    public void ScaleRemoveButtonUp() => ScaleButton(_removeModeButton, _initialScale * _upperScale);
+
+    public void ScaleRemoveButtonDown() => ScaleButton(_removeModeButton, _initialScale);
+
+    public void ScaleSendBackButtonUp() => ScaleButton(_sendBackButton, _initialScale * _upperScale);
+
+    public void ScaleSendBackButtonDown() => ScaleButton(_sendBackButton, _initialScale);
+
+    // Replaces a running grow or shrink, starting from wherever the button is now.
+    private void ScaleButton(Button? button, Vec3 target)
+    {
+        if (button is null) return;
+        button.Transform.KillTweens();
+        button.Transform.ScaleTo(target, MathF.Max(0f, _scaleUpDownDuration)).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>Tweens the bar to <paramref name="ratio"/> (0 to 1) in 0.2 s.</summary>
+    public void UpdateFillBar(float ratio) => fillBar?.FillTo(ratio, 0.2f);
+
+    /// <summary>Shows the next-level button; the first call in a level also pops and recolours the marker.</summary>
+    public void EnableNextLevelButton()
+    {
+        _nextLevelButton?.SceneObject.SetActive(true);
+        if (popped) return;
+        popped = true;
+        var marker = mthreshold;
+        if (marker is null) return;
+        var scale = marker.Transform.LocalScale;
+        var (x0, y0) = (scale.X, scale.Y);
+        marker.Transform.ScaleTo(new Vec3(1.3f * x0, 1.3f * y0, 0f), 0.2f)
+            .OnStart(() => marker.ColorTo(targetColor, 0.2f))
+            .OnComplete(() => marker.Transform.ScaleTo(new Vec3(x0, y0, 0f), 0.15f));
+    }
+
+    public void DisableNextLevelButton() => _nextLevelButton?.SceneObject.SetActive(false);
+}

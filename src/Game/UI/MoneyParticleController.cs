@@ -1,0 +1,119 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Tweening;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Core;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// Shows a money reward as a burst of coins: they spring out on the canvas at an object's screen position, scatter a
+/// short way, then shrink while flying to the money counter. Each coin that arrives bounces the counter and adds its
+/// share of the money, so the total grows coin by coin.
+/// </summary>
+public sealed class MoneyParticleController : Singleton<MoneyParticleController>
+{
+    /// <summary>Seconds of a coin's flight from its scatter point to the counter.</summary>
+    public const float FlightDuration = 1f;
+
+    /// <summary>Template of one coin (a canvas image).</summary>
+    public SceneObject? moneyTemplate;
+
+    /// <summary>The canvas the coins are created under; it places children in screen pixels.</summary>
+    public Canvas? canvas;
+
+    /// <summary>The counter icon every coin flies to.</summary>
+    public Transform? moneyHolderTransform;
+
+    /// <summary>The counter as a whole: it bounces when a coin arrives.</summary>
+    public Transform? moneyHolderParent;
+
+    public int burstCount = 5;
+
+    /// <summary>Range of the scatter distance in canvas units.</summary>
+    public float minDesiredLength;
+    public float maxDesiredLength;
+
+    /// <summary>Range of the scatter speed in canvas units per second.</summary>
+    public float speedMin = 4f;
+    public float speedMax = 10f;
+
+    /// <summary>Range of a coin's starting scale.</summary>
+    public float scaleMin = 0.2f;
+    public float scaleMax = 0.5f;
+
+    /// <summary>Kept for the editor; the flight always takes <see cref="FlightDuration"/>.</summary>
+    public float moneyMoveHolderSpeed = 90f;
+
+    private GameController? _gameController;
+
+    protected override void Start() => _gameController = GameController.Request();
+
+    /// <summary>The burst bound to the editor's test button: 52 per coin from this object.</summary>
+    public void BurstTest() => BurstMoneyOnObject(Transform, 52);
+
+    /// <summary>
+    /// Bursts <see cref="burstCount"/> coins from the screen position of <paramref name="objectTransform"/>; each coin
+    /// adds <paramref name="moneyToGetCount"/> when it reaches the counter.
+    /// </summary>
+    public void BurstMoneyOnObject(Transform objectTransform, int moneyToGetCount)
+    {
+        ArgumentNullException.ThrowIfNull(objectTransform);
+        if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
+        for (var i = 0; i < burstCount; i++)
+        {
+            var offset = GetRandomDirection();
+            var screenPoint = ScreenPointOf(objectTransform.Position);
+            var coin = Instantiate(moneyTemplate, canvas.Transform);
+            // A flying coin must not swallow taps meant for the buttons under it.
+            var image = coin.GetComponent<Image>();
+            if (image is not null) image.RaycastTarget = false;
+            coin.Transform.LocalScale = Vec3.One * Random.Range(scaleMin, scaleMax);
+            coin.Transform.Position = screenPoint;
+            var speed = Random.Range(speedMin, speedMax);
+            coin.Transform.MoveTo(coin.Transform.Position + offset, speed).SetSpeedBased()
+                .OnComplete(() => FlyToCounter(coin, moneyToGetCount));
+        }
+    }
+
+    // The canvas is flat: only the pixel position matters, so the depth is dropped.
+    private Vec3 ScreenPointOf(Vec3 worldPosition)
+    {
+        var camera = Scene.MainCamera;
+        var p = camera is null ? worldPosition : camera.WorldToScreenPoint(worldPosition);
+        return new Vec3(p.X, p.Y, 0f);
+    }
+
+    private void FlyToCounter(SceneObject coin, int moneyToGetCount)
+    {
+        // A coin that went with its canvas brings nothing.
+        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null) return;
+        coin.Transform.ScaleTo(new Vec3(0.25f), FlightDuration);
+        // Where the counter is now: a counter that moves later is still reached here.
+        var target = moneyHolderTransform.Position;
+        coin.Transform.MoveTo(target, FlightDuration).OnComplete(() =>
+        {
+            if (!coin.IsAlive() || coin.IsDestroyPending) return;
+            BounceMoneyHolder();
+            _gameController?.AddMoney(moneyToGetCount);
+            Destroy(coin);
+        });
+    }
+
+    private Vec3 GetRandomDirection()
+    {
+        var x = Random.Range(-1f, 1f);
+        var y = Random.Range(-1f, 1f);
+        var direction = new Vec3(x, y, 0f);
+        if (direction != Vec3.Zero) direction = Vec3.Normalize(direction);
+        return direction * Random.Range(minDesiredLength, maxDesiredLength);
+    }
+
+    // Bounces are not killed when another coin arrives: the last one to finish leaves the counter at rest.
+    private void BounceMoneyHolder()
+    {
+        var holder = moneyHolderParent;
+        if (holder is null) return;
+        holder.ScaleTo(new Vec3(1.1f), 0.025f).SetEase(Ease.Linear).OnComplete(() =>
+            holder.ScaleTo(Vec3.One, 0.025f).SetEase(Ease.Linear).OnComplete(() => holder.LocalScale = Vec3.One));
+    }
+}

@@ -1,0 +1,122 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Tweening;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Core;
+using Wardrobe.Game.Services;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// Switches between the in-game interface and the level-end screens as the game state changes, runs the fade that
+/// hides a level change started from the level-end screen, serves the in-game restart button and colours the haptic
+/// toggle's icon. Owns the three first-step events the tutorial hands wait for.
+/// </summary>
+public sealed class UIController : Singleton<UIController>
+{
+    private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1f);
+
+    // The events exist from construction on, so listeners may subscribe on any first frame.
+
+    /// <summary>A shelf was taken out of the wardrobe.</summary>
+    public Event onShelf { get; } = new();
+
+    /// <summary>The active item box was set or cleared.</summary>
+    public Event onItemBox { get; } = new();
+
+    /// <summary>An item was placed on a shelf.</summary>
+    public Event onAlign { get; } = new();
+
+    /// <summary>Run the fade before a level change started from the level-end screen.</summary>
+    public bool fadeOnComplete = true;
+
+    private GameController? gameController;
+    private LevelController? levelController;
+
+    public SceneObject? inGameUIObjects;
+    public SceneObject? levelEndUIObjects;
+    public SceneObject? winScreen;
+    public SceneObject? loseScreen;
+
+    /// <summary>Covers the screen; transparent at the start.</summary>
+    public Image? levelEndFadeImage;
+
+    private InputController? _inputController;
+
+    /// <summary>The money counter's label; <see cref="MoneyCounterLabel"/> keeps it up to date.</summary>
+    public Label? moneyText;
+
+    public SceneObject? tutorialParent;
+    public Image? hapticImage;
+    public Button? inGameRestart;
+
+    protected override void Start()
+    {
+        _inputController = InputController.Request();
+        gameController = GameController.Request();
+        levelController = LevelController.Request();
+        levelController?.onLevelLoaded.AddListener(OnLevelLoaded);
+        gameController?.onComplete.AddListener(LevelComplete);
+        gameController?.onFail.AddListener(OnFail);
+        inGameRestart?.AddListener(OnInGameRestartClick);
+    }
+
+    private void LevelComplete()
+    {
+        inGameUIObjects?.SetActive(false);
+        levelEndUIObjects?.SetActive(true);
+        winScreen?.SetActive(true);
+        loseScreen?.SetActive(false);
+    }
+
+    private void OnFail()
+    {
+        inGameUIObjects?.SetActive(false);
+        levelEndUIObjects?.SetActive(true);
+        winScreen?.SetActive(false);
+        loseScreen?.SetActive(true);
+    }
+
+    // The win and lose screens keep their states: the level-end group hides them both.
+    private void OnLevelLoaded()
+    {
+        inGameUIObjects?.SetActive(true);
+        levelEndUIObjects?.SetActive(false);
+    }
+
+    // Restarting while playing needs no fade: the level is simply rebuilt.
+    private void OnInGameRestartClick() => gameController?.RestartLevel();
+
+    /// <summary>The continue path: fade to opaque, then change the level as the fade back starts.</summary>
+    public void IncreaseLevel() => ChangeLevelBehindFade(IncreaseGameLevel);
+
+    /// <summary>The level-end restart path: as <see cref="IncreaseLevel"/>, reloading the same level.</summary>
+    public void RestartLevel() => ChangeLevelBehindFade(RestartGameLevel);
+
+    private void IncreaseGameLevel() => gameController?.IncreaseLevel();
+
+    private void RestartGameLevel() => gameController?.RestartLevel();
+
+    private void ChangeLevelBehindFade(Action changeLevel)
+    {
+        var image = levelEndFadeImage;
+        // Without an image to fade there is nothing to hide the change behind.
+        if (!fadeOnComplete || image is null)
+        {
+            changeLevel();
+            return;
+        }
+        image.FadeTo(1f, 1f).OnComplete(() =>
+        {
+            image.FadeTo(0f, 1f);
+            changeLevel();
+        });
+    }
+
+    /// <summary>Colours the haptic icon after the haptic service's flag: white when muted, gray when not.</summary>
+    public void MuteHaptic()
+    {
+        var haptics = HapticFeedbackController.Request();
+        if (haptics is null || hapticImage is null) return;
+        hapticImage.Color = haptics.mute ? Color.White : Gray;
+    }
+}
