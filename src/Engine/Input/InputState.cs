@@ -66,11 +66,10 @@ public sealed class InputState
         MousePosition = feed.MousePosition;
         Array.Copy(_mouse, _mousePrevious, 3);
         Array.Copy(feed.MouseButtons, _mouse, 3);
-        // Typed loops, not UnionWith: its interface-typed argument boxes an enumerator every frame.
         _keysPrevious.Clear();
-        foreach (var k in _keys) _keysPrevious.Add(k);
+        _keysPrevious.UnionWith(_keys);
         _keys.Clear();
-        foreach (var k in feed.KeysHeld) _keys.Add(k);
+        _keys.UnionWith(feed.KeysHeld);
         AnyKeyDown = false;
         foreach (var k in _keys)
             if (!_keysPrevious.Contains(k)) { AnyKeyDown = true; break; }
