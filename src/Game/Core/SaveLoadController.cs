@@ -17,6 +17,30 @@ public static class SaveLoadController
     private const string BackupSuffix = ".bak";
     private const string DamagedSuffix = ".damaged";
 
+    /// <summary>Writes <paramref name="gameData"/> to the save file in the running scene's persistent data folder.</summary>
+    public static void SaveData(GameData? gameData)
+    {
+        var scene = RunningScene(nameof(SaveData));
+        string folder = scene.Application.PersistentDataPath;
+        var log = new EngineSaveLog(scene.Log);
+        if (gameData is not null && !EnsureFolder(folder, log)) return;
+        SaveData(gameData, folder, log);
+    }
+
+    /// <summary>Reads the record saved in the running scene's persistent data folder; null when there is none or it cannot be read.</summary>
+    public static GameData? LoadData()
+    {
+        var scene = RunningScene(nameof(LoadData));
+        return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log));
+    }
+
+    /// <summary>Deletes the save file (and its backup) in the running scene's persistent data folder.</summary>
+    public static void RemoveGameData()
+    {
+        var scene = RunningScene(nameof(RemoveGameData));
+        RemoveGameData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log));
+    }
+
     /// <summary>Writes <paramref name="gameData"/> to the save file in <paramref name="persistentDataPath"/>.</summary>
     public static void SaveData(GameData? gameData, string persistentDataPath, ISaveLog log) =>
         SaveData(gameData, persistentDataPath, log, SaveFileSystem.Instance);
@@ -28,6 +52,24 @@ public static class SaveLoadController
     /// <summary>Deletes the save file and its backup, so a deleted save never comes back.</summary>
     public static void RemoveGameData(string persistentDataPath, ISaveLog log) =>
         RemoveGameData(persistentDataPath, log, SaveFileSystem.Instance);
+
+    private static Engine.Scene RunningScene(string operation) =>
+        Engine.Scene.Current ?? throw new InvalidOperationException($"{operation}: no scene is running on this thread.");
+
+    // A first launch may find no data folder yet; without it every save would fail.
+    private static bool EnsureFolder(string folder, ISaveLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game could not be saved: {e.Message}");
+            return false;
+        }
+    }
 
     internal static string SavePath(string persistentDataPath) => persistentDataPath + "/" + saveFileName;
 

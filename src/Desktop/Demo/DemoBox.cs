@@ -1,0 +1,63 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Rendering;
+using Wardrobe.Engine.Routines;
+
+namespace Wardrobe.Desktop.Demo;
+
+/// <summary>A box of the demo scene: pressing it steps its colour along a palette and makes it pop.</summary>
+internal sealed class DemoBox : Component
+{
+    public static readonly Color[] Palette =
+    [
+        Color.FromHex("#E07A5F"), Color.FromHex("#81B29A"), Color.FromHex("#F2CC8F"), Color.FromHex("#6D9DC5"), Color.FromHex("#B388EB"),
+    ];
+
+    public int PaletteIndex;
+
+    private Vec3 restScale = Vec3.One;
+    private Routine? pop;
+
+    /// <summary>Presses that began on this box.</summary>
+    public int Presses { get; private set; }
+
+    protected override void Awake()
+    {
+        restScale = Transform.LocalScale;
+        Paint();
+    }
+
+    protected override void OnPressBegan()
+    {
+        Presses++;
+        PaletteIndex = (PaletteIndex + 1) % Palette.Length;
+        Paint();
+        pop?.Stop();
+        pop = StartRoutine(Pop());
+    }
+
+    /// <summary>Moves to the next colour without a press (the demo's button).</summary>
+    public void NextColour()
+    {
+        PaletteIndex = (PaletteIndex + 1) % Palette.Length;
+        Paint();
+    }
+
+    private void Paint()
+    {
+        var shape = GetComponent<ShapeRenderer>();
+        if (shape is not null) shape.Color = Palette[PaletteIndex % Palette.Length];
+    }
+
+    private IEnumerator<Wait> Pop()
+    {
+        const float duration = 0.25f;
+        for (var t = 0f; t < duration; t += Time.DeltaTime)
+        {
+            // Up and back down along half a sine: quick, and it always ends at rest.
+            Transform.LocalScale = restScale * (1f + 0.18f * MathF.Sin(MathF.PI * t / duration));
+            yield return Wait.NextFrame;
+        }
+
+        Transform.LocalScale = restScale;
+    }
+}

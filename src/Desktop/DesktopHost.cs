@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using Wardrobe.Desktop.Audio;
+using Wardrobe.Desktop.Input;
+using Wardrobe.Desktop.Rendering;
+using Wardrobe.Engine;
+
+namespace Wardrobe.Desktop;
+
+/// <summary>
+/// Runs a scene in the window: each frame it reads the window (size, focus, mouse, keys) into the scene, steps the
+/// scene by the real frame time, then draws what the scene's camera sees and its canvases. Losing focus pauses the
+/// scene (it is drawn but not stepped); closing the window quits.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    /// <summary>A frame never advances the game by more than this, so a stall (a dragged window) is not a jump.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private const int DefaultFrameRate = 60;
+
+    private readonly DesktopWindow window;
+    private readonly LabelFont font;
+    private readonly SceneRenderer renderer;
+    private int appliedFrameRate = int.MinValue;
+    private int appliedVSync = -1;
+    private bool quitSent;
+    private bool disposed;
+
+    public DesktopHost(Scene scene, DesktopWindow window, RaylibAudioDevice audio)
+    {
+        Scene = scene;
+        this.window = window;
+        Audio = audio;
+        font = new LabelFont(LabelFont.DefaultPath);
+        renderer = new SceneRenderer(font);
+        scene.Audio.Device = audio;
+        SyncScreenSize();
+        scene.MakeCurrent();
+    }
+
+    public Scene Scene { get; }
+
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>Where the pointer comes from; the mouse unless a test puts a script here.</summary>
+    public IPointerSource Pointer { get; set; } = new MousePointer();
+
+    /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
+    public event Action? FrameDrawn;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>True once the window was closed or the game asked to quit.</summary>
+    public bool Finished => quitSent || Scene.Application.QuitRequested || DesktopWindow.CloseRequested;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> have run; the last frame is
+    /// saved to <paramref name="screenshotPath"/> when one is given. Returns false when the screenshot failed.
+    /// </summary>
+    public bool Run(int? maxFrames, string? screenshotPath)
+    {
+        var saved = true;
+        while (true)
+        {
+            // A close request ends the loop, but the picture asked for is still taken of one last frame.
+            var closing = Finished;
+            if (closing && screenshotPath is null) break;
+            var last = closing || (maxFrames is { } n && Frames + 1 >= n);
+            RunFrame(closing ? 0f : Raylib.GetFrameTime(), last && screenshotPath is not null ? () => saved = Save(screenshotPath) : null);
+            if (last) break;
+        }
+
+        Quit();
+        return saved;
+    }
+
+    /// <summary>One frame: read the window, step the scene by <paramref name="deltaTime"/>, draw, present.</summary>
+    public void RunFrame(float deltaTime, Action? beforePresent = null)
+    {
+        ApplyFrameSettings();
+        var focus = window.Poll();
+        if (focus is { } focused) Scene.SetPaused(!focused);
+        SyncScreenSize();
+        if (!Scene.Application.IsPaused)
+        {
+            FeedInput();
+            Scene.Step(Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxFrameTime));
+        }
+
+        Raylib.BeginDrawing();
+        renderer.Draw(Scene);
+        FrameDrawn?.Invoke();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        Frames++;
+    }
+
+    /// <summary>The window position (origin top left, y down) of an engine screen point (origin bottom left, y up).</summary>
+    public Vector2 WindowPointOf(Vector2 screenPoint) => new(screenPoint.X, Scene.Screen.Height - screenPoint.Y);
+
+    /// <summary>The engine screen point of a window position.</summary>
+    public Vector2 ScreenPointOf(Vector2 windowPoint) => new(windowPoint.X, Scene.Screen.Height - windowPoint.Y);
+
+    private void FeedInput()
+    {
+        var pointer = Pointer.Read();
+        Scene.InputFeed.SetMouse(ScreenPointOf(pointer.WindowPosition), pointer.LeftDown);
+        KeyMap.ReadHeld(Scene.InputFeed.KeysHeld);
+    }
+
+    private void SyncScreenSize()
+    {
+        // The window can report 0 while minimised; keep the last real size then.
+        var (w, h) = (DesktopWindow.Width, DesktopWindow.Height);
+        if (w > 0 && h > 0) Scene.Screen.SetSize(w, h);
+    }
+
+    private void ApplyFrameSettings()
+    {
+        var app = Scene.Application;
+        var rate = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            appliedFrameRate = rate;
+        }
+
+        var vsync = Math.Max(0, app.VSyncCount);
+        if (vsync == appliedVSync) return;
+        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        appliedVSync = vsync;
+    }
+
+    private bool Save(string path)
+    {
+        var failure = FrameCapture.Save(path);
+        if (failure is null)
+        {
+            Scene.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+
+        Scene.Log.Error(failure);
+        return false;
+    }
+
+    /// <summary>Tells the scene it is quitting, once.</summary>
+    public void Quit()
+    {
+        if (quitSent) return;
+        quitSent = true;
+        Scene.Quit();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace Wardrobe.Desktop;
+
+/// <summary>
+/// The game's one window: portrait and resizable, F11 toggles full screen, Escape is left to the game (only the close
+/// button quits). Reports focus changes so the host can pause.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Wardrobe";
+
+    private bool focused = true;
+    private bool disposed;
+
+    private DesktopWindow()
+    {
+    }
+
+    /// <summary>Opens the window; check <see cref="DisplayCheck.Problem"/> first, the library aborts without a display.</summary>
+    public static DesktopWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 support?).");
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new DesktopWindow();
+    }
+
+    public static int Width => Raylib.GetScreenWidth();
+
+    public static int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the player asked to close the window.</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Per-frame window chores: the full-screen key. Returns the new focus state when it changed since the last call,
+    /// else null.
+    /// </summary>
+    public bool? Poll()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            // Borderless rather than exclusive: no video mode change for a portrait game on a landscape monitor.
+            Raylib.ToggleBorderlessWindowed();
+        var now = Raylib.IsWindowFocused();
+        if (now == focused) return null;
+        focused = now;
+        return now;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.CloseWindow();
+    }
+}

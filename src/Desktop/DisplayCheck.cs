@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace Wardrobe.Desktop;
+
+/// <summary>
+/// Tells whether a window can be opened before the window library is asked to: it aborts the process instead of
+/// failing when there is no display. The window library talks X11 only, so a Wayland session needs Xwayland.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    public const string NoDisplayMessage = "No display to open a window on";
+
+    /// <summary>Null when an X display can be opened; otherwise the one line to show the player.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? $"{NoDisplayMessage} (DISPLAY is not set)"
+                : $"{NoDisplayMessage} (Wayland only, and the window needs X11: DISPLAY is not set)";
+        }
+
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero)
+                return $"{NoDisplayMessage} (cannot connect to X display \"{display}\")";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return $"{NoDisplayMessage} (the X11 library libX11.so.6 is missing)";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return $"{NoDisplayMessage} (the X11 library libX11.so.6 is unusable)";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

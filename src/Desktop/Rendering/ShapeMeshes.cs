@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wardrobe.Desktop.Rendering;
+
+/// <summary>
+/// Unit meshes, built once on the GPU and scaled per draw: a 1x1x1 box, a sphere of diameter 1, and round frustums of
+/// height 1 and diameter 1 at the wider end (cylinders and cones are frustums), all centred on the origin, y up.
+/// </summary>
+internal sealed unsafe class ShapeMeshes : IDisposable
+{
+    private const int RoundSegments = 40;
+
+    // Frustums are keyed by their top-to-bottom radius ratio, rounded, so a level with a few kinds of cups builds a few meshes.
+    private readonly Dictionary<(int Bottom, int Top), Mesh> frustums = new();
+    private bool disposed;
+
+    public ShapeMeshes()
+    {
+        Box = Raylib.GenMeshCube(1f, 1f, 1f);
+        Sphere = Raylib.GenMeshSphere(0.5f, 24, 40);
+    }
+
+    public Mesh Box { get; }
+
+    public Mesh Sphere { get; }
+
+    /// <summary>A frustum whose bottom and top radii are the given fractions (0..0.5) of its unit height's diameter.</summary>
+    public Mesh Frustum(float bottomRadius, float topRadius)
+    {
+        var key = ((int)MathF.Round(Math.Clamp(bottomRadius, 0f, 0.5f) * 1000f), (int)MathF.Round(Math.Clamp(topRadius, 0f, 0.5f) * 1000f));
+        if (!frustums.TryGetValue(key, out var mesh))
+        {
+            mesh = BuildFrustum(key.Item1 / 1000f, key.Item2 / 1000f);
+            frustums.Add(key, mesh);
+        }
+
+        return mesh;
+    }
+
+    private static Mesh BuildFrustum(float bottom, float top)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        const float half = 0.5f;
+        var slope = bottom - top; // radius lost per unit of height
+
+        // Side: one ring at the bottom and one at the top, with the normals tilted by the slope so light rolls smoothly.
+        var sideStart = positions.Count;
+        for (var i = 0; i <= RoundSegments; i++)
+        {
+            var angle = MathF.Tau * i / RoundSegments;
+            var (sin, cos) = MathF.SinCos(angle);
+            var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
+            positions.Add(new Vector3(cos * bottom, -half, sin * bottom));
+            normals.Add(normal);
+            positions.Add(new Vector3(cos * top, half, sin * top));
+            normals.Add(normal);
+        }
+
+        for (var i = 0; i < RoundSegments; i++)
+        {
+            var a = (ushort)(sideStart + i * 2);
+            indices.AddRange([a, (ushort)(a + 1), (ushort)(a + 2), (ushort)(a + 1), (ushort)(a + 3), (ushort)(a + 2)]);
+        }
+
+        AddCap(positions, normals, indices, -half, bottom, -1f);
+        AddCap(positions, normals, indices, half, top, 1f);
+        return Upload(positions, normals, indices);
+    }
+
+    private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, float y, float radius, float facing)
+    {
+        if (radius <= 0f) return;
+        var centre = (ushort)positions.Count;
+        positions.Add(new Vector3(0f, y, 0f));
+        normals.Add(new Vector3(0f, facing, 0f));
+        for (var i = 0; i <= RoundSegments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / RoundSegments);
+            positions.Add(new Vector3(cos * radius, y, sin * radius));
+            normals.Add(new Vector3(0f, facing, 0f));
+        }
+
+        for (var i = 0; i < RoundSegments; i++)
+            indices.AddRange([centre, (ushort)(centre + 1 + i), (ushort)(centre + 2 + i)]);
+    }
+
+    private static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
+    {
+        // The window library frees these buffers when the mesh is unloaded, so they come from its allocator.
+        var mesh = new Mesh
+        {
+            VertexCount = positions.Count,
+            TriangleCount = indices.Count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(positions.Count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(normals.Count * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < positions.Count; i++)
+        {
+            mesh.Vertices[i * 3] = positions[i].X;
+            mesh.Vertices[i * 3 + 1] = positions[i].Y;
+            mesh.Vertices[i * 3 + 2] = positions[i].Z;
+            mesh.Normals[i * 3] = normals[i].X;
+            mesh.Normals[i * 3 + 1] = normals[i].Y;
+            mesh.Normals[i * 3 + 2] = normals[i].Z;
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+            mesh.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadMesh(Box);
+        Raylib.UnloadMesh(Sphere);
+        foreach (var mesh in frustums.Values)
+            Raylib.UnloadMesh(mesh);
+        frustums.Clear();
+    }
+}

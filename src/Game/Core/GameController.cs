@@ -1,0 +1,224 @@
+using Wardrobe.Engine;
+
+namespace Wardrobe.Game.Core;
+
+/// <summary>
+/// The state of the current game (started, paused), the player record with its money and level counters, and the
+/// moments the record is saved. Every change of state is announced through the events below.
+/// </summary>
+public class GameController : Singleton<GameController>
+{
+    /// <summary>A game is running: between a start and its completion or failure.</summary>
+    public bool isGameStarted { get; private set; }
+
+    /// <summary>The running game is paused. Completing a game leaves this flag as it was.</summary>
+    public bool isGamePaused { get; private set; }
+
+    // The events are made with the component, so a listener added before its creation step is kept; they are
+    // properties, not settings, so a clone never shares its template's listeners.
+    public Event onStart { get; } = new();
+    public Event onComplete { get; } = new();
+    public Event onFail { get; } = new();
+    public Event onRestart { get; } = new();
+    public Event onPause { get; } = new();
+    public Event onContinue { get; } = new();
+
+    /// <summary>Raised with the record's level counter whenever the level is to be (re)loaded.</summary>
+    public IntEvent onLevelChanged { get; } = new();
+
+    /// <summary>Declared for score changes; nothing raises it.</summary>
+    public IntEvent onScoreChanged { get; } = new();
+
+    /// <summary>Raised with the new money total.</summary>
+    public IntEvent onMoneyChanged { get; } = new();
+
+    public int score { get; private set; }
+
+    private GameData? gameData;
+
+    /// <summary>Save at level increase, destruction, application quit and application pause or resume.</summary>
+    public bool autoSave = true;
+
+    /// <summary>Start a game on the first frame, after a level increase and after a restart.</summary>
+    public bool autoStart = true;
+
+    /// <summary>Discard a stored record written under another application version.</summary>
+    public bool clearDataForOldVersions;
+
+    public MoneyPerLevel? moneyPerLevel;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        gameData = ObtainGameData();
+    }
+
+    protected override void Start()
+    {
+        if (autoStart) StartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (autoSave) SaveGame();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (autoSave) SaveGame();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (autoSave) SaveGame();
+    }
+
+    // A record replaced here stays on disk until the next save overwrites it: nothing is saved at creation.
+    private GameData ObtainGameData()
+    {
+        string appVersion = Application.Version;
+        GameData? loaded = SaveLoadController.LoadData();
+        if (loaded is null) return new GameData { version = appVersion };
+        if (clearDataForOldVersions && loaded.version != appVersion) return new GameData { version = appVersion };
+        return loaded;
+    }
+
+    public void StartGame()
+    {
+        if (isGameStarted)
+        {
+            Log.Error("Game is already started.");
+            return;
+        }
+
+        // Listeners of onStart still read isGameStarted as false.
+        onStart.Invoke();
+        isGameStarted = true;
+    }
+
+    public void CompleteGame()
+    {
+        if (!isGameStarted) return;
+        onComplete.Invoke();
+        score = 0;
+        SaveGame();
+        isGameStarted = false;
+    }
+
+    /// <summary>As <see cref="CompleteGame"/>, raising <see cref="onFail"/>.</summary>
+    public void LoseGame()
+    {
+        if (!isGameStarted) return;
+        onFail.Invoke();
+        score = 0;
+        SaveGame();
+        isGameStarted = false;
+    }
+
+    public void PauseGame()
+    {
+        if (!isGameStarted)
+        {
+            Log.Error("You can't pause the game before you start it.");
+            return;
+        }
+
+        if (isGamePaused)
+        {
+            Log.Error("Game is already paused.");
+            return;
+        }
+
+        isGamePaused = true;
+        onPause.Invoke();
+    }
+
+    public void ContinueGame()
+    {
+        if (!isGameStarted)
+        {
+            Log.Error("You can't continue the game before you start it.");
+            return;
+        }
+
+        if (!isGamePaused)
+        {
+            Log.Error("Game is not paused yet");
+            return;
+        }
+
+        isGamePaused = false;
+        onContinue.Invoke();
+    }
+
+    public void ResetScore() => score = 0;
+
+    public int GetScore() => score;
+
+    /// <summary>The number of levels advanced so far, from 0.</summary>
+    public int GetLevel() => RecordOrEmpty.level;
+
+    public void IncreaseLevel()
+    {
+        var record = RecordOrEmpty;
+        record.level++;
+        if (autoSave) SaveGame();
+        onLevelChanged.Invoke(record.level);
+        if (autoStart) StartGame();
+    }
+
+    /// <summary>Reloads the current level; neither saves nor ends a running game.</summary>
+    public void RestartLevel()
+    {
+        onLevelChanged.Invoke(RecordOrEmpty.level);
+        onRestart.Invoke();
+        if (autoStart) StartGame();
+    }
+
+    public void AddMoney(int money)
+    {
+        var record = RecordOrEmpty;
+        record.money += money;
+        onMoneyChanged.Invoke(record.money);
+    }
+
+    /// <summary>Takes <paramref name="money"/> from the balance; false, changing nothing, when the balance is short.</summary>
+    public bool SpendMoney(int money)
+    {
+        var record = RecordOrEmpty;
+        if (record.money < money) return false;
+        record.money -= money;
+        onMoneyChanged.Invoke(record.money);
+        return true;
+    }
+
+    public int GetLevelMoney() => moneyPerLevel?.GetLevelMoney(RecordOrEmpty.level) ?? 0;
+
+    /// <summary>The player record. Other services read and write its members through it.</summary>
+    public GameData GetGameData() => RecordOrEmpty;
+
+    public void ClearSaveData() => SaveLoadController.RemoveGameData();
+
+    /// <summary>Deletes the save file and starts over with a new record for this version, saved at once.</summary>
+    public virtual void CreateNewGameData()
+    {
+        ClearSaveData();
+        gameData = new GameData { version = Application.Version };
+        SaveGame();
+    }
+
+    private void SaveGame()
+    {
+        if (gameData is null)
+        {
+            Log.Error("There is no Game Data to save");
+            return;
+        }
+
+        SaveLoadController.SaveData(gameData);
+    }
+
+    // The record is obtained at creation; before that (a component added to an inactive object) a default one
+    // stands in, so no caller meets an empty record.
+    private GameData RecordOrEmpty => gameData ??= new GameData { version = Scene.Current?.Application.Version };
+}

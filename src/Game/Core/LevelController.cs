@@ -1,0 +1,197 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Routines;
+
+namespace Wardrobe.Game.Core;
+
+/// <summary>
+/// Turns the player record's level counter into a level: chooses its description (list order first, then looping
+/// or at random, tutorials only on the first pass), clones its template under a fresh container, destroys the
+/// previous container and announces, one frame later, that the level is loaded.
+/// </summary>
+public class LevelController : Singleton<LevelController>
+{
+    public enum LoadType
+    {
+        Random = 0,
+        StartOver = 1,
+    }
+
+    /// <summary>Copied into <see cref="levels"/> at creation when <see cref="useLevelOrder"/> is set.</summary>
+    public LevelOrder? LevelOrder;
+
+    /// <summary>The list used for selection; its tutorial entries leave it once the counter passes its end.</summary>
+    public List<LevelData> levels = new();
+
+    /// <summary>Raised one frame after a level's content has been created.</summary>
+    public Event onLevelLoaded { get; } = new();
+
+    public LevelData? currentLevelData { get; private set; }
+
+    /// <summary>The container object holding the current level's content.</summary>
+    public SceneObject? currentLevelObject { get; private set; }
+
+    /// <summary>When set, loaded for every counter value.</summary>
+    public LevelData? testLevel;
+
+    /// <summary>Kept for the editor; selection does not read it.</summary>
+    public int repeatLevelStart;
+
+    public bool autoLoad = true;
+
+    public LoadType loadingType = LoadType.StartOver;
+
+    /// <summary>When 1 or more, the first frame sets the record's level to this value minus 1 (a 1-based start level).</summary>
+    public int setCurrentLevelManuel;
+
+    private GameController? gameController;
+
+    private int tutorialLevelCount;
+
+    public bool useLevelOrder;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (useLevelOrder) SetLevels();
+    }
+
+    protected override void Start()
+    {
+        gameController = GameController.Request();
+        // Request has already reported a missing game service; there is no record to load from.
+        if (gameController is null) return;
+        gameController.onLevelChanged.AddListener(LevelComplete);
+
+        var record = gameController.GetGameData();
+        if (setCurrentLevelManuel >= 1) record.level = setCurrentLevelManuel - 1;
+
+        if (autoLoad)
+        {
+            ClearPreviousLevel();
+            GetLevelToLoad(record.level);
+        }
+    }
+
+    private void SetLevels()
+    {
+        if (LevelOrder is null)
+        {
+            Log.Error("LevelController: useLevelOrder is set but no LevelOrder is given; the level list is kept.");
+            return;
+        }
+
+        var order = LevelOrder.levelOrder.ToArray();
+        levels.Clear();
+        levels.AddRange(order);
+    }
+
+    // Runs for every level change: after a win (the increased counter) and after a restart (the same one).
+    private void LevelComplete(int levelIndex)
+    {
+        ClearPreviousLevel();
+        GetLevelToLoad(levelIndex);
+    }
+
+    // The engine removes the old container at the end of the frame, so the new level's creation steps still see it.
+    private void ClearPreviousLevel()
+    {
+        if (currentLevelObject is null) return;
+        Destroy(currentLevelObject);
+        currentLevelData = null;
+        currentLevelObject = null;
+    }
+
+    private void GetLevelToLoad(int levelIndex)
+    {
+        if (levelIndex < 0)
+        {
+            // Only a damaged or hand-edited record holds a negative counter; play the first level rather than fail.
+            Log.Warning($"The level counter {levelIndex} is negative; the first level is loaded.");
+            levelIndex = 0;
+        }
+
+        LevelData? choice;
+        if (testLevel is not null)
+        {
+            choice = testLevel;
+        }
+        else if (levelIndex < levels.Count)
+        {
+            choice = levels[levelIndex];
+        }
+        else
+        {
+            tutorialLevelCount = RemoveTutorialLevels();
+            if (levels.Count == 0)
+            {
+                Log.Error($"There is no level to load for level {levelIndex}: the level list holds no level that is not a tutorial.");
+                return;
+            }
+
+            switch (loadingType)
+            {
+                case LoadType.StartOver:
+                    choice = levels[(levelIndex - tutorialLevelCount) % levels.Count];
+                    break;
+                case LoadType.Random:
+                    choice = levels[Random.Range(0, levels.Count)];
+                    break;
+                default:
+                    return;
+            }
+        }
+
+        currentLevelData = choice;
+        StartRoutine(LoadLevel(choice));
+    }
+
+    /// <summary>Removes every tutorial entry from <see cref="levels"/>, keeping the others' order; returns how many went.</summary>
+    private int RemoveTutorialLevels()
+    {
+        int removed = 0;
+        int i = 0;
+        while (i < levels.Count)
+        {
+            if (levels[i] is { isTutorialLevel: true })
+            {
+                levels.RemoveAt(i);
+                removed++;
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>Loads <paramref name="levelData"/> without selection and without clearing the current level.</summary>
+    public void Load(LevelData levelData)
+    {
+        currentLevelData = levelData;
+        StartRoutine(LoadLevel(levelData));
+    }
+
+    private IEnumerator<Wait> LoadLevel(LevelData levelData)
+    {
+        currentLevelData = levelData;
+        currentLevelObject = Scene.CreateObject(levelData.levelName ?? "");
+        LevelInit();
+        yield return Wait.NextFrame;
+        onLevelLoaded.Invoke();
+    }
+
+    // The clone keeps the template's own pose relative to the container, which sits at the origin.
+    private void LevelInit()
+    {
+        var template = currentLevelData?.levelObject;
+        if (template is null || currentLevelObject is null)
+        {
+            Log.Error($"The level \"{currentLevelData?.levelName}\" names no level template; it is left empty.");
+            return;
+        }
+
+        Instantiate(template.SceneObject, currentLevelObject.Transform);
+    }
+}

@@ -1,0 +1,54 @@
+using Wardrobe.Desktop;
+
+namespace Wardrobe.Desktop.Tests;
+
+public class CommandLineOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var options = CommandLineOptions.TryParse(["--data-dir", "/tmp/w", "--frames=120", "--screenshot", "out/shot.png"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal("/tmp/w", options.DataDir);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.False(options.ShowHelp);
+    }
+
+    [Fact]
+    public void No_arguments_means_run_until_closed_with_the_default_folder()
+    {
+        var options = CommandLineOptions.TryParse([], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Help_is_recognised() =>
+        Assert.True(CommandLineOptions.TryParse(["--help"], out _)!.ShowHelp);
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "--frames needs a whole number of frames above zero, not \"abc\"")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of frames above zero, not \"0\"")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a whole number of frames above zero, not \"-5\"")]
+    [InlineData(new[] { "--frames=1.5" }, "--frames needs a whole number of frames above zero, not \"1.5\"")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of frames above zero, not \"99999999999\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value (try --help)")]
+    [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a value (try --help)")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value (try --help)")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\" (try --help)")]
+    [InlineData(new[] { "level3.json" }, "unknown option \"level3.json\" (try --help)")]
+    public void Bad_arguments_are_refused_with_a_message_naming_them(string[] args, string message)
+    {
+        var options = CommandLineOptions.TryParse(args, out var error);
+
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+}

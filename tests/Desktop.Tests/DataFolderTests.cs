@@ -1,0 +1,27 @@
+using Wardrobe.Desktop;
+
+namespace Wardrobe.Desktop.Tests;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/data/xdg", "/home/ann", "/data/xdg/Wardrobe")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/Wardrobe")]
+    [InlineData("", "/home/ann", "/home/ann/.local/share/Wardrobe")]
+    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/Wardrobe")] // the XDG rule: relative paths are ignored
+    public void Default_follows_the_per_user_data_folder_on_linux(string? xdgDataHome, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Default(name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void The_command_line_folder_wins_and_is_made_absolute()
+    {
+        var resolved = DataFolder.Resolve("saves", _ => "/ignored");
+
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
+    }
+}

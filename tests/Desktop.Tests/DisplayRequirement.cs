@@ -1,0 +1,21 @@
+using Wardrobe.Desktop;
+using Xunit.Abstractions;
+
+namespace Wardrobe.Desktop.Tests;
+
+/// <summary>
+/// Window tests need a display. In CI (<c>WARDROBE_REQUIRE_DISPLAY</c> set) a missing display fails the test, so the
+/// window tests can never silently stop running; elsewhere they return early and say why.
+/// </summary>
+internal static class DisplayRequirement
+{
+    public static bool Met(ITestOutputHelper output)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is null) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WARDROBE_REQUIRE_DISPLAY")))
+            Assert.Fail($"WARDROBE_REQUIRE_DISPLAY is set but: {problem}");
+        output.WriteLine($"Window test not run: {problem}. Run under xvfb-run to include it.");
+        return false;
+    }
+}

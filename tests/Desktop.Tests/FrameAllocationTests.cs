@@ -1,0 +1,26 @@
+using Wardrobe.Desktop.Demo;
+using Wardrobe.Engine;
+using Xunit.Abstractions;
+
+namespace Wardrobe.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class FrameAllocationTests(WindowFixture fixture, ITestOutputHelper output)
+{
+    [Fact]
+    public void A_steady_frame_of_shapes_and_labels_allocates_nothing()
+    {
+        if (!DisplayRequirement.Met(output)) return;
+        var scene = new Scene();
+        DemoScene.Build(scene);
+        using var host = fixture.HostFor(scene, new ScriptedPointer());
+        for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"{allocated} bytes over 30 frames");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,61 @@
+using Wardrobe.Desktop;
+using Wardrobe.Desktop.Audio;
+using Wardrobe.Engine;
+
+namespace Wardrobe.Desktop.Tests;
+
+/// <summary>One window and one sound device for all window tests: the window library holds one of each per process.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private DesktopWindow? window;
+    private RaylibAudioDevice? audio;
+
+    /// <summary>What the sound device logged when it opened.</summary>
+    internal CaptureLogSink AudioLog { get; } = new();
+
+    internal DesktopWindow Window => window ?? throw new InvalidOperationException("Open the window first.");
+
+    internal RaylibAudioDevice Audio => audio ?? throw new InvalidOperationException("Open the window first.");
+
+    /// <summary>Opens the window on first use; only call once a display is known to exist.</summary>
+    internal void EnsureOpen()
+    {
+        if (window is not null) return;
+        window = DesktopWindow.Open();
+        var log = new Log();
+        log.AddSink(AudioLog);
+        audio = RaylibAudioDevice.Open(log);
+    }
+
+    /// <summary>A host for <paramref name="scene"/> in the shared window, with its pointer under the test's control.</summary>
+    internal DesktopHost HostFor(Scene scene, ScriptedPointer pointer)
+    {
+        EnsureOpen();
+        return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
+    }
+
+    /// <summary>Sets the window size until the result is disposed; the new size shows from the next frame.</summary>
+    internal IDisposable Resized(int width, int height)
+    {
+        EnsureOpen();
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        return new SizeRestorer();
+    }
+
+    private sealed class SizeRestorer : IDisposable
+    {
+        public void Dispose() => Raylib_cs.Raylib.SetWindowSize(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        window?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
