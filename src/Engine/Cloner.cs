@@ -17,7 +17,11 @@ internal static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
-        var root = CopyTree(scene, original, parent, map, pairs);
+        // The root is attached last: a parent inside the original's own hierarchy must not see the copy while the
+        // original's children are being walked.
+        var root = CopyTree(scene, original, null, map, pairs);
+        if (parent is null) scene.AddRoot(root);
+        else root.Transform.SetParentRaw(parent);
         foreach (var (from, to) in pairs) CopySettings(from, to, map);
         // Creation steps, depth first, for the copies that are active in the hierarchy.
         AwakeTree(scene, root);
@@ -35,8 +39,7 @@ internal static class Cloner
         dst.Transform.LocalPosition = st.LocalPosition;
         dst.Transform.LocalRotation = st.LocalRotation;
         dst.Transform.LocalScale = st.LocalScale;
-        if (parent is null) scene.AddRoot(dst);
-        else dst.Transform.SetParentRaw(parent);
+        if (parent is not null) dst.Transform.SetParentRaw(parent);
         foreach (var c in src.Components)
         {
             if (c.IsDestroyed) continue;
@@ -47,7 +50,8 @@ internal static class Cloner
             map[c] = copy;
             pairs.Add((c, copy));
         }
-        foreach (var child in st.Children) CopyTree(scene, child.SceneObject, dst.Transform, map, pairs);
+        var children = st.Children;
+        for (var i = 0; i < children.Count; i++) CopyTree(scene, children[i].SceneObject, dst.Transform, map, pairs);
         return dst;
     }
 

@@ -41,6 +41,12 @@ public readonly record struct LayerMask(int Value)
     public static LayerMask GetMask(params string[] layerNames)
     {
         ArgumentNullException.ThrowIfNull(layerNames);
+        return GetMask(layerNames.AsSpan());
+    }
+
+    /// <summary>The mask of the named layers; unknown names add nothing. Names listed in the call allocate nothing, so it is safe every frame.</summary>
+    public static LayerMask GetMask(params ReadOnlySpan<string> layerNames)
+    {
         var v = 0;
         foreach (var n in layerNames)
         {

@@ -121,12 +121,13 @@ public sealed class Scene
     {
         _current = this;
         Time.BeginFrame(deltaTime);
-        RunStarts();
-        ProcessInput();
-        RunUpdates();
-        AdvanceTimers();
-        RunLateUpdates();
-        EndFrame();
+        RunStarts();                        // 1. Start of the components awake before this frame, in awake order
+        ProcessInput();                     // 2. input, pointer capture and press hooks, canvas button clicks
+        RunUpdates();                       // 3. Update, over a snapshot
+        ResumeRoutinesAndTimers();          // 4. routines, delayed calls by name, tickers (tweens), audio time
+        RunLateUpdates();                   // 5. LateUpdate
+        Routines.ResumeEndOfFrameWaits();   // 6. end of frame: end-of-frame waits,
+        FlushDestroyQueue();                //    then the destroy queue
     }
 
     private void RunStarts()
@@ -161,7 +162,7 @@ public sealed class Scene
         ClearSnapshot(n);
     }
 
-    private void AdvanceTimers()
+    private void ResumeRoutinesAndTimers()
     {
         Routines.ResumeFrameWaits();
         Invokes.RunDue();
@@ -178,12 +179,6 @@ public sealed class Scene
             if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.CallLateUpdate();
         }
         ClearSnapshot(n);
-    }
-
-    private void EndFrame()
-    {
-        Routines.ResumeEndOfFrameWaits();
-        FlushDestroyQueue();
     }
 
     private int TakeSnapshot()
@@ -293,6 +288,7 @@ public sealed class Scene
     {
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
+            if (!_canvases[i].IsActiveAndEnabled) continue;
             var img = _canvases[i].HitTest(p);
             if (img is not null) return img.SceneObject.GetComponentInParent<Button>();
         }
@@ -530,11 +526,13 @@ public sealed class Scene
         static T? Find(SceneObject o)
         {
             if (!o.ActiveSelf || o.IsDestroyed) return null;
-            foreach (var c in o.Components)
-                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
-            foreach (var ch in o.Transform.Children)
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) return t;
+            var children = o.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                var f = Find(ch.SceneObject);
+                var f = Find(children[i].SceneObject);
                 if (f is not null) return f;
             }
             return null;

@@ -124,10 +124,12 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!includeInactive && !child.SceneObject.ActiveSelf) continue;
-            var c = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var child = children[i].SceneObject;
+            if (!includeInactive && !child.ActiveSelf) continue;
+            var c = child.GetComponentInChildren<T>(includeInactive);
             if (c is not null) return c;
         }
         return null;
@@ -153,8 +155,10 @@ public sealed class SceneObject
     {
         foreach (var c in obj._components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in obj.Transform.Children)
-            if (includeInactive || child.SceneObject.ActiveSelf) Collect(child.SceneObject, results, includeInactive);
+        // Indexed, not foreach: Children is interface-typed and its enumerator would be boxed on every call.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (includeInactive || children[i].SceneObject.ActiveSelf) Collect(children[i].SceneObject, results, includeInactive);
     }
 
     /// <summary>Queues this object and its descendants for destruction at the end of the frame.</summary>

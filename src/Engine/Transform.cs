@@ -18,6 +18,7 @@ public sealed class Transform
     private Quat _worldRotation = Quat.Identity;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    private bool _invertible = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -45,7 +46,8 @@ public sealed class Transform
     public Quat LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quat.Normalize(value); MarkDirty(); }
+        // A zero quaternion (an unset field) means no rotation, not NaN everywhere below.
+        set { _localRotation = value.LengthSquared() < 1e-12f ? Quat.Identity : Quat.Normalize(value); MarkDirty(); }
     }
 
     public Vec3 LocalScale
@@ -80,13 +82,26 @@ public sealed class Transform
         get
         {
             Refresh();
-            if (_inverseDirty)
-            {
-                if (!Matrix4x4.Invert(_localToWorld, out _worldToLocal)) _worldToLocal = Matrix4x4.Identity;
-                _inverseDirty = false;
-            }
+            RefreshInverse();
             return _worldToLocal;
         }
+    }
+
+    /// <summary>The world-to-local matrix, or false when a zero scale flattens this transform.</summary>
+    internal bool TryGetWorldToLocal(out Matrix4x4 worldToLocal)
+    {
+        Refresh();
+        RefreshInverse();
+        worldToLocal = _worldToLocal;
+        return _invertible;
+    }
+
+    private void RefreshInverse()
+    {
+        if (!_inverseDirty) return;
+        _invertible = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+        if (!_invertible) _worldToLocal = Matrix4x4.Identity;
+        _inverseDirty = false;
     }
 
     /// <summary>World position of the origin of this transform.</summary>

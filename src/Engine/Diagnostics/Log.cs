@@ -61,10 +61,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
-    public void Write(LogEntry entry) =>
-        _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {entry.Level,-7} {entry.Message}");
+    private bool _disposed;
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>Appends one line; after <see cref="Dispose"/> lines are dropped (a late log line must not crash the quit).</summary>
+    public void Write(LogEntry entry)
+    {
+        if (_disposed) return;
+        _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {entry.Level,-7} {entry.Message}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _writer.Dispose();
+    }
 }
 
 /// <summary>Keeps log lines in memory, for tests.</summary>

@@ -15,6 +15,8 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Scene.Screen.SetSize(width, height);
         Scene.Log.AddSink(LogCapture);
+        // A folder of its own (made only when something writes there), so tests running side by side never share files.
+        Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wardrobe-headless", Guid.NewGuid().ToString("N"));
         Pointer = new ScriptedPointer(this);
         Scene.MakeCurrent();
     }

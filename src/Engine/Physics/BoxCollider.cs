@@ -17,7 +17,8 @@ public sealed class BoxCollider : Component
     public float? Intersect(Ray ray, out Vec3 point)
     {
         // Slab test in local space: rotation and (non-uniform) scale come for free from the inverse matrix.
-        var toLocal = Transform.WorldToLocal;
+        // A box scaled to nothing (an item popping in from zero scale) has no inside to hit.
+        if (!Transform.TryGetWorldToLocal(out var toLocal)) { point = default; return null; }
         var o = Vec3.Transform(ray.Origin, toLocal);
         var d = Vec3.TransformNormal(ray.Direction, toLocal);
         var min = Center - Size * 0.5f;

@@ -1,0 +1,132 @@
+using Wardrobe.Engine.UI;
+
+namespace Wardrobe.Engine.Tests.UI;
+
+public sealed class CanvasTests
+{
+    /// <summary>A canvas at the screen's own size with a 200 x 100 button in the middle (pivot at 270, 480).</summary>
+    private static (HeadlessHost Host, Canvas Canvas, UIElement Element, Button Button, List<string> Clicks) ButtonScene()
+    {
+        var host = new HeadlessHost();
+        var canvasObj = host.Scene.CreateObject("Canvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        var obj = host.Scene.CreateObject("Button", canvasObj.Transform);
+        var element = obj.AddComponent<UIElement>();
+        element.Size = new Vec2(200, 100);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        var clicks = new List<string>();
+        button.AddListener(() => clicks.Add($"click@{host.Scene.Time.FrameCount}"));
+        host.Step();
+        return (host, canvas, element, button, clicks);
+    }
+
+    private static readonly Vec2 OnButton = new(270, 480);
+    private static readonly Vec2 OffButton = new(270, 700);
+
+    [Theory]
+    [InlineData("press and release on it", 1)]
+    [InlineData("release elsewhere", 0)]
+    [InlineData("press elsewhere, release on it", 0)]
+    [InlineData("leave and come back before release", 1)]
+    [InlineData("not interactable", 0)]
+    [InlineData("its object inactive", 0)]
+    [InlineData("the canvas disabled", 0)]
+    [InlineData("made not interactable while held", 0)]
+    public void A_button_clicks_on_press_and_release_over_it_while_interactable(string gesture, int expectedClicks)
+    {
+        var (host, canvas, element, button, clicks) = ButtonScene();
+        var pointer = host.Pointer;
+        switch (gesture)
+        {
+            case "press and release on it": pointer.Tap(OnButton); break;
+            case "release elsewhere": pointer.Press(OnButton); pointer.MoveTo(OffButton); pointer.Release(); break;
+            case "press elsewhere, release on it": pointer.Press(OffButton); pointer.MoveTo(OnButton); pointer.Release(); break;
+            case "leave and come back before release": pointer.Press(OnButton); pointer.MoveTo(OffButton); pointer.MoveTo(OnButton); pointer.Release(); break;
+            case "not interactable": button.Interactable = false; pointer.Tap(OnButton); break;
+            case "its object inactive": element.SceneObject.SetActive(false); pointer.Tap(OnButton); break;
+            case "the canvas disabled": canvas.Enabled = false; pointer.Tap(OnButton); break;
+            case "made not interactable while held": pointer.Press(OnButton); button.Interactable = false; pointer.Release(); break;
+        }
+
+        Assert.Equal(expectedClicks, clicks.Count);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void A_click_comes_in_the_frame_of_the_release()
+    {
+        var (host, _, element, _, clicks) = ButtonScene();
+
+        host.Click(element);
+
+        Assert.Equal(["click@3"], clicks);
+    }
+
+    [Theory]
+    [InlineData("over the image", true)]
+    [InlineData("off the image", false)]
+    [InlineData("image not a raycast target", false)]
+    [InlineData("image inactive", false)]
+    [InlineData("canvas inactive", false)]
+    public void The_pointer_is_over_the_interface_only_over_an_image_that_catches_it(string where, bool expected)
+    {
+        var (host, canvas, element, _, _) = ButtonScene();
+        var point = OnButton;
+        switch (where)
+        {
+            case "off the image": point = OffButton; break;
+            case "image not a raycast target": element.GetComponent<Image>()!.RaycastTarget = false; break;
+            case "image inactive": element.SceneObject.SetActive(false); break;
+            case "canvas inactive": canvas.SceneObject.SetActive(false); break;
+        }
+
+        host.Pointer.Press(point);
+        var touching = host.Scene.IsPointerOverUI(0);
+        var mouse = host.Scene.IsPointerOverUI(-1);
+        host.Pointer.Release();
+        host.Step();
+
+        Assert.Equal(expected, touching);
+        Assert.Equal(expected, mouse);
+        // No finger down: only the mouse can still be over the interface.
+        Assert.False(host.Scene.IsPointerOverUI(0));
+        Assert.Equal(expected, host.Scene.IsPointerOverUI(-1));
+    }
+
+    [Fact]
+    public void Elements_are_placed_in_screen_pixels_from_their_anchor_and_pivot()
+    {
+        var host = new HeadlessHost(width: 1080, height: 1920);
+        // Built as a template, as level and screen content is, so the settings are in place when the copy awakes.
+        var template = new SceneObject("Canvas");
+        template.AddComponent<Canvas>();
+        var corner = new SceneObject("corner");
+        corner.Transform.SetParent(template.Transform, keepWorldPose: false);
+        var authored = corner.AddComponent<UIElement>();
+        authored.Anchor = new Vec2(1, 0);
+        authored.Pivot = new Vec2(1, 0);
+        authored.Size = new Vec2(100, 50);
+        authored.Offset = new Vec2(-10, 20);
+
+        var copy = host.Scene.Instantiate(template);
+        var element = copy.Transform.GetChild(0).SceneObject.GetComponent<UIElement>()!;
+
+        Assert.Equal(2f, copy.GetComponent<Canvas>()!.ScaleFactor);
+        Assert.Equal(new Rect(1080 - 20 - 200, 40, 200, 100), element.ScreenRect);
+        Assert.Equal(new Vec3(1080 - 20, 40, 0), element.Transform.Position);
+    }
+
+    [Fact]
+    public void An_element_keeps_its_place_from_its_anchor_when_the_screen_is_resized()
+    {
+        var (host, _, element, _, clicks) = ButtonScene();
+
+        host.Scene.Screen.SetSize(1080, 960);
+        host.Step();
+
+        Assert.Equal(new Vec2(540, 480), element.ScreenRect.Center);
+        host.Click(element);
+        Assert.Single(clicks);
+    }
+}
