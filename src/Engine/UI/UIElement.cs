@@ -32,6 +32,18 @@ public sealed class UIElement : Component
 
     protected override void Awake() => Layout();
 
+    /// <summary>
+    /// Places the element again from its current <see cref="Anchor"/>, <see cref="Offset"/> and size settings, and its
+    /// children after it. Call it after changing those settings on an element that already lives in a scene.
+    /// </summary>
+    public void Relayout()
+    {
+        _laidOut = false;
+        Layout();
+        foreach (var child in GetComponentsInChildren<UIElement>(includeInactive: true))
+            if (child != this) { child._laidOut = false; child.Layout(); }
+    }
+
     /// <summary>Places the element in its parent's current rectangle, keeping its offset from the anchor.</summary>
     internal void Layout()
     {
