@@ -18,9 +18,15 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
     public void AddListener(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var next = new TDelegate[_listeners.Length + 1];
-        _listeners.CopyTo(next, 0);
-        next[^1] = listener;
+        // Dead listeners are dropped here too, so an event that is seldom raised does not collect them.
+        var live = 0;
+        foreach (var l in _listeners)
+            if (IsAlive(l.Target)) live++;
+        var next = new TDelegate[live + 1];
+        var k = 0;
+        foreach (var l in _listeners)
+            if (IsAlive(l.Target)) next[k++] = l;
+        next[k] = listener;
         _listeners = next;
     }
 

@@ -130,6 +130,23 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void An_event_that_is_never_raised_still_drops_dead_listeners_as_new_ones_come()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Scene;
+        var onFail = new Event();
+        for (var level = 1; level <= 10; level++)
+        {
+            var container = scene.CreateObject($"level {level}");
+            onFail.AddListener(Make(scene, $"shelf {level}", container.Transform).OnRaised);
+            container.Destroy();
+            host.Step();
+        }
+
+        Assert.Equal(1, onFail.ListenerCount);
+    }
+
+    [Fact]
     public void A_listener_whose_object_is_destroyed_but_not_yet_gone_is_still_called()
     {
         var host = new HeadlessHost();
