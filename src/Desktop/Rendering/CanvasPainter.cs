@@ -40,12 +40,65 @@ internal sealed class CanvasPainter(LabelFont font)
         }
 
         // A partial fill is the whole shape clipped, so rounded ends stay round where they show.
+        BeginClip(rect, fillAmount, method);
+        FillWhole(rect, color, roundness);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Draws an icon texture as large as fits centred in <paramref name="rect"/>, tinted by <paramref name="tint"/>
+    /// (alpha included); a partial horizontal or vertical fill clips it like a rectangle (a radial one shows it whole).
+    /// </summary>
+    public static void DrawIcon(Texture2D icon, Rectangle rect, Color tint, float fillAmount = 1f, FillMethod method = FillMethod.Horizontal)
+    {
+        if (tint.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        fillAmount = Math.Clamp(fillAmount, 0f, 1f);
+        if (fillAmount <= 0f) return;
+        var side = MathF.Min(rect.Width, rect.Height);
+        var square = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
+        // Drawn into a texture, the picture is upside down: a negative source height turns it back.
+        var source = new Rectangle(0f, 0f, icon.Width, -icon.Height);
+        var clipped = fillAmount < 1f && method != FillMethod.Radial;
+        if (clipped) BeginClip(rect, fillAmount, method);
+        // The icon's smooth edges live in its mipmaps, which average premultiplied colour: blend it that way too, or
+        // the edges darken into a fringe.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var a = tint.A / 255f;
+        var premultiplied = new Color((byte)MathF.Round(tint.R * a), (byte)MathF.Round(tint.G * a), (byte)MathF.Round(tint.B * a), tint.A);
+        Raylib.DrawTexturePro(icon, source, square, Vector2.Zero, 0f, premultiplied);
+        Raylib.EndBlendMode();
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// A small key cap with <paramref name="keyName"/> on it, hung on the top right corner of <paramref name="button"/>:
+    /// the button's keyboard shortcut. <paramref name="height"/> is the cap's height in pixels.
+    /// </summary>
+    public void DrawKeyHint(string keyName, Rectangle button, float height, float alpha)
+    {
+        if (string.IsNullOrEmpty(keyName) || alpha <= 0f || height <= 0f) return;
+        var textSize = height * 0.62f;
+        var width = MathF.Max(height, Font.Measure(keyName, textSize).X + height * 0.55f);
+        var cap = new Rectangle(button.X + button.Width - width + height * 0.25f, button.Y - height * 0.25f, width, height);
+        var roundness = 0.45f;
+        var shadow = cap with { Y = cap.Y + height * 0.1f };
+        FillWhole(shadow, Fade(KeyShadow, alpha), roundness);
+        FillWhole(cap, Fade(KeyFace, alpha), roundness);
+        Font.DrawIn(keyName, cap, textSize, Fade(KeyText, alpha), TextAlignment.Center);
+    }
+
+    private static readonly Color KeyFace = new(246, 244, 240, 235);
+    private static readonly Color KeyShadow = new(20, 20, 30, 110);
+    private static readonly Color KeyText = new(43, 45, 66, 255);
+
+    private static Color Fade(Color c, float alpha) => c with { A = (byte)MathF.Round(c.A * Math.Clamp(alpha, 0f, 1f)) };
+
+    private static void BeginClip(Rectangle rect, float fillAmount, FillMethod method)
+    {
         var clip = method == FillMethod.Horizontal
             ? rect with { Width = rect.Width * fillAmount }
             : rect with { Y = rect.Y + rect.Height * (1f - fillAmount), Height = rect.Height * fillAmount };
         Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        FillWhole(rect, color, roundness);
-        Raylib.EndScissorMode();
     }
 
     private static void FillWhole(Rectangle rect, Color color, float roundness)

@@ -1,0 +1,38 @@
+using Wardrobe.Engine.Input;
+
+namespace Wardrobe.Desktop.Rendering;
+
+/// <summary>What a key cap says for each key: made once, so drawing the hints allocates nothing.</summary>
+internal static class KeyNames
+{
+    private static readonly string[] Names = Build();
+
+    /// <summary>The cap text for <paramref name="key"/>, or empty for none.</summary>
+    public static string Of(Key key) => (uint)key < (uint)Names.Length ? Names[(int)key] : "";
+
+    private static string[] Build()
+    {
+        var values = Enum.GetValues<Key>();
+        var names = new string[values.Max(k => (int)k) + 1];
+        foreach (var key in values)
+        {
+            names[(int)key] = key switch
+            {
+                Key.None => "",
+                >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
+                Key.Space => "Space",
+                Key.Enter => "Enter",
+                Key.Escape => "Esc",
+                Key.Backspace => "Bksp",
+                Key.Tab => "Tab",
+                Key.Left => "\u2190",
+                Key.Right => "\u2192",
+                Key.Up => "\u2191",
+                Key.Down => "\u2193",
+                _ => key.ToString(),
+            };
+        }
+
+        return names;
+    }
+}
