@@ -38,6 +38,14 @@ internal sealed class DesktopWindow : IDisposable
 
     public static int Height => Raylib.GetScreenHeight();
 
+    /// <summary>True while the window covers its monitor (F11).</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>What F11 does: covers the whole monitor, or gives the window back its place and size.</summary>
+    public static void ToggleFullScreen() =>
+        // Borderless rather than exclusive: no video mode change for a portrait game on a landscape monitor.
+        Raylib.ToggleBorderlessWindowed();
+
     /// <summary>True once the player asked to close the window.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -47,9 +55,7 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     public bool? Poll()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            // Borderless rather than exclusive: no video mode change for a portrait game on a landscape monitor.
-            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         var now = Raylib.IsWindowFocused();
         if (now == focused) return null;
         focused = now;
