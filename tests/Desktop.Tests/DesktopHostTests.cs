@@ -171,7 +171,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.NotEqual(colours[1], middle.GetComponent<ShapeRenderer>()!.Color);
         Assert.Equal(colours[0], boxes[0].GetComponent<ShapeRenderer>()!.Color);
 
-        var button = scene.FindFirst<Button>()!;
+        var button = scene.FindAll<Button>().Single(b => b.SceneObject.Name == DemoScene.ShuffleButtonName);
         var before = boxes.Select(b => b.PaletteIndex).ToArray();
         Click(host, pointer, host.WindowPointOf(button.GetComponent<UIElement>()!.ScreenRect.Center));
 

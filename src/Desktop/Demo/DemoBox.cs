@@ -16,6 +16,7 @@ internal sealed class DemoBox : Component
 
     private Vec3 restScale = Vec3.One;
     private Routine? pop;
+    private int startIndex;
 
     /// <summary>Presses that began on this box.</summary>
     public int Presses { get; private set; }
@@ -23,6 +24,7 @@ internal sealed class DemoBox : Component
     protected override void Awake()
     {
         restScale = Transform.LocalScale;
+        startIndex = PaletteIndex;
         Paint();
     }
 
@@ -39,6 +41,20 @@ internal sealed class DemoBox : Component
     public void NextColour()
     {
         PaletteIndex = (PaletteIndex + 1) % Palette.Length;
+        Paint();
+    }
+
+    /// <summary>Moves back one colour (the demo's back button).</summary>
+    public void PreviousColour()
+    {
+        PaletteIndex = (PaletteIndex + Palette.Length - 1) % Palette.Length;
+        Paint();
+    }
+
+    /// <summary>Back to the colour it started with (the demo's restart button).</summary>
+    public void ResetColour()
+    {
+        PaletteIndex = startIndex;
         Paint();
     }
 

@@ -13,6 +13,11 @@ internal static class DemoScene
 {
     public const string ButtonText = "Shuffle colours";
 
+    /// <summary>Name of the button that recolours every box.</summary>
+    public const string ShuffleButtonName = "Shuffle Button";
+
+    private static readonly Color ToolColor = Color.FromHex("#3D405B");
+
     /// <summary>Fills <paramref name="scene"/> with the demo and returns its boxes, left to right.</summary>
     public static IReadOnlyList<DemoBox> Build(Scene scene)
     {
@@ -101,7 +106,7 @@ internal static class DemoScene
             image.FillAmount = 0f;
             image.RaycastTarget = false;
         }).GetComponent<Image>()!;
-        var button = Element(root, "Button", new Vec2(0.5f, 0f), new Vec2(360f, 96f), new Vec2(0f, 120f), o =>
+        var button = Element(root, ShuffleButtonName, new Vec2(0.5f, 0f), new Vec2(360f, 96f), new Vec2(0f, 120f), o =>
         {
             var image = o.AddComponent<Image>();
             image.Color = Color.FromHex("#43AA8B");
@@ -116,10 +121,85 @@ internal static class DemoScene
             foreach (var box in boxes) box.NextColour();
         });
 
+        // A money counter and two toggles in the top corners, a row of tools above the button.
+        Element(root, "Coin", new Vec2(0f, 1f), new Vec2(44f, 44f), new Vec2(40f, -40f), o => Icon(o, "coin", Color.White));
+        Element(root, "Money", new Vec2(0f, 1f), new Vec2(120f, 44f), new Vec2(130f, -40f), o =>
+        {
+            var label = o.AddComponent<Label>();
+            label.Text = "120";
+            label.FontSize = 30f;
+            label.Alignment = TextAlignment.Left;
+        });
+        Toggle(root, "Sound", new Vec2(-44f, -44f), "sound", "sound-off", Engine.Input.Key.S);
+        Toggle(root, "Vibrate", new Vec2(-44f, -122f), "vibrate", "vibrate-off", Engine.Input.Key.V);
+        Tool(root, "Back", -165f, "back", Engine.Input.Key.B, () =>
+        {
+            foreach (var box in boxes) box.PreviousColour();
+        });
+        Tool(root, "Restart", -55f, "restart", Engine.Input.Key.R, () =>
+        {
+            foreach (var box in boxes) box.ResetColour();
+        });
+        var eraser = Tool(root, "Eraser", 55f, "eraser", Engine.Input.Key.E, () => { });
+        var eraserImage = eraser.GetComponent<Image>()!;
+        eraser.GetComponent<Button>()!.AddListener(() =>
+            eraserImage.Color = eraserImage.Color == ToolColor ? Color.FromHex("#E07A5F") : ToolColor);
+        Tool(root, "Next", 165f, "next", Engine.Input.Key.N, () =>
+        {
+            foreach (var box in boxes) box.NextColour();
+        });
+
+        // The tutorial's pointing hand, on the middle box; it must not catch the clicks meant for the box.
+        var hand = Element(root, "Hand", new Vec2(0.5f, 0.5f), new Vec2(96f, 96f), Vec2.Zero, o =>
+        {
+            Icon(o, "hand", Color.White);
+            // The fingertip is the point it shows.
+            o.GetComponent<UIElement>()!.Pivot = new Vec2(0.45f, 0.97f);
+        });
+        hand.AddComponent<DemoHand>().Target = boxes[1].Transform;
+
         var tally = root.AddComponent<DemoTally>();
         tally.Boxes = boxes;
         tally.Counter = counter;
         tally.Bar = bar;
+    }
+
+    private static void Icon(SceneObject obj, string sprite, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>A round button with an icon on it, in the row above the big button.</summary>
+    private static SceneObject Tool(SceneObject root, string name, float x, string sprite, Engine.Input.Key key, Action onClick)
+    {
+        var tool = Element(root, name, new Vec2(0.5f, 0f), new Vec2(84f, 84f), new Vec2(x, 234f), o =>
+        {
+            var image = o.AddComponent<Image>();
+            image.Color = ToolColor;
+            image.CornerRadius = 42f;
+            o.AddComponent<Button>().Shortcut = key;
+        });
+        Element(tool, "Icon", new Vec2(0.5f, 0.5f), new Vec2(52f, 52f), Vec2.Zero, o => Icon(o, sprite, Color.White));
+        tool.GetComponent<Button>()!.AddListener(onClick);
+        return tool;
+    }
+
+    /// <summary>A round corner button whose icon flips between its on and off drawings.</summary>
+    private static void Toggle(SceneObject root, string name, Vec2 offset, string on, string off, Engine.Input.Key key)
+    {
+        var toggle = Element(root, name, new Vec2(1f, 1f), new Vec2(64f, 64f), offset, o =>
+        {
+            var image = o.AddComponent<Image>();
+            image.Color = ToolColor;
+            image.CornerRadius = 32f;
+            o.AddComponent<Button>().Shortcut = key;
+        });
+        var icon = Element(toggle, "Icon", new Vec2(0.5f, 0.5f), new Vec2(40f, 40f), Vec2.Zero, o => Icon(o, on, Color.White))
+            .GetComponent<Image>()!;
+        toggle.GetComponent<Button>()!.AddListener(() => icon.Sprite = icon.Sprite == on ? off : on);
     }
 
     /// <summary>Adds a canvas element under <paramref name="parent"/>, set up before it wakes so it lays out where asked.</summary>

@@ -72,14 +72,17 @@ internal sealed class CanvasPainter(LabelFont font)
 
     /// <summary>
     /// A small key cap with <paramref name="keyName"/> on it, hung on the top right corner of <paramref name="button"/>:
-    /// the button's keyboard shortcut. <paramref name="height"/> is the cap's height in pixels.
+    /// the button's keyboard shortcut. <paramref name="height"/> is the cap's height in pixels; a round button's
+    /// <paramref name="cornerRadius"/> moves it in to sit on the curve rather than float off its corner.
     /// </summary>
-    public void DrawKeyHint(string keyName, Rectangle button, float height, float alpha)
+    public void DrawKeyHint(string keyName, Rectangle button, float height, float alpha, float cornerRadius = 0f)
     {
         if (string.IsNullOrEmpty(keyName) || alpha <= 0f || height <= 0f) return;
         var textSize = height * 0.62f;
         var width = MathF.Max(height, Font.Measure(keyName, textSize).X + height * 0.55f);
-        var cap = new Rectangle(button.X + button.Width - width + height * 0.25f, button.Y - height * 0.25f, width, height);
+        // Where a 45 degree line from the corner meets the rounding.
+        var inset = MathF.Max(0f, cornerRadius) * (1f - MathF.Sqrt(0.5f));
+        var cap = new Rectangle(button.X + button.Width - inset - width + height * 0.25f, button.Y + inset - height * 0.25f, width, height);
         var roundness = 0.45f;
         var shadow = cap with { Y = cap.Y + height * 0.1f };
         FillWhole(shadow, Fade(KeyShadow, alpha), roundness);

@@ -118,10 +118,12 @@ internal sealed class SceneRenderer : IDisposable
 
         var image = obj.GetComponent<Image>();
         var alpha = 1f;
+        var cornerRadius = 0f;
         if (image is not null && image.Enabled)
         {
             var color = image.Color;
             alpha = color.A;
+            cornerRadius = MathF.Min(image.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
             var button = obj.GetComponentInParent<Button>();
             if (button is not null && button.IsActiveAndEnabled)
                 color = !button.Interactable ? color.Scaled(0.6f) : button.IsPressed ? color.Scaled(0.85f) : button.IsHovered ? color.Scaled(1.08f) : color;
@@ -135,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         var shortcut = obj.GetComponent<Button>();
         if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None)
             canvas.DrawKeyHint(KeyNames.Of(shortcut.Shortcut), rect, MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
-                shortcut.Interactable ? alpha : alpha * 0.5f);
+                shortcut.Interactable ? alpha : alpha * 0.5f, cornerRadius);
 
         if (turned) Rlgl.PopMatrix();
     }
