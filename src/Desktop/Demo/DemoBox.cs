@@ -1,10 +1,11 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
-using Wardrobe.Engine.Routines;
+using Wardrobe.Engine.Input;
+using Wardrobe.Engine.Tweening;
 
 namespace Wardrobe.Desktop.Demo;
 
-/// <summary>A box of the demo scene: pressing it steps its colour along a palette and makes it pop.</summary>
+/// <summary>A box of the demo scene: pressing it steps its colour along a palette and makes it pop; X shakes it.</summary>
 internal sealed class DemoBox : Component
 {
     public static readonly Color[] Palette =
@@ -15,7 +16,6 @@ internal sealed class DemoBox : Component
     public int PaletteIndex;
 
     private Vec3 restScale = Vec3.One;
-    private Routine? pop;
     private int startIndex;
 
     /// <summary>Presses that began on this box.</summary>
@@ -33,8 +33,12 @@ internal sealed class DemoBox : Component
         Presses++;
         PaletteIndex = (PaletteIndex + 1) % Palette.Length;
         Paint();
-        pop?.Stop();
-        pop = StartRoutine(Pop());
+        Pop();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.X)) Transform.ShakeRotation(0.5f, new Vec3(0, 0, 12f), 14, 20f);
     }
 
     /// <summary>Moves to the next colour without a press (the demo's button).</summary>
@@ -64,16 +68,11 @@ internal sealed class DemoBox : Component
         if (shape is not null) shape.Color = Palette[PaletteIndex % Palette.Length];
     }
 
-    private IEnumerator<Wait> Pop()
+    private void Pop()
     {
-        const float duration = 0.25f;
-        for (var t = 0f; t < duration; t += Time.DeltaTime)
-        {
-            // Up and back down along half a sine: quick, and it always ends at rest.
-            Transform.LocalScale = restScale * (1f + 0.18f * MathF.Sin(MathF.PI * t / duration));
-            yield return Wait.NextFrame;
-        }
-
-        Transform.LocalScale = restScale;
+        // Start a little small and overshoot back to rest: the tween ends exactly at the rest scale.
+        Transform.KillTweens();
+        Transform.LocalScale = restScale * 0.82f;
+        Transform.ScaleTo(restScale, 0.35f).SetEase(Ease.OutBack);
     }
 }

@@ -87,7 +87,7 @@ internal static class DemoScene
         var counter = Element(root, "Counter", new Vec2(0.5f, 1f), new Vec2(500f, 40f), new Vec2(0f, -130f), o =>
         {
             var label = o.AddComponent<Label>();
-            label.Text = "Tap a box";
+            label.Text = "Tap a box, or press X to shake";
             label.FontSize = 28f;
             label.Color = new Color(0.9f, 0.9f, 0.95f);
         }).GetComponent<Label>()!;
