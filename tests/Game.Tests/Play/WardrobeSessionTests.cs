@@ -421,15 +421,16 @@ public sealed class WardrobeSessionTests
         f.BringShelfOut();
         f.TapBox(0);
         var xs = new[] { -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f };
-        DragOver(f, Row(f, -0.5f, xs));
-        DragOver(f, Row(f, 0.25f, xs));
+        DragOver(f, Row(f, -0.75f, xs));
+        DragOver(f, Row(f, 0f, xs));
         DragOver(f, Row(f, 0.75f, xs));
         var placed = f.Shelf.PlacedItems.Count;
         Assert.Equal(21, placed);
         f.Settle();
 
-        var path = Row(f, 0f, xs).Concat(Row(f, 0.5f, xs.Reverse().ToArray())).ToArray();
+        var path = Row(f, 0f, xs).Concat(Row(f, 0.4f, xs.Reverse().ToArray())).ToArray();
         f.Host.Pointer.Press(path[0]);
+        Assert.NotNull(f.Boxes.GetActiveItem()); // every frame below tries a placement
         for (var i = 0; i < 120; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
