@@ -151,7 +151,4 @@ public sealed class Item : Component
         TweenRunner.For(Scene).KillById(ShakeId);
         if (_meshHolder is not null) _meshHolder.Transform.LocalEulerAngles = Vec3.Zero;
     }
-
-    /// <summary>Whether a touch is down anywhere, as the input service last told this item.</summary>
-    internal bool IsDraging => _isDraging;
 }
