@@ -1,0 +1,154 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Routines;
+using Wardrobe.Engine.Tweening;
+using Wardrobe.Game.Services;
+
+namespace Wardrobe.Game.Play;
+
+/// <summary>
+/// One piece of clothing. It lives first as a box item in an <see cref="ItemBox"/>; placing it clones it onto a shelf
+/// or rail as a placed item. All scaling and wobbling acts on the mesh holder, so the item's collider keeps its size.
+/// </summary>
+public sealed class Item : Component
+{
+    private const string ShakeId = "Shake";
+    private const float MinimumSize = 0.2f;
+
+    /// <summary>The shelf or rail a placed item sits on; empty on box items.</summary>
+    public SceneObject? AssignedShelf;
+
+    /// <summary>The box a placed item was taken from, which takes one back when it is removed; empty on box items.</summary>
+    public ItemBox? RelatedItemBox;
+
+    /// <summary>Set from creation until a press on the item or on its shelf clears it.</summary>
+    public bool IsJustSpawned = true;
+
+    /// <summary>Set once the item has been taken off; later removals skip it while it shrinks.</summary>
+    public bool IsJustRemoved;
+
+    /// <summary>Overshoot factor of the pop-in.</summary>
+    public float targetScale = 1.25f;
+
+    [Setting] private bool _isDress;
+    [Setting] private Vec3 _size;
+    [Setting] private SceneObject? _meshHolder;
+
+    private Vec3 _initialMeshScale;
+    private bool _isDraging;
+    private InputController? _inputController;
+
+    /// <summary>The item's real extent in world units: width, height, depth.</summary>
+    public Vec3 Size => _size;
+
+    /// <summary>Dresses hang on rails; everything else goes on shelves.</summary>
+    public bool IsDress => _isDress;
+
+    /// <summary>Sets the authored values, as the level editor does, and runs the editor's size check.</summary>
+    public void Configure(Vec3 size, bool isDress, SceneObject? meshHolder)
+    {
+        _size = size;
+        _isDress = isDress;
+        _meshHolder = meshHolder;
+        OnValidate();
+    }
+
+    /// <summary>The editor's check of the authored size: one warning when any extent is below 0.2.</summary>
+    public void OnValidate()
+    {
+        if (_size.X >= MinimumSize && _size.Y >= MinimumSize && _size.Z >= MinimumSize) return;
+        var log = SceneObject.Scene?.Log ?? Scene.Current?.Log;
+        log?.Warning("Setting too small values to item size may cause unstable behaviors.");
+    }
+
+    protected override void Awake()
+    {
+        if (_meshHolder is not null) _initialMeshScale = _meshHolder.Transform.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        _inputController = InputController.Request();
+        if (_inputController is null) return;
+        _inputController.onTouchStarted.AddListener(OnInputStarted);
+        _inputController.onTouchEnded.AddListener(OnInputEnded);
+    }
+
+    private void OnInputStarted(Vec3 pos) => _isDraging = true;
+
+    private void OnInputEnded(Vec3 pos) => _isDraging = false;
+
+    protected override void OnPressBegan()
+    {
+        IsJustSpawned = false;
+        var holder = LiveHolder();
+        if (holder is null) return;
+        holder.GetComponent<Shelf>()?.ResetItemSpawns();
+    }
+
+    protected override void OnPressHeld()
+    {
+        var holder = LiveHolder();
+        if (holder is null) return;
+        var shelf = holder.GetComponent<Shelf>();
+        if (shelf is not null)
+        {
+            shelf.InstantiateItem();
+            shelf.RemoveItem();
+        }
+        // A drag that starts on a hung dress only takes dresses off; the rail's own drag hangs them.
+        holder.GetComponent<ClothesTree>()?.RemoveItem();
+    }
+
+    private SceneObject? LiveHolder() => AssignedShelf is not null && AssignedShelf.IsAlive() ? AssignedShelf : null;
+
+    /// <summary>Pops the mesh in from nothing: up to the overshoot in a third of the time, then back to rest.</summary>
+    public void ScaleUp(float duration)
+    {
+        if (_meshHolder is null) return;
+        var mesh = _meshHolder.Transform;
+        mesh.LocalScale = Vec3.Zero;
+        mesh.ScaleTo(_initialMeshScale * targetScale, duration / 3f)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(() => mesh.ScaleTo(_initialMeshScale, (duration + duration) / 3f).SetEase(Ease.InOutSine));
+    }
+
+    /// <summary>Shrinks the mesh to nothing, then destroys a placed item once no touch is held.</summary>
+    public void ScaleDown(float duration)
+    {
+        if (_meshHolder is null) return;
+        _meshHolder.Transform.ScaleTo(Vec3.Zero, duration)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(StartDestroyItem);
+    }
+
+    private void StartDestroyItem()
+    {
+        if (IsAlive()) StartRoutine(DestroyItem());
+    }
+
+    private IEnumerator<Wait> DestroyItem()
+    {
+        // Box items are never destroyed: they wait, shrunk, until their box brings them back.
+        if (AssignedShelf is null) yield break;
+        // Destroying under a held finger would pull the item out of the drag that is still touching it.
+        while (_isDraging) yield return Wait.EndOfFrame;
+        SceneObject.SetActive(false);
+        Destroy(SceneObject);
+    }
+
+    /// <summary>Starts the remove-mode wobble of the mesh (a long rotation shake with the id "Shake").</summary>
+    public void Shake(Vec3 shakeAmount, int shakeSpeed)
+    {
+        if (_meshHolder is null) return;
+        _meshHolder.Transform.ShakeRotation(1000f, shakeAmount, shakeSpeed, 0f, fadeOut: false)
+            .SetId(ShakeId)
+            .SetEase(Ease.Linear);
+    }
+
+    /// <summary>Ends every item's wobble and straightens this item's mesh.</summary>
+    public void StopShaking()
+    {
+        TweenRunner.For(Scene).KillById(ShakeId);
+        if (_meshHolder is not null) _meshHolder.Transform.LocalEulerAngles = Vec3.Zero;
+    }
+}

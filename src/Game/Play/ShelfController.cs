@@ -1,0 +1,107 @@
+using Wardrobe.Engine;
+using Wardrobe.Game.Services;
+using Wardrobe.Game.UI;
+
+namespace Wardrobe.Game.Play;
+
+/// <summary>
+/// The wardrobe's coordinator: the selected shelf or rail, remove mode, the send-back and remove-mode buttons, and
+/// the tuning the shelves, rails and boxes share (work position, flight and pop durations, remove-mode shake).
+/// </summary>
+public sealed class ShelfController : Component
+{
+    /// <summary>The selected shelf or clothes rail, or none.</summary>
+    public SceneObject? ActiveShelf;
+
+    [Setting] private ItemBoxController? _itemBoxController;
+    [Setting] private SceneObject? _shelfTarget;
+    [Setting] private float _movementDuration;
+    [Setting] private float _itemScaleUpDownDuration;
+    [Setting] private Vec3 _shakeAmount;
+    [Setting] private int _shakeSpeed;
+
+    private bool _isRemoveMode;
+    private HapticFeedbackController? _hapticFeedbackController;
+    private InGameUI? _inGameUI;
+
+    /// <summary>The work position a shelf flies out to.</summary>
+    public Transform? Target => _shelfTarget?.Transform;
+
+    public float MovementDuration => _movementDuration;
+    public ItemBoxController? ItemBoxController => _itemBoxController;
+    public bool IsRemoveMode => _isRemoveMode;
+    public float ItemScaleUpDownDuration => _itemScaleUpDownDuration;
+    public Vec3 ShakeAmount => _shakeAmount;
+    public int ShakeSpeed => _shakeSpeed;
+
+    /// <summary>Sets the authored values, as the level editor does.</summary>
+    public void Configure(ItemBoxController? itemBoxController, SceneObject? shelfTarget, float movementDuration,
+        float itemScaleUpDownDuration, Vec3 shakeAmount, int shakeSpeed)
+    {
+        _itemBoxController = itemBoxController;
+        _shelfTarget = shelfTarget;
+        _movementDuration = movementDuration;
+        _itemScaleUpDownDuration = itemScaleUpDownDuration;
+        _shakeAmount = shakeAmount;
+        _shakeSpeed = shakeSpeed;
+    }
+
+    protected override void Start()
+    {
+        _hapticFeedbackController = HapticFeedbackController.Request();
+        _inGameUI = InGameUI.Request();
+        if (_inGameUI is null) return;
+        _inGameUI.OnSendBackButtonClicked.AddListener(SendActiveShelfBack);
+        _inGameUI.OnRemoveButtonClicked.AddListener(ToggleRemoveMode);
+    }
+
+    private void ToggleRemoveMode()
+    {
+        if (ActiveShelf is null) return;
+        _hapticFeedbackController?.VibrateSelection();
+        SetRemoveMode(!_isRemoveMode);
+    }
+
+    /// <summary>Switches remove mode; on, it deselects the active box and sets the selected holder's items shaking.</summary>
+    public void SetRemoveMode(bool mode)
+    {
+        _isRemoveMode = mode;
+        if (mode) _itemBoxController?.SetActiveItemBox(null);
+        if (ActiveShelf is null) return;
+        var shelf = ActiveShelf.GetComponent<Shelf>();
+        var rail = ActiveShelf.GetComponent<ClothesTree>();
+        if (mode)
+        {
+            _inGameUI?.ScaleRemoveButtonUp();
+            shelf?.ShakeItems();
+            rail?.ShakeItems();
+        }
+        else
+        {
+            _inGameUI?.ScaleRemoveButtonDown();
+            shelf?.StopShakingItems();
+            rail?.StopShakingItems();
+        }
+        Log.Info("Remove mode: " + (mode ? "True" : "False"));
+    }
+
+    private void SendActiveShelfBack()
+    {
+        if (ActiveShelf is null || ActiveShelf.GetComponent<ClothesTree>() is not null)
+        {
+            _itemBoxController?.TryToWin();
+            return;
+        }
+        var shelf = ActiveShelf.GetComponent<Shelf>();
+        if (shelf is null) return;
+        shelf.GoToInitialPosition();
+        // Scheduled whether or not the shelf starts back; it fires 0.35 s before a returning shelf lands.
+        Invoke(nameof(TryToWinGame), _movementDuration);
+    }
+
+    private void TryToWinGame() => _itemBoxController?.TryToWin();
+
+    public void ScaleSendBackButtonUp() => _inGameUI?.ScaleSendBackButtonUp();
+
+    public void ScaleSendBackButtonDown() => _inGameUI?.ScaleSendBackButtonDown();
+}

@@ -1,0 +1,148 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Game.Play;
+
+namespace Wardrobe.Game.Tests.Play;
+
+/// <summary>
+/// The shelf's snapping and validity, on a real shelf with real items as its children. Every case runs under three
+/// poses of the shelf (plain, non-uniformly scaled, turned and scaled under a moved parent): positions are in the
+/// shelf's scaled local coordinates, so the results must not change.
+/// </summary>
+public sealed class ShelfGeometryTests
+{
+    private static readonly Vec3 Unit = Vec3.One;
+
+    /// <summary>One worked case: shelf size, threshold, items on it (centre, size), target, expected snap and validity.</summary>
+    private sealed record Case(Vec3 S, float T, (Vec3 P, Vec3 M)[] Items, Vec3 Target, Vec3? Aligned, bool? Valid);
+
+    private static readonly Vec3 S422 = new(4, 2, 2);
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        // The worked examples, T = 0.3, N = (1, 1, 1).
+        ["empty: side wall"] = new(S422, 0.3f, [], new(1.3f, 0.5f, 0.1f), new(1.5f, 0.5f, 0.1f), true),
+        ["empty: corner"] = new(S422, 0.3f, [], new(1.4f, 0.5f, 0.3f), new(1.5f, 0.5f, 0.5f), true),
+        ["empty: no rule"] = new(S422, 0.3f, [], new(-0.2f, 0.5f, 0f), new(-0.2f, 0.5f, 0f), true),
+        ["empty: zero counts as positive"] = new(new(4, 2, 1.2f), 0.3f, [], new(0f, 0.5f, 0f), new(0f, 0.5f, 0.1f), true),
+        ["far item: front wall's values stand"] = new(new(4, 2, 4), 0.3f, [(new(-1.5f, 0.5f, -1.5f), Unit)],
+            new(1.4f, 0.5f, 1.4f), new(1.4f, 0.5f, 1.5f), true),
+        ["same target on an empty shelf: corner"] = new(new(4, 2, 4), 0.3f, [], new(1.4f, 0.5f, 1.4f), new(1.5f, 0.5f, 1.5f), true),
+        ["rule a: flush beside along x"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(1.1f, 0.5f, 0.05f), new(1f, 0.5f, 0f), true),
+        ["sunk into an item"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)], new(0.5f, 0.5f, 0f), null, false),
+        ["rule c: on top"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.3f, 1.5f, 0.1f), new(0f, 1.5f, 0f), true),
+        ["sticks out by 0.005"] = new(S422, 0.3f, [], new(1.505f, 0f, 0f), null, true),
+        ["sticks out by 0.02"] = new(S422, 0.3f, [], new(1.52f, 0f, 0f), null, false),
+        ["tie: the earlier item (left) wins"] = new(S422, 0.3f, [(new(-1.2f, 0.5f, 0f), Unit), (new(1.2f, 0.5f, 0f), Unit)],
+            new(0f, 0.5f, 0f), new(-0.2f, 0.5f, 0f), true),
+        ["tie: the earlier item (right) wins"] = new(S422, 0.3f, [(new(1.2f, 0.5f, 0f), Unit), (new(-1.2f, 0.5f, 0f), Unit)],
+            new(0f, 0.5f, 0f), new(0.2f, 0.5f, 0f), true),
+
+        // The threshold is strict on both sides of a wall (T = 0.25 and these clearances are exact in floats).
+        ["wall: clearance exactly T does not snap"] = new(S422, 0.25f, [], new(1.25f, 0.5f, 0f), new(1.25f, 0.5f, 0f), true),
+        ["wall: clearance inside T snaps"] = new(S422, 0.25f, [], new(1.375f, 0.5f, 0f), new(1.5f, 0.5f, 0f), true),
+        ["wall: overhang exactly T does not snap"] = new(S422, 0.25f, [], new(1.75f, 0.5f, 0f), new(1.75f, 0.5f, 0f), false),
+        ["wall: overhang inside T snaps back"] = new(S422, 0.25f, [], new(1.625f, 0.5f, 0f), new(1.5f, 0.5f, 0f), true),
+
+        // The ε of the height tests and of validity.
+        ["rule c within ε below the top"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.3f, 1.495f, 0.1f), new(0f, 1.495f, 0f), true),
+        ["beyond ε below the top: nothing snaps"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.3f, 1.48f, 0.1f), new(0.3f, 1.48f, 0.1f), false),
+        ["overlap 0.005 on every axis"] = new(new(4, 4, 4), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.995f, 1.495f, 0.995f), null, true),
+        ["overlap 0.02 on every axis"] = new(new(4, 4, 4), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.98f, 1.48f, 0.98f), null, false),
+        ["overlap 0.02 on two axes only"] = new(new(4, 4, 4), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.98f, 1.48f, 1f), null, true),
+    };
+
+    public static TheoryData<string, string> CasesByPose()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var name in Cases.Keys)
+            foreach (var pose in new[] { "plain", "scaled", "turned" })
+                data.Add(name, pose);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CasesByPose))]
+    public void Snapping_and_validity_follow_the_worked_examples(string name, string pose)
+    {
+        var c = Cases[name];
+        var shelf = BuildShelf(c, pose);
+
+        if (c.Aligned is { } expected)
+        {
+            var aligned = shelf.AlignPosition(c.Target);
+            AssertClose(expected, aligned);
+            if (c.Valid is { } validAfterSnap) Assert.Equal(validAfterSnap, shelf.IsValidPosition(aligned));
+        }
+        else
+        {
+            Assert.Equal(c.Valid, shelf.IsValidPosition(c.Target));
+        }
+    }
+
+    [Fact]
+    public void Gap_measures_match_the_worked_example()
+    {
+        var shelf = BuildShelf(new Case(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)], default, null, null), "turned");
+        AssertClose(new Vec3(0.2f, 0f, 0.4f), shelf.CalculateDistanceToShelf(new Vec3(1.3f, 0.5f, 0.1f)));
+        AssertClose(new Vec3(0.1f, -1f, -0.95f), shelf.CalculateDistanceToItem(shelf.PlacedItems[0], new Vec3(1.1f, 0.5f, 0.05f)));
+    }
+
+    /// <summary>
+    /// A shelf in a scene with the case's items as children: each item has world size M (its local scale undoes the
+    /// shelf's) and sits at scaled local position P.
+    /// </summary>
+    private static Shelf BuildShelf(Case c, string pose)
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Wardrobe");
+        var obj = scene.CreateObject("Shelf", parent.Transform);
+        switch (pose)
+        {
+            case "scaled":
+                obj.Transform.LocalScale = new Vec3(2f, 1f, 0.5f);
+                break;
+            case "turned":
+                parent.Transform.Position = new Vec3(3f, -2f, 7f);
+                obj.Transform.LocalPosition = new Vec3(-1f, 0.5f, 2f);
+                obj.Transform.LocalRotation = Quat.CreateFromYawPitchRoll(0.5f, 0.2f, -0.1f);
+                obj.Transform.LocalScale = new Vec3(1.5f, 0.8f, 2.5f);
+                break;
+        }
+        var shelf = obj.AddComponent<Shelf>();
+        shelf.Configure(c.S, c.T, null);
+        shelf.ItemTemplate = Template(Unit);
+        var s = obj.Transform.LocalScale;
+        foreach (var (p, m) in c.Items)
+        {
+            var item = scene.CreateObject("Placed", obj.Transform);
+            item.Layer = Layers.Item;
+            item.Transform.LocalPosition = p / s;
+            item.Transform.LocalScale = Vec3.One / s;
+            item.AddComponent<BoxCollider>().Size = m;
+            item.AddComponent<Item>().Configure(m, false, null);
+            shelf.AddPlacedItem(item);
+        }
+        return shelf;
+    }
+
+    private static SceneObject Template(Vec3 size)
+    {
+        var template = new SceneObject("Template");
+        template.AddComponent<Item>().Configure(size, false, null);
+        return template;
+    }
+
+    private static void AssertClose(Vec3 expected, Vec3 actual)
+    {
+        const float tolerance = 1e-4f;
+        Assert.True(Vec3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,443 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Engine.Plugins.Haptics;
+using Wardrobe.Game.Play;
+
+namespace Wardrobe.Game.Tests.Play;
+
+/// <summary>Sessions of a player in a small fixture level, through the real pointer, camera and ray casts.</summary>
+public sealed class WardrobeSessionTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static int Frames(float seconds) => (int)MathF.Round(seconds / Frame);
+
+    private static void AssertClose(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vec3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>Frames run until <paramref name="condition"/> holds, at most <paramref name="limit"/>.</summary>
+    private static int FramesUntil(PlayFixture f, Func<bool> condition, int limit = 600)
+    {
+        var n = 0;
+        while (!condition() && n < limit)
+        {
+            f.Host.Step();
+            n++;
+        }
+        Assert.True(condition(), "the condition did not hold in time");
+        return n;
+    }
+
+    /// <summary>Places items from the active box by dragging along floor points of the shelf, one frame per point.</summary>
+    private static void DragOver(PlayFixture f, IEnumerable<Vec2> points, bool release = true)
+    {
+        var list = points.ToList();
+        f.Host.Pointer.Press(list[0]);
+        foreach (var p in list) f.Host.Pointer.MoveTo(p);
+        if (release) f.Host.Pointer.Release();
+    }
+
+    private static IEnumerable<Vec2> Row(PlayFixture f, float z, params float[] xs) => xs.Select(x => f.FloorPoint(x, z));
+
+    [Fact]
+    public void A_tapped_shelf_flies_straight_out_then_on_to_the_work_position()
+    {
+        using var f = PlayFixture.Build();
+        var slot = f.Shelf.Transform.Position;
+        var shelves = 0;
+        f.UI.onShelf.AddListener(() => shelves++);
+
+        f.Host.Pointer.Press(f.ScreenOf(slot));
+        Assert.Equal(ShelfPosition.Flying, f.Shelf.ShelfPosition);
+        Assert.Same(f.Shelf.SceneObject, f.Controller.ActiveShelf);
+        Assert.Equal(1, shelves);
+        Assert.Contains("Remove mode: False", f.Infos);
+        f.Host.Pointer.Release();
+
+        // 0.35 s after the press: 4 units straight out of the slot.
+        f.Host.Step(Frames(0.35f) - 2);
+        AssertClose(slot - 4f * Vec3.UnitZ, f.Shelf.Transform.Position, 0.02f);
+
+        // Then MovementDuration on to the work position, turning and scaling on the way.
+        var more = FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.OnTarget);
+        Assert.InRange(more, Frames(f.Plan.MovementDuration), Frames(f.Plan.MovementDuration) + 1);
+        AssertClose(f.Target.Position, f.Shelf.Transform.Position);
+        AssertClose(f.Target.LocalScale * f.Plan.ShelfScale, f.Shelf.Transform.LocalScale);
+        Assert.False(f.Shelf.GetComponent<BoxCollider>()!.Enabled, "the front collider is off at the work position");
+        Assert.True(f.SendBackButton.Transform.LocalScale.X > 1.1f, "the send-back button is emphasised");
+
+        // A press on the shelf out there only clears the spawn marks; it does not fly again.
+        f.Host.Pointer.Tap(f.FloorPoint(0f, 0f));
+        Assert.Equal(ShelfPosition.OnTarget, f.Shelf.ShelfPosition);
+        Assert.Equal(1, shelves);
+    }
+
+    [Fact]
+    public void Only_one_shelf_is_out_at_a_time_until_it_has_landed_back()
+    {
+        using var f = PlayFixture.Build(p => p.SecondShelf = true);
+        var second = f.SecondShelf!;
+        f.BringShelfOut();
+        f.Host.Pointer.Tap(f.ScreenOf(second.Transform.Position));
+        Assert.Equal(ShelfPosition.InWardrobe, second.ShelfPosition);
+
+        f.Click(f.SendBackButton);
+        Assert.Equal(ShelfPosition.Flying, f.Shelf.ShelfPosition);
+        Assert.Equal(1, f.HapticCount(HapticKind.Selection));
+        f.Host.Step(Frames(0.35f));
+        f.Host.Pointer.Tap(f.ScreenOf(second.Transform.Position));
+        Assert.Equal(ShelfPosition.InWardrobe, second.ShelfPosition);
+        Assert.Same(f.Shelf.SceneObject, f.Controller.ActiveShelf);
+
+        FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.InWardrobe);
+        Assert.Null(f.Controller.ActiveShelf);
+        f.BringShelfOut(second);
+        Assert.Same(second.SceneObject, f.Controller.ActiveShelf);
+    }
+
+    [Fact]
+    public void Dragging_over_the_shelf_places_one_item_per_valid_frame_taken_from_the_box_top_first()
+    {
+        using var f = PlayFixture.Build(p => p.Boxes = [(8, new Vec3(0.5f, 0.4f, 0.5f), false)]);
+        var aligns = 0;
+        f.UI.onAlign.AddListener(() => aligns++);
+        f.BringShelfOut();
+        var box = f.ItemBoxes[0];
+        var topFirst = box.Items.OrderByDescending(o => o.Transform.Position.Y).ToList();
+        f.TapBox(0);
+        Assert.Same(box, f.Boxes.ActiveItemBox);
+
+        var points = Row(f, -0.5f, -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f).ToList();
+        f.Host.Pointer.Press(points[0]);
+        Assert.Empty(f.Shelf.PlacedItems); // the press frame itself places nothing
+        for (var i = 0; i < points.Count; i++)
+        {
+            f.Host.Pointer.MoveTo(points[i]);
+            Assert.Equal(i + 1, f.Shelf.PlacedItems.Count);
+            Assert.Equal(8 - (i + 1), box.NonAlignedItemCount);
+        }
+        // Holding still: the place under the finger is taken, so nothing more is placed or taken from the box.
+        for (var i = 0; i < 5; i++) f.Host.Pointer.MoveTo(points[^1]);
+        f.Host.Pointer.Release();
+        Assert.Equal(7, f.Shelf.PlacedItems.Count);
+        Assert.Equal(1, box.NonAlignedItemCount);
+
+        Assert.Equal(topFirst.Take(7), box.RemovedItems);
+        for (var i = 0; i < 7; i++)
+        {
+            var placed = f.Shelf.PlacedItems[i];
+            var item = placed.GetComponent<Item>()!;
+            Assert.Same(f.Shelf.SceneObject, item.AssignedShelf);
+            Assert.Same(box, item.RelatedItemBox);
+            Assert.Same(f.Shelf.Transform, placed.Transform.Parent);
+            Assert.True(placed.GetComponent<BoxCollider>()!.Enabled);
+            // Side by side, flush, standing on the floor, at full world size.
+            AssertClose(new Vec3(-1.5f + 0.5f * i, -0.3f, -0.5f), placed.Transform.LocalPosition, 0.02f);
+            AssertClose(Vec3.One, placed.Transform.LossyScale);
+        }
+        Assert.Equal(7, aligns);
+        Assert.Equal(7, f.HapticCount(HapticKind.MediumImpact));
+
+        // The pop-in settles at the mesh's rest scale; the handed-out box items stay, shrunk to nothing.
+        f.Settle();
+        AssertClose(Vec3.One, f.Shelf.PlacedItems[0].Transform.GetChild(0).LocalScale);
+        Assert.All(box.RemovedItems, o => Assert.True(o.IsAlive() && o.Transform.GetChild(0).LocalScale == Vec3.Zero));
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void A_new_press_on_an_item_stacks_on_it_and_the_drag_it_starts_keeps_placing()
+    {
+        using var f = PlayFixture.Build(p => p.Boxes = [(6, new Vec3(0.5f, 0.4f, 0.5f), false)]);
+        f.BringShelfOut();
+        f.TapBox(0);
+        var spot = f.FloorPoint(0f, 0f);
+
+        // In the press that placed it, a touch on the item's top is not raised: the new item would sink into it.
+        f.Host.Pointer.Press(spot);
+        f.Host.Pointer.MoveTo(spot);
+        var below = Assert.Single(f.Shelf.PlacedItems);
+        var top = f.ScreenOf(below.Transform.Position + new Vec3(0f, 0.2f, 0f));
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(top);
+        f.Host.Pointer.Release();
+        Assert.Single(f.Shelf.PlacedItems);
+
+        // A new press on its top lands on the item: it clears the marks, and its drag stacks a new item on top.
+        f.Host.Pointer.Press(top);
+        Assert.Same(below, f.Scene.PressTarget);
+        Assert.False(below.GetComponent<Item>()!.IsJustSpawned);
+        f.Host.Pointer.MoveTo(top);
+        Assert.Equal(2, f.Shelf.PlacedItems.Count);
+        var above = f.Shelf.PlacedItems[1];
+        AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), above.Transform.LocalPosition, 0.02f);
+
+        // The same drag goes on placing on the floor.
+        f.Host.Pointer.MoveTo(f.FloorPoint(1.2f, 0f));
+        f.Host.Pointer.Release();
+        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void The_fill_bar_follows_the_ratio_and_the_next_level_button_appears_at_the_threshold()
+    {
+        using var f = PlayFixture.Build(); // ten items in two boxes, threshold 0.8
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, -0.5f, -1.5f, -1f, -0.5f, 0f, 0.5f, 1f));
+        Assert.Equal(5, f.Shelf.PlacedItems.Count);
+        f.TapBox(1);
+        DragOver(f, Row(f, 0.5f, -1.5f, -1f));
+        Assert.Equal(7, f.Shelf.PlacedItems.Count);
+        Assert.False(f.NextLevelButton.SceneObject.ActiveSelf);
+
+        DragOver(f, Row(f, 0.5f, -0.5f));
+        Assert.Equal(8, f.Shelf.PlacedItems.Count);
+        Assert.True(f.NextLevelButton.SceneObject.ActiveSelf);
+        Assert.Contains("Completion Ration: 0.8", f.Infos);
+        f.Host.RunFor(0.25f);
+        Assert.Equal(0.8f, f.FillBar.FillAmount, 3);
+
+        // Taking one back lowers the bar but leaves the button.
+        f.Click(f.RemoveButton);
+        var last = f.Shelf.PlacedItems[^1];
+        DragOver(f, [f.ScreenOf(last.Transform.Position)]);
+        Assert.Equal(7, f.Shelf.PlacedItems.Count);
+        f.Host.RunFor(0.25f);
+        Assert.Equal(0.7f, f.FillBar.FillAmount, 3);
+        Assert.True(f.NextLevelButton.SceneObject.ActiveSelf);
+
+        // The button completes the game though items are left.
+        var completed = 0;
+        f.Game.onComplete.AddListener(() => completed++);
+        f.Click(f.NextLevelButton);
+        Assert.Equal(1, completed);
+        Assert.False(f.Game.isGameStarted);
+    }
+
+    [Fact]
+    public void Remove_mode_takes_each_item_once_back_into_its_own_box_bottom_first()
+    {
+        using var f = PlayFixture.Build();
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, -0.5f, -1.5f, -1f, -0.5f));
+        f.TapBox(1);
+        DragOver(f, Row(f, 0.5f, 0.5f, 1f));
+        f.Settle();
+        var (box0, box1) = (f.ItemBoxes[0], f.ItemBoxes[1]);
+        var out0 = box0.RemovedItems.ToList();
+        var out1 = box1.RemovedItems.ToList();
+        var placed = f.Shelf.PlacedItems.ToList();
+        var haptics = f.HapticCount(HapticKind.MediumImpact);
+
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode);
+        Assert.Null(f.Boxes.ActiveItemBox);
+        Assert.Contains("Remove mode: True", f.Infos);
+        f.Host.Step(10);
+        Assert.NotEqual(Quat.Identity, placed[0].Transform.GetChild(0).LocalRotation); // the items wobble
+
+        // From a free spot of the floor (which takes nothing) over every item, three frames on each.
+        f.Host.Pointer.Press(f.FloorPoint(-1.5f, 0.5f));
+        f.Host.Pointer.MoveTo(f.FloorPoint(-1.5f, 0.5f));
+        Assert.Equal(5, f.Shelf.PlacedItems.Count);
+        var returned0 = new List<SceneObject>();
+        foreach (var item in placed)
+        {
+            var top = f.ScreenOf(item.Transform.Position + new Vec3(0f, 0.2f, 0f));
+            var before0 = box0.Items.ToList();
+            for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(top);
+            Assert.DoesNotContain(item, f.Shelf.PlacedItems);
+            Assert.True(item.GetComponent<Item>()!.IsJustRemoved);
+            returned0.AddRange(box0.Items.Except(before0));
+        }
+        Assert.Empty(f.Shelf.PlacedItems);
+        Assert.Equal(haptics + 5, f.HapticCount(HapticKind.MediumImpact));
+        Assert.Equal(5, box0.NonAlignedItemCount);
+        Assert.Equal(5, box1.NonAlignedItemCount);
+        Assert.Equal(out0.OrderBy(o => o.Transform.Position.Y), returned0);
+
+        // Taken-off items shrink, then go once the finger is lifted.
+        f.Host.RunFor(1f);
+        Assert.All(placed, o => Assert.True(o.IsAlive()));
+        f.Host.Pointer.Release();
+        Assert.All(placed, o => Assert.False(o.IsAlive()));
+        Assert.All(out1, o => Assert.Contains(o, box1.Items));
+        f.AssertStockInvariants();
+
+        // Sending back with items left in the boxes lands the shelf but wins nothing.
+        f.Click(f.SendBackButton);
+        Assert.False(f.Controller.IsRemoveMode);
+        f.Host.RunFor(f.FlightTime + 0.1f);
+        Assert.Equal(ShelfPosition.InWardrobe, f.Shelf.ShelfPosition);
+        Assert.True(f.Game.isGameStarted);
+    }
+
+    [Fact]
+    public void Sending_a_finished_shelf_back_flies_it_home_and_the_delayed_win_completes_the_level()
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Boxes = [(3, new Vec3(0.5f, 0.4f, 0.5f), false)];
+            p.CompletionThreshold = 1f;
+        });
+        var slot = f.Shelf.Transform.Position;
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, 0f, -1f, -0.5f, 0f));
+        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        Assert.True(f.Boxes.IsReadyForWin);
+        Assert.True(f.Game.isGameStarted);
+
+        var completed = 0;
+        f.Game.onComplete.AddListener(() => completed++);
+        f.Click(f.SendBackButton); // the click lands on the release frame
+        Assert.Equal(ShelfPosition.Flying, f.Shelf.ShelfPosition);
+        Assert.True(f.Shelf.GetComponent<BoxCollider>()!.Enabled);
+
+        // The win attempt runs MovementDuration after the click, before the shelf has landed.
+        var toWin = FramesUntil(f, () => completed == 1);
+        Assert.InRange(toWin, Frames(f.Plan.MovementDuration) - 1, Frames(f.Plan.MovementDuration) + 1);
+        Assert.False(f.Game.isGameStarted);
+        Assert.Equal(ShelfPosition.Flying, f.Shelf.ShelfPosition);
+
+        var toLand = FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.InWardrobe);
+        Assert.InRange(toWin + toLand, Frames(f.FlightTime) - 1, Frames(f.FlightTime) + 1);
+        AssertClose(slot, f.Shelf.Transform.Position);
+        AssertClose(f.Plan.ShelfScale, f.Shelf.Transform.LocalScale);
+        Assert.Null(f.Controller.ActiveShelf);
+        Assert.All(f.Shelf.PlacedItems, o => Assert.Same(f.Shelf.Transform, o.Transform.Parent)); // the items came along
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void Dresses_hang_side_by_side_on_a_rail_and_come_off_in_remove_mode()
+    {
+        var dress = new Vec3(0.8f, 1f, 0.3f);
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(4, dress, true), (1, new Vec3(0.5f, 0.4f, 0.5f), false)];
+        });
+        var rail = f.Rail!;
+        var box = f.ItemBoxes[0];
+        var rightFirst = box.Items.OrderByDescending(o => o.Transform.Position.X).ToList();
+        var r = rail.Transform.Position;
+        Vec2 RailPoint(float x) => f.ScreenOf(new Vec3(r.X + x, r.Y, r.Z));
+
+        f.Host.Pointer.Tap(RailPoint(0f));
+        Assert.Same(rail.SceneObject, f.Controller.ActiveShelf);
+        f.TapBox(1);
+        DragOver(f, [RailPoint(-1.2f), RailPoint(-0.4f)]);
+        Assert.Empty(rail.PlacedItems); // ordinary items never hang
+
+        f.TapBox(0);
+        DragOver(f, [RailPoint(-1.2f), RailPoint(-0.4f), RailPoint(0.4f), RailPoint(1.2f)]);
+        Assert.Equal(4, rail.PlacedItems.Count);
+        Assert.Equal(rightFirst, box.RemovedItems);
+        var hangY = r.Y + 1f - dress.Y / 2f - 0.1f;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = rail.PlacedItems[i].Transform.Position;
+            Assert.Equal(-1.2f + 0.8f * i, p.X - r.X, 2);
+            Assert.Equal(hangY, p.Y, 3);
+            Assert.Same(rail.Transform, rail.PlacedItems[i].Transform.Parent);
+        }
+        Assert.True(f.Game.isGameStarted); // one ordinary item is still in its box
+
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode);
+        var hung = rail.PlacedItems.ToList();
+        var firstDress = f.ScreenOf(hung[0].Transform.Position);
+        f.Host.Pointer.Press(firstDress);
+        Assert.Same(hung[0], f.Scene.PressTarget); // a drag that starts on a dress
+        foreach (var d in hung)
+            for (var i = 0; i < 2; i++) f.Host.Pointer.MoveTo(f.ScreenOf(d.Transform.Position));
+        f.Host.Pointer.Release();
+        Assert.Empty(rail.PlacedItems);
+        Assert.Equal(4, box.NonAlignedItemCount);
+        f.Settle();
+        Assert.All(hung, o => Assert.False(o.IsAlive()));
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void Hanging_the_last_dress_of_a_level_completes_it()
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(2, new Vec3(0.8f, 1f, 0.3f), true)];
+        });
+        var r = f.Rail!.Transform.Position;
+        f.Host.Pointer.Tap(f.ScreenOf(r));
+        f.TapBox(0);
+        DragOver(f, [f.ScreenOf(r), f.ScreenOf(r + new Vec3(0.8f, 0f, 0f))]);
+        Assert.Equal(2, f.Rail.PlacedItems.Count);
+        Assert.False(f.Game.isGameStarted);
+    }
+
+    [Fact]
+    public void In_remove_mode_a_touch_on_another_holders_item_is_left_alone()
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(2, new Vec3(0.8f, 1f, 0.3f), true), (3, new Vec3(0.5f, 0.4f, 0.5f), false)];
+        });
+        var rail = f.Rail!;
+        var r = rail.Transform.Position;
+        f.Host.Pointer.Tap(f.ScreenOf(r));
+        f.TapBox(0);
+        DragOver(f, [f.ScreenOf(r)]);
+        var dress = Assert.Single(rail.PlacedItems);
+
+        f.BringShelfOut();
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode);
+        // The drag belongs to the shelf; its ray meets the rail's dress.
+        f.Host.Pointer.Press(f.FloorPoint(0f, 0f));
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(f.ScreenOf(dress.Transform.Position));
+        f.Host.Pointer.Release();
+        f.Settle();
+
+        Assert.True(dress.IsAlive());
+        Assert.False(dress.GetComponent<Item>()!.IsJustRemoved);
+        Assert.Same(dress, Assert.Single(rail.PlacedItems));
+        Assert.Equal(1, f.ItemBoxes[0].AlignedItemCount);
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void A_held_drag_over_a_full_shelf_allocates_nothing_once_warm()
+    {
+        // One layer only (stacking does not fit), so every frame of the drag tries and finds no free place.
+        using var f = PlayFixture.Build(p =>
+        {
+            p.ShelfSize = new Vec3(4f, 0.5f, 2f);
+            p.Boxes = [(30, new Vec3(0.5f, 0.4f, 0.5f), false)];
+        });
+        f.BringShelfOut();
+        f.TapBox(0);
+        var xs = new[] { -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f };
+        DragOver(f, Row(f, -0.75f, xs));
+        DragOver(f, Row(f, 0f, xs));
+        DragOver(f, Row(f, 0.75f, xs));
+        var placed = f.Shelf.PlacedItems.Count;
+        Assert.Equal(21, placed);
+        f.Settle();
+
+        var path = Row(f, 0f, xs).Concat(Row(f, 0.4f, xs.Reverse().ToArray())).ToArray();
+        f.Host.Pointer.Press(path[0]);
+        Assert.NotNull(f.Boxes.GetActiveItem()); // every frame below tries a placement
+        for (var i = 0; i < 120; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Host.Pointer.Release();
+
+        Assert.Equal(placed, f.Shelf.PlacedItems.Count);
+        Assert.Equal(0, allocated);
+    }
+}
