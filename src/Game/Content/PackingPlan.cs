@@ -9,8 +9,11 @@ public static class PackingPlan
 {
     private const float Tolerance = 0.005f;
 
-    /// <summary>The places found for the level's items, in the order of the stock; items that find no place are left out.</summary>
-    public static List<PlannedPlace> Plan(LevelDefinition level)
+    /// <summary>
+    /// The places found for the level's items, in the order of the stock, with at most <paramref name="maxLayers"/> items
+    /// stacked; items that find no place are left out.
+    /// </summary>
+    public static List<PlannedPlace> Plan(LevelDefinition level, int maxLayers = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(level);
         var places = new List<PlannedPlace>();
@@ -46,7 +49,7 @@ public static class PackingPlan
                     var size = shelves[s].Size;
                     if (!ItemFits(size, n)) continue;
                     var rows = (int)((size.Z + Tolerance) / n.Z);
-                    var layers = (int)((size.Y + Tolerance) / n.Y);
+                    var layers = Math.Min(maxLayers, (int)((size.Y + Tolerance) / n.Y));
                     while (left > 0 && shelfUsed[s] + n.X <= size.X + Tolerance)
                     {
                         var x = -size.X / 2 + shelfUsed[s] + n.X / 2;
