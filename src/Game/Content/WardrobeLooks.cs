@@ -18,7 +18,7 @@ public static class WardrobeLooks
         ArgumentNullException.ThrowIfNull(dividers);
         var wood = Palette.Wood(tone);
         var shade = Palette.WoodShade(tone);
-        var inside = Shapes.Shade(wood, 0.66f);
+        var inside = Shapes.Shade(wood, 0.82f);
         var h = size / 2;
         foreach (var side in new[] { -1f, 1f })
             Shapes.Box(parent, "Side", new Vec3(Panel, size.Y, size.Z), new Vec3(side * (h.X - Panel / 2), 0, 0), wood);
@@ -91,7 +91,7 @@ public static class WardrobeLooks
         Shapes.Box(parent, "Wall", new Vec3(40f, 30f, 0.1f), new Vec3(0, floorY + 15f, wallZ + 0.05f), room.Wall);
         Shapes.Box(parent, "Skirting", new Vec3(40f, 0.25f, 0.06f), new Vec3(0, floorY + 0.125f, wallZ - 0.03f), Palette.Skirting);
         Shapes.Box(parent, "Floor", new Vec3(40f, 0.1f, 40f), new Vec3(0, floorY - 0.05f, wallZ - 20f), room.Floor);
-        Shapes.Box(parent, "Rug", new Vec3(7.5f, 0.02f, 4.5f), new Vec3(0, floorY + 0.01f, wallZ - 3.2f), Shapes.Tint(room.Wall, 0.35f));
+        Shapes.Box(parent, "Rug", new Vec3(7.5f, 0.02f, 4.5f), new Vec3(0, floorY + 0.01f, wallZ - 3.2f), Color.Lerp(room.Floor, room.Wall, 0.55f));
         var plant = Shapes.Child(parent, "Plant", new Vec3(3.5f, floorY, wallZ - 0.8f));
         Shapes.Add(plant, "Pot", Shape.Frustum, new Vec3(0.5f, 0.55f, 0.5f), new Vec3(0, 0.275f, 0), Color.FromHex("#D98F6A"), topScale: 1.3f);
         Shapes.Ball(plant, "Leaves", new Vec3(0.9f, 1.1f, 0.9f), new Vec3(0, 1.05f, 0), Color.FromHex("#7FA87A"));

@@ -15,7 +15,7 @@ internal sealed class LevelFolderFixture : IDisposable
             "shelves": [ { "position": [0, -0.9, 0], "size": [4.4, 0.9, 1.3], "alignThreshold": 0.2 } ],
             "rails": [ { "position": [0, 0.6, 0], "size": [4.4, 1.9, 1.2], "offsetY": 0.1, "alignThreshold": 0.2 } ]
           },
-          "workPosition": { "position": [0, -0.6, -4], "rotation": [-35, 0, 0] },
+          "workPosition": { "position": [0, 1.0, -4], "rotation": [-35, 0, 0] },
           "boxes": [
             { "slot": 0, "stock": [ { "kind": "shirt", "color": "sky", "count": 3 } ] },
             { "slot": 1, "dresses": true, "stock": [ { "kind": "dress", "color": "#E8A0A8", "count": 2 } ] }
