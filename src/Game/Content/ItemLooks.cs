@@ -100,15 +100,16 @@ public static class ItemLooks
         }
     }
 
-    // A baseball cap, peak to the front: crown from a frustum and a dome, a flat darker brim, a button on top.
+    // A baseball cap, peak to the front: a low band and a wide dome for the crown, a flat darker brim, a button on top.
     private static void Cap(SceneObject m, Vec3 s, Color c)
     {
         var bottom = -s.Y / 2;
-        var crownD = MathF.Min(s.X * 0.9f, s.Z * 0.62f);
-        Shapes.Add(m, "Crown", Shape.Frustum, new Vec3(crownD, s.Y * 0.5f, crownD), new Vec3(0, bottom + s.Y * 0.25f, s.Z * 0.17f), c, topScale: 0.82f);
-        Shapes.Ball(m, "Dome", new Vec3(crownD * 0.84f, s.Y * 0.74f, crownD * 0.84f), new Vec3(0, bottom + s.Y * 0.5f, s.Z * 0.17f), c);
-        Shapes.Tube(m, "Brim", new Vec3(s.X * 0.72f, s.Y * 0.06f, s.Z * 0.46f), new Vec3(0, bottom + s.Y * 0.04f, -s.Z * 0.25f), Shapes.Shade(c, 0.8f));
-        Shapes.Ball(m, "Button", new Vec3(s.X * 0.08f, s.Y * 0.1f, s.X * 0.08f), new Vec3(0, bottom + s.Y * 0.93f, s.Z * 0.17f), Shapes.Shade(c, 0.75f));
+        var crownD = MathF.Min(s.X * 0.95f, s.Z * 0.72f);
+        var crownZ = s.Z / 2 - crownD / 2;
+        Shapes.Add(m, "Band", Shape.Frustum, new Vec3(crownD, s.Y * 0.35f, crownD), new Vec3(0, bottom + s.Y * 0.175f, crownZ), c, topScale: 0.9f);
+        Shapes.Ball(m, "Dome", new Vec3(crownD * 0.92f, s.Y * 0.9f, crownD * 0.92f), new Vec3(0, bottom + s.Y * 0.45f, crownZ), c);
+        Shapes.Tube(m, "Brim", new Vec3(s.X * 0.78f, s.Y * 0.06f, s.Z * 0.5f), new Vec3(0, bottom + s.Y * 0.04f, -s.Z * 0.24f), Shapes.Shade(c, 0.8f));
+        Shapes.Ball(m, "Button", new Vec3(s.X * 0.08f, s.Y * 0.1f, s.X * 0.08f), new Vec3(0, bottom + s.Y * 0.9f, crownZ), Shapes.Shade(c, 0.75f));
     }
 
     // A dress on a wooden hanger: hook, sloped arms, straps, fitted bodice, a ribbon at the waist and a flared skirt.
