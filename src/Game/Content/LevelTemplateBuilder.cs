@@ -50,11 +50,10 @@ public static class LevelTemplateBuilder
 
         var boxRoot = Shapes.Child(root, "Item boxes", Vec3.Zero);
         var row = Shapes.Child(boxRoot, "Row", level.BoxRow.Position);
-        var boxes = new List<SceneObject>();
+        LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails);
+        // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
         foreach (var box in level.Boxes.OrderBy(b => b.Slot))
-            boxes.Add(BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0)));
-
-        LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails, boxes);
+            BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0));
         return root;
     }
 
@@ -89,7 +88,7 @@ public static class LevelTemplateBuilder
         return o;
     }
 
-    private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
+    private static void BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
     {
         var o = Shapes.Child(row, "Box " + (box.Slot + 1), position);
         var crate = BoxLayout.CrateSize;
@@ -103,18 +102,16 @@ public static class LevelTemplateBuilder
         var layout = BoxLayout.For(box);
         var holder = Shapes.Child(o, "Items", new Vec3(0, -crate.Y / 2 + 0.045f, 0));
         holder.Transform.LocalScale = new Vec3(layout.Scale);
-        var items = new List<SceneObject>();
         for (var k = 0; k < box.Stock.Count; k++)
         {
             var stock = box.Stock[k];
             var positions = layout.Positions[k];
-            for (var i = 0; i < stock.Count; i++) items.Add(BuildItem(holder, stock, positions[i], i));
+            for (var i = 0; i < stock.Count; i++) BuildItem(holder, stock, positions[i], i);
         }
-        LevelComponents.AttachBox(o, holder, box, items);
-        return o;
+        LevelComponents.AttachBox(o, holder, box);
     }
 
-    private static SceneObject BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)
+    private static void BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)
     {
         var o = Shapes.Child(holder, stock.Kind + " " + (index + 1), position);
         o.Layer = Layers.Item;
@@ -124,6 +121,5 @@ public static class LevelTemplateBuilder
         var mesh = Shapes.Child(o, "Mesh", Vec3.Zero);
         ItemLooks.Build(mesh, stock.Kind, stock.Size, stock.Colour);
         LevelComponents.AttachItem(o, mesh, stock);
-        return o;
     }
 }

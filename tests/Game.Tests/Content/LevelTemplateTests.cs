@@ -4,6 +4,7 @@ using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.Content;
 
@@ -110,11 +111,53 @@ public sealed class LevelTemplateTests
         var template = LevelTemplateBuilder.Build(Level("level12.json"));
 
         var clone = host.Scene.Instantiate(template);
-        host.Step(2);
 
         Assert.False(clone.IsTemplate);
         Assert.Equal(All(template).Count(), All(clone).Count());
         Assert.Equal(All(template).Sum(o => o.Components.Count), All(clone).Sum(o => o.Components.Count));
+        // Building and cloning raise no complaint (the item size check included); the level's first frame needs the services.
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_play_components_carry_the_files_settings_and_keep_them_through_cloning()
+    {
+        var level = Level("level09.json");
+        var host = new HeadlessHost();
+        var clone = host.Scene.Instantiate(LevelTemplateBuilder.Build(level));
+
+        var shelfController = Assert.Single(clone.GetComponentsInChildren<ShelfController>());
+        var boxController = Assert.Single(clone.GetComponentsInChildren<ItemBoxController>());
+        var c = level.Controller;
+        Assert.Same(boxController, shelfController.ItemBoxController);
+        Assert.Same(shelfController, boxController.ShelfController);
+        Assert.Equal("Work position", shelfController.Target!.SceneObject.Name);
+        Assert.True(shelfController.Target.SceneObject.Transform.IsChildOf(clone.Transform), "the work position is the clone's own");
+        Assert.Equal(level.WorkPosition.Position, shelfController.Target.Position);
+        Assert.Equal((c.MovementDuration, c.ItemScaleUpDownDuration, c.ShakeAmount, c.ShakeSpeed),
+            (shelfController.MovementDuration, shelfController.ItemScaleUpDownDuration, shelfController.ShakeAmount, shelfController.ShakeSpeed));
+        Assert.Equal((c.DragSpeed, c.UpperScale, c.ScaleUpDownDuration), (boxController.DragSpeed, boxController.UpperScale, boxController.ScaleUpDownDuration));
+
+        var shelves = clone.GetComponentsInChildren<Shelf>();
+        Assert.Equal(level.Wardrobe.Shelves.Select(s => s.Size), shelves.Select(s => s.Size));
+        Assert.All(shelves, s => Assert.Same(shelfController, s.GetComponentInParent<ShelfController>()));
+        var rails = clone.GetComponentsInChildren<ClothesTree>();
+        Assert.Equal(level.Wardrobe.Rails.Select(r => r.Size), rails.Select(r => r.Size));
+        Assert.All(rails, r => Assert.Equal(Layers.Shelf, r.SceneObject.Layer));
+
+        // Boxes registered with their controller at creation, in slot order.
+        var boxes = clone.GetComponentsInChildren<ItemBox>();
+        Assert.Equal(level.Boxes.Count, boxes.Count);
+        Assert.All(boxes, b => Assert.Same(boxController, b.GetComponentInParent<ItemBoxController>()));
+        foreach (var def in level.Boxes)
+        {
+            var box = boxes.Single(b => b.Name == "Box " + (def.Slot + 1));
+            var items = box.GetComponentsInChildren<Item>();
+            Assert.Equal(def.ItemCount, items.Count);
+            Assert.All(items, i => Assert.Equal(def.Dresses, i.IsDress));
+            Assert.Equal(def.Stock.SelectMany(s => Enumerable.Repeat(s.Size, s.Count)), items.Select(i => i.Size));
+            Assert.Equal(BoxLayout.For(def).Scale, box.ScaleFactor.X, 5);
+        }
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
