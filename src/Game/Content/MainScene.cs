@@ -71,8 +71,11 @@ public sealed class MainScene
     public MoneyParticleController Money { get; private set; } = null!;
     public ProgressReporter Progress { get; private set; } = null!;
 
-    /// <summary>Builds the game into <paramref name="scene"/>, whose screen size should already be the window's.</summary>
-    public static MainScene Build(Scene scene, LevelContent content)
+    /// <summary>
+    /// Builds the game into <paramref name="scene"/>, whose screen size should already be the window's.
+    /// <paramref name="configure"/> may change settings before anything wakes (a start level, a test level).
+    /// </summary>
+    public static MainScene Build(Scene scene, LevelContent content, Action<MainScene>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
@@ -85,6 +88,7 @@ public sealed class MainScene
         game.BuildCamera();
         var services = game.BuildServices();
         game.BindCanvas();
+        configure?.Invoke(game);
 
         // Views and camera first (the brain places the camera before anyone projects through it), then the canvas,
         // then the services, whose first frames run in the order they wake.

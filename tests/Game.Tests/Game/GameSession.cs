@@ -1,0 +1,78 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Hosting;
+using Wardrobe.Engine.Plugins.Analytics;
+using Haptics = Wardrobe.Engine.Plugins.Haptics.Haptics;
+using Wardrobe.Engine.Plugins.Haptics;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Content;
+using Wardrobe.Game.Core;
+
+// Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
+namespace Wardrobe.Game.Tests.WholeGame;
+
+/// <summary>
+/// One launch of the whole game through the headless host: the authored levels, the main scene, a data folder
+/// that a later launch may share. Acts only through the pointer, as a player would.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private static readonly Lazy<LevelContent> SharedContent = new(() => LevelContent.Load(LevelLibrary.DefaultFolder));
+
+    private GameSession(string dataFolder, Action<MainScene>? configure, int width, int height)
+    {
+        Host = new HeadlessHost(width: width, height: height);
+        DataFolder = dataFolder;
+        Host.Scene.Application.PersistentDataPath = dataFolder;
+        Wardrobe.Engine.Plugins.Analytics.Analytics.For(Host.Scene).Sink = Reports;
+        Haptics.For(Host.Scene).Device = HapticDevice;
+        Game = MainScene.Build(Host.Scene, SharedContent.Value, configure);
+    }
+
+    /// <summary>The levels as authored, built once for every session of the test run.</summary>
+    public static LevelContent Content => SharedContent.Value;
+
+    public HeadlessHost Host { get; }
+    public MainScene Game { get; }
+    public GameCanvas UI => Game.Canvas;
+    public string DataFolder { get; }
+    public RecordingAnalyticsSink Reports { get; } = new();
+    public RecordingHapticDevice HapticDevice { get; } = new();
+
+    public string SavePath => SaveLoadController.SavePath(DataFolder);
+
+    /// <summary>A first launch: a new, empty data folder.</summary>
+    public static GameSession Launch(Action<MainScene>? configure = null, int width = 540, int height = 960) =>
+        new(Path.Combine(Path.GetTempPath(), "wardrobe-game-tests", Guid.NewGuid().ToString("N")), configure, width, height);
+
+    /// <summary>A later launch on the same data folder.</summary>
+    public static GameSession Relaunch(string dataFolder) => new(dataFolder, null, 540, 960);
+
+    public IEnumerable<string> Errors => Host.LogCapture.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message);
+
+    public bool Shown(SceneObject o) => o.IsAlive() && o.ActiveInHierarchy;
+
+    public void Click(Button button)
+    {
+        Assert.True(button.IsActiveAndEnabled, $"the button '{button.Name}' is not shown");
+        Host.Click(button.SceneObject.GetComponent<UIElement>()!);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test with <paramref name="what"/> otherwise.</summary>
+    public void WaitFor(Func<bool> condition, string what, int maxFrames = 600) =>
+        Assert.True(Host.RunUntil(condition, maxFrames), $"{what} did not happen within {maxFrames} frames");
+
+    /// <summary>Closes the window: the scene is told it quits, as the desktop host does.</summary>
+    public void Quit() => Host.Scene.Quit();
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A relaunch may still hold it; the temporary folder is cleaned by the system.
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Xunit.Abstractions;
+
+// Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
+namespace Wardrobe.Game.Tests.WholeGame;
+
+/// <summary>Every authored level can be finished by a player with taps and drags alone.</summary>
+public sealed class PlaythroughTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < GameSession.Content.Levels.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_can_be_played_to_its_win_screen(int index)
+    {
+        using var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = index + 1);
+        s.Host.Step();
+        var level = GameSession.Content.Levels[index];
+        Assert.Same(level, s.Game.Levels.currentLevelData);
+
+        var player = new AutoPlayer(s);
+        var won = player.PlayToWin();
+
+        Assert.True(won, $"level {index + 1} \"{level.levelName}\" could not be finished:\n{player.Journal}");
+        Assert.Empty(s.Errors);
+        output.WriteLine(player.Journal);
+    }
+}
