@@ -104,7 +104,7 @@ internal sealed class AutoPlayer
     }
 
     /// <summary>Drags row by row over the shelf's floor, from the back to the front, at a pitch of half an item.</summary>
-    private void Sweep(Shelf shelf, ItemBox box)
+    public void Sweep(Shelf shelf, ItemBox box)
     {
         var item = box.GetItem()!.GetComponent<Item>()!.Size;
         var size = shelf.Size;

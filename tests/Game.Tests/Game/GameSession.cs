@@ -64,8 +64,12 @@ internal sealed class GameSession : IDisposable
     /// <summary>Closes the window: the scene is told it quits, as the desktop host does.</summary>
     public void Quit() => Host.Scene.Quit();
 
+    /// <summary>Leave the data folder for a later launch when this one is disposed.</summary>
+    public bool KeepDataFolder { get; set; }
+
     public void Dispose()
     {
+        if (KeepDataFolder) return;
         try
         {
             if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
