@@ -1,6 +1,11 @@
+using System.Numerics;
 using Wardrobe.Desktop.Audio;
 using Wardrobe.Desktop.Demo;
+using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Game.Content;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Desktop;
 
@@ -10,7 +15,12 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var options = CommandLineOptions.TryParse(args, out var error);
+        // Two options the help does not list: the old demo scene, and a scripted opening for screenshots.
+        var rest = new List<string>(args);
+        var demo = rest.Remove("--demo");
+        var script = TakeScript(rest);
+
+        var options = CommandLineOptions.TryParse(rest, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"Wardrobe: {error}");
@@ -21,6 +31,21 @@ internal static class Program
         {
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
+        }
+
+        // The levels are read and checked before any window opens: a bad file stops the game with one clear line.
+        LevelContent? content = null;
+        if (!demo)
+        {
+            try
+            {
+                content = LevelContent.Load(LevelLibrary.DefaultFolder);
+            }
+            catch (LevelFormatException e)
+            {
+                Console.Error.WriteLine($"Wardrobe: {e.Message}");
+                return 3;
+            }
         }
 
         // The window library aborts the process when asked for a window it cannot open: look first.
@@ -42,7 +67,21 @@ internal static class Program
             using var window = DesktopWindow.Open();
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
-            DemoScene.Build(scene);
+            if (content is null)
+            {
+                DemoScene.Build(scene);
+            }
+            else
+            {
+                var opening = script is null ? null : ScriptedOpening.For(script, host);
+                var game = MainScene.Build(scene, content, opening is null ? null : opening.Configure);
+                if (opening is not null)
+                {
+                    opening.Game = game;
+                    host.Pointer = opening;
+                }
+            }
+
             var saved = host.Run(options.Frames, options.ScreenshotPath);
             return saved ? 0 : 1;
         }
@@ -52,6 +91,19 @@ internal static class Program
             scene.Log.Error(e.Message);
             return 1;
         }
+    }
+
+    private static string? TakeScript(List<string> args)
+    {
+        var i = args.FindIndex(a => a == "--script" || a.StartsWith("--script=", StringComparison.Ordinal));
+        if (i < 0) return null;
+        var arg = args[i];
+        args.RemoveAt(i);
+        if (arg.Length > "--script".Length) return arg["--script=".Length..];
+        if (i >= args.Count) return "";
+        var name = args[i];
+        args.RemoveAt(i);
+        return name;
     }
 
     private static FileLogSink? OpenFileLog(Scene scene, string dataPath)
@@ -67,6 +119,125 @@ internal static class Program
             // The game still runs; it just keeps no log file.
             scene.Log.Warning($"Cannot write the log file in {dataPath}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A few seconds of play by a scripted mouse, for the pictures in docs/: "shelf" takes the first shelf out and
+    /// half fills it, "rail" hangs dresses on the first level that has a rail, "win" plays the first level to its win
+    /// screen. It only moves the pointer; the game reacts as it would to a player.
+    /// </summary>
+    private sealed class ScriptedOpening : IPointerSource
+    {
+        private readonly string _name;
+        private readonly DesktopHost _host;
+        private readonly IEnumerator<PointerSample> _steps;
+        private PointerSample _last;
+
+        private ScriptedOpening(string name, DesktopHost host)
+        {
+            _name = name;
+            _host = host;
+            _steps = Steps().GetEnumerator();
+        }
+
+        public MainScene? Game { get; set; }
+
+        public static ScriptedOpening? For(string name, DesktopHost host)
+        {
+            if (name is "shelf" or "rail" or "win") return new ScriptedOpening(name, host);
+            Console.Error.WriteLine($"Wardrobe: no script called \"{name}\" (shelf, rail, win); playing without one.");
+            return null;
+        }
+
+        public void Configure(MainScene game)
+        {
+            // A fresh start in the level the picture is of, whatever the data folder holds.
+            var index = 0;
+            if (_name == "rail")
+                index = Math.Max(0, game.Content.Library.Levels.ToList().FindIndex(l => l.Wardrobe.Rails.Count > 0));
+            game.Levels.setCurrentLevelManuel = index + 1;
+        }
+
+        public PointerSample Read()
+        {
+            if (_steps.MoveNext()) _last = _steps.Current;
+            return _last;
+        }
+
+        private Vector2 Window(Vec3 world)
+        {
+            var p = _host.Scene.MainCamera!.WorldToScreenPoint(world);
+            return _host.WindowPointOf(new Vector2(p.X, p.Y));
+        }
+
+        private SceneObject Level => Game!.Levels.currentLevelObject!;
+
+        private static IEnumerable<PointerSample> Hold(Vector2 at, bool down, int frames)
+        {
+            for (var i = 0; i < frames; i++) yield return new PointerSample(at, down);
+        }
+
+        private IEnumerable<PointerSample> Tap(Vector2 at) => Hold(at, false, 2).Concat(Hold(at, true, 2)).Concat(Hold(at, false, 2));
+
+        private IEnumerable<PointerSample> Steps()
+        {
+            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+            if (_name == "rail")
+            {
+                foreach (var s in HangDresses()) yield return s;
+                yield break;
+            }
+
+            var shelf = Level.GetComponentInChildren<Shelf>()!;
+            var box = Level.GetComponentInChildren<ItemBox>()!;
+            foreach (var s in Tap(Window(shelf.Transform.Position))) yield return s;
+            foreach (var s in Hold(Vector2.Zero, false, 70)) yield return s;
+            foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
+            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+            var goal = _name == "win" ? 0 : box.NonAlignedItemCount / 2;
+            foreach (var s in SweepShelf(shelf, box, goal)) yield return s;
+            if (_name != "win") yield break;
+            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+            var next = Game!.Canvas.NextLevel.SceneObject.GetComponent<Engine.UI.UIElement>()!;
+            foreach (var s in Tap(_host.WindowPointOf(next.ScreenRect.Center))) yield return s;
+            // Let the coins reach the counter before the picture.
+            foreach (var s in Hold(Vector2.Zero, false, 10)) yield return s;
+        }
+
+        // Row by row over the shelf floor until only `left` items remain in the box.
+        private IEnumerable<PointerSample> SweepShelf(Shelf shelf, ItemBox box, int left)
+        {
+            var item = box.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
+            var size = shelf.Size;
+            var scale = shelf.Transform.LocalScale;
+            Vector2 Floor(float x, float z) => Window(shelf.Transform.TransformPoint(new Vec3(x, -size.Y / 2, z) / scale));
+            var start = Floor(0, 0);
+            foreach (var s in Hold(start, true, 2)) yield return s;
+            for (var z = size.Z / 2 - item.Z / 2; z >= -size.Z / 2; z -= item.Z / 2)
+                for (var x = -size.X / 2 + item.X / 2; x <= size.X / 2 - item.X / 2; x += item.X / 2)
+                {
+                    if (box.NonAlignedItemCount <= left) goto done;
+                    yield return new PointerSample(Floor(x, z), true);
+                }
+            done:
+            foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
+        }
+
+        private IEnumerable<PointerSample> HangDresses()
+        {
+            var rail = Level.GetComponentInChildren<ClothesTree>()!;
+            var box = Level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true);
+            foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
+            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+            var panel = rail.GetComponent<BoxCollider>()!;
+            var front = panel.Center.Z - panel.Size.Z / 2;
+            Vector2 On(float x) => Window(rail.Transform.TransformPoint(new Vec3(x, panel.Center.Y, front)));
+            foreach (var s in Hold(On(-rail.Size.X / 2 + 0.1f), true, 2)) yield return s;
+            var left = box.NonAlignedItemCount / 3;
+            for (var x = -rail.Size.X / 2 + 0.1f; x <= rail.Size.X / 2 - 0.1f && box.NonAlignedItemCount > left; x += 0.04f)
+                yield return new PointerSample(On(x), true);
+            foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
         }
     }
 }

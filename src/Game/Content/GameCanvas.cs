@@ -12,9 +12,10 @@ namespace Wardrobe.Game.Content;
 /// but the coins, which the money burst adds later.
 /// <code>
 /// Canvas
-///   In-game                 fill bar with its threshold marker, money counter, toggles, restart, send back,
+///   In-game                 fill bar with its threshold marker, toggles, restart, send back,
 ///                           remove mode, next level (hidden until the level may be finished)
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
+///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
 ///   Fade                    full-screen, transparent at rest
 /// </code>
@@ -86,6 +87,7 @@ public sealed class GameCanvas
 
         ui.BuildInGame();
         ui.BuildLevelEnd();
+        ui.BuildMoneyCounter();
         ui.BuildTutorial();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
@@ -96,28 +98,12 @@ public sealed class GameCanvas
     {
         InGame = Group(Root, "In-game");
 
-        // Top left: the money counter, a pill with the coin the burst flies to.
-        MoneyCounter = Element(InGame, "Money counter", new Vec2(0, 1), new Vec2(0, 1), new Vec2(168, 56), new Vec2(18, -18));
-        var pill = MoneyCounter.AddComponent<Image>();
-        pill.Color = Panel;
-        pill.CornerRadius = 28;
-        pill.RaycastTarget = false;
-        var coin = Element(MoneyCounter, "Coin", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(44, 44), new Vec2(8, 0));
-        CoinIcon = Icon(coin, "coin", Color.White);
-        var amount = Element(MoneyCounter, "Amount", new Vec2(1, 0.5f), new Vec2(1, 0.5f), new Vec2(104, 44), new Vec2(-14, 0));
-        MoneyText = amount.AddComponent<Label>();
-        MoneyText.Text = "0";
-        MoneyText.FontSize = 30;
-        MoneyText.Color = Ink;
-        MoneyText.Alignment = TextAlignment.Right;
-        amount.AddComponent<MoneyCounterLabel>().label = MoneyText;
-
         // Top right: sound and haptic toggles, the in-level restart below them.
-        SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, "sound", Key.M, Panel, out var soundIcon);
+        SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, "sound", Key.M, Calm, out var soundIcon);
         SoundIcon = soundIcon;
-        HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, "vibrate", Key.V, Panel, out var hapticIcon);
+        HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, "vibrate", Key.V, Calm, out var hapticIcon);
         HapticIcon = hapticIcon;
-        InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, "restart", Key.F5, Panel, out _);
+        InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, "restart", Key.F5, Calm, out _);
 
         // Under the top bar: the fill bar, its marker placed at the level's threshold when the level loads.
         var track = Element(InGame, "Fill bar", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(260, 22), new Vec2(0, -160));
@@ -141,9 +127,9 @@ public sealed class GameCanvas
         var star = Element(track, "Goal", new Vec2(1, 0.5f), new Vec2(0, 0.5f), new Vec2(34, 34), new Vec2(8, 0));
         Icon(star, "star", Color.White);
 
-        // Lower left and right, above the crates: send back and remove mode.
-        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 0), new Vec2(0, 0), new Vec2(18, 300), 76, "back", Key.B, Panel, out _);
-        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 0), new Vec2(1, 0), new Vec2(-18, 300), 76, "eraser", Key.R, Panel, out _);
+        // Left and right, above the shelf at the work position and beside the wardrobe: send back and remove mode.
+        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 0), new Vec2(0, 0), new Vec2(10, 470), 68, "back", Key.B, Calm, out _);
+        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 0), new Vec2(1, 0), new Vec2(-10, 470), 68, "eraser", Key.R, Calm, out _);
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
         var next = Element(InGame, "Next level", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(230, 68), new Vec2(0, -204));
@@ -156,6 +142,27 @@ public sealed class GameCanvas
         Icon(nextIcon, "next", Color.White);
         Text(next, "Label", "Next level", 28, Color.White, new Vec2(150, 44), new Vec2(18, 0));
         next.SetActive(false);
+    }
+
+    // Above the level-end screens too: the coins of the win screen's burst fly to it while the player watches.
+    private void BuildMoneyCounter()
+    {
+        // Top left: the money counter, a pill with the coin the burst flies to.
+        MoneyCounter = Element(Root, "Money counter", new Vec2(0, 1), new Vec2(0, 1), new Vec2(168, 56), new Vec2(18, -18));
+        var pill = MoneyCounter.AddComponent<Image>();
+        pill.Color = Panel;
+        pill.CornerRadius = 28;
+        pill.RaycastTarget = false;
+        var coin = Element(MoneyCounter, "Coin", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(44, 44), new Vec2(8, 0));
+        CoinIcon = Icon(coin, "coin", Color.White);
+        var amount = Element(MoneyCounter, "Amount", new Vec2(1, 0.5f), new Vec2(1, 0.5f), new Vec2(104, 44), new Vec2(-14, 0));
+        MoneyText = amount.AddComponent<Label>();
+        MoneyText.Text = "0";
+        MoneyText.FontSize = 30;
+        MoneyText.Color = Ink;
+        MoneyText.Alignment = TextAlignment.Right;
+        amount.AddComponent<MoneyCounterLabel>().label = MoneyText;
+
     }
 
     private void BuildLevelEnd()

@@ -1,10 +1,8 @@
-using Xunit.Abstractions;
-
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
 namespace Wardrobe.Game.Tests.WholeGame;
 
 /// <summary>Every authored level can be finished by a player with taps and drags alone.</summary>
-public sealed class PlaythroughTests(ITestOutputHelper output)
+public sealed class PlaythroughTests
 {
     public static TheoryData<int> Levels()
     {
@@ -27,6 +25,5 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
         Assert.True(won, $"level {index + 1} \"{level.levelName}\" could not be finished:\n{player.Journal}");
         Assert.Empty(s.Errors);
-        output.WriteLine(player.Journal);
     }
 }
