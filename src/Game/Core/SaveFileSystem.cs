@@ -14,12 +14,30 @@ internal sealed class SaveFileSystem : ISaveFileSystem
     public byte[] ReadAtMost(string path, int maxLength)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // The reported length is not trusted: read up to one byte past the limit and let the caller judge.
-        var buffer = new byte[maxLength + 1];
+        // The reported length only sizes the first buffer (a save is a few hundred bytes; a buffer of the whole
+        // limit would cost a megabyte per load). It is not trusted: the file is read to its end, growing the buffer,
+        // up to one byte past the limit, and the caller judges.
+        long limit = maxLength + 1L;
+        var buffer = new byte[(int)Math.Clamp(file.Length + 1, 1, limit)];
         int total = 0;
-        int read;
-        while (total < buffer.Length && (read = file.Read(buffer, total, buffer.Length - total)) > 0)
+        while (true)
         {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length == limit)
+                {
+                    break;
+                }
+
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, limit));
+            }
+
+            int read = file.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+
             total += read;
         }
 
