@@ -1,0 +1,265 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Hosting;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Engine.Rendering;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
+using Wardrobe.Game.Services;
+using Wardrobe.Game.UI;
+
+namespace Wardrobe.Bench;
+
+/// <summary>
+/// A level for the frame benchmarks, run in the headless host as a player would play it: a camera, the services the
+/// wardrobe talks to, one low shelf that holds a single layer of 20 x 10 small items, a rail for 20 dresses, a box of
+/// items and a box of dresses. Placed items are laid by real drags through the pointer, never by hand.
+/// </summary>
+internal sealed class BenchLevel
+{
+    /// <summary>Edge of the cubic items; twenty fit across the shelf and ten from back to front.</summary>
+    public const float ItemEdge = 0.2f;
+
+    public const int Columns = 20;
+    public const int Rows = 10;
+
+    /// <summary>The inner box of the shelf: one layer of items only, so a drop on an item never fits.</summary>
+    public static readonly Vec3 ShelfSize = new(Columns * ItemEdge, 0.3f, Rows * ItemEdge);
+
+    /// <summary>How far the floor board reaches past the inner box on each side, under the side walls.</summary>
+    public const float WallFoot = 0.4f;
+
+    public const int RailDresses = 20;
+    public static readonly Vec3 DressSize = new(0.2f, 1f, 0.3f);
+    public static readonly Vec3 RailSize = new(RailDresses * 0.2f, 2f, 1f);
+
+    private BenchLevel(int boxItems, int boxDresses)
+    {
+        Host = new HeadlessHost();
+        Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wardrobe-bench-" + Guid.NewGuid().ToString("N"));
+
+        var camera = Scene.CreateObject("Main Camera");
+        camera.Transform.Position = new Vec3(0f, 9f, -11f);
+        camera.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitX, 35f * MathF.PI / 180f);
+        camera.AddComponent<Camera>();
+
+        AddService<GameController>(g => g.autoSave = false);
+        AddService<LevelController>(l => l.autoLoad = false);
+        AddService<InputController>();
+        AddService<HapticFeedbackController>(h => h.minimumDurationBetweenHaptics = 0f);
+        AddService<UIController>();
+        BuildInGameUI();
+
+        var level = Scene.Instantiate(BuildLevelTemplate(boxItems, boxDresses));
+        Shelf = level.GetComponentInChildren<Shelf>()!;
+        Rail = level.GetComponentInChildren<ClothesTree>()!;
+        Boxes = level.GetComponentInChildren<ItemBoxController>()!;
+        var boxes = level.GetComponentsInChildren<ItemBox>();
+        ItemBox = boxes[0];
+        DressBox = boxes[1];
+        Host.Step(); // everything wires itself up, boxes collect their items
+    }
+
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public Shelf Shelf { get; }
+    public ClothesTree Rail { get; }
+    public ItemBoxController Boxes { get; }
+    public ItemBox ItemBox { get; }
+    public ItemBox DressBox { get; }
+
+    /// <summary>
+    /// A level whose box holds <paramref name="boxItems"/> items and whose dress box holds <paramref name="boxDresses"/>.
+    /// </summary>
+    public static BenchLevel Build(int boxItems, int boxDresses = 0) => new(boxItems, boxDresses);
+
+    // ------------------------------------------------------------------ acting as a player
+
+    public Vec2 ScreenOf(Vec3 world)
+    {
+        var p = Host.ScreenPointOf(world);
+        if (p.X < 0 || p.Y < 0 || p.X > Scene.Screen.Width || p.Y > Scene.Screen.Height)
+            throw new InvalidOperationException($"{world} is off screen at {p}.");
+        return p;
+    }
+
+    /// <summary>The screen point of a point on the shelf's floor board, in its local x and z.</summary>
+    public Vec2 FloorPoint(float x, float z) =>
+        ScreenOf(Shelf.Transform.TransformPoint(new Vec3(x, -ShelfSize.Y / 2f, z)));
+
+    /// <summary>The centre of a cell of the shelf's grid: column from the left, row from the back.</summary>
+    public Vec2 CellPoint(int column, int row) =>
+        FloorPoint((column - (Columns - 1) / 2f) * ItemEdge, ((Rows - 1) / 2f - row) * ItemEdge);
+
+    /// <summary>A point on the rail's back panel at local x, below the hanging dresses.</summary>
+    public Vec2 RailPanelPoint(float x) => ScreenOf(Rail.Transform.TransformPoint(new Vec3(x, -0.7f, 0f)));
+
+    /// <summary>The screen point of the middle of a box.</summary>
+    public Vec2 BoxPoint(ItemBox box)
+    {
+        var c = box.GetComponent<BoxCollider>()!;
+        return ScreenOf(box.Transform.TransformPoint(c.Center));
+    }
+
+    public void BringShelfOut()
+    {
+        Host.Pointer.Tap(ScreenOf(Shelf.Transform.Position));
+        if (!Host.RunUntil(() => Shelf.ShelfPosition == ShelfPosition.OnTarget, 600))
+            throw new InvalidOperationException("The shelf did not arrive at the work position.");
+    }
+
+    public void SelectBox(ItemBox box)
+    {
+        Host.Pointer.Tap(BoxPoint(box));
+        if (Boxes.ActiveItemBox != box) throw new InvalidOperationException("The box did not become active.");
+    }
+
+    /// <summary>
+    /// Lays <paramref name="count"/> items on the shelf by one drag over the grid's cells, back row first (a ray to a
+    /// cell then never meets an item in front of it), and lets their pop-ins finish.
+    /// </summary>
+    public void FillShelf(int count)
+    {
+        if (count == 0) return;
+        // A press takes effect from the frame after it, so every cell gets a frame of its own after the press.
+        Host.Pointer.Press(CellPoint(0, 0));
+        for (var i = 0; i < count; i++) Host.Pointer.MoveTo(CellPoint(i % Columns, i / Columns));
+        Host.Pointer.Release();
+        Host.RunFor(1f);
+        if (Shelf.PlacedItems.Count != count)
+            throw new InvalidOperationException($"The drag laid {Shelf.PlacedItems.Count} items, not {count}.");
+    }
+
+    /// <summary>Hangs the rail full by one drag from its left end to its right end, starting below the dresses.</summary>
+    public void FillRail()
+    {
+        var half = RailSize.X / 2f;
+        Host.Pointer.Press(RailPanelPoint(-half + 0.1f));
+        for (var i = 0; i < RailDresses; i++)
+        {
+            // Past the left-hand neighbour's edge: the drop snaps beside it.
+            Host.Pointer.MoveTo(RailPanelPoint(-half + 0.1f + i * 0.2f));
+        }
+        Host.Pointer.Release();
+        Host.RunFor(1f);
+        if (Rail.PlacedItems.Count != RailDresses)
+            throw new InvalidOperationException($"The drag hung {Rail.PlacedItems.Count} dresses, not {RailDresses}.");
+    }
+
+    // ------------------------------------------------------------------ building
+
+    private T AddService<T>(Action<T>? configure = null) where T : Component, new()
+    {
+        var template = new SceneObject(typeof(T).Name);
+        var component = template.AddComponent<T>();
+        configure?.Invoke(component);
+        return Scene.Instantiate(template).GetComponent<T>()!;
+    }
+
+    private void BuildInGameUI()
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+        var sendBack = Element(root, "Send Back", new Vec2(0f, 1f), new Vec2(60f, -60f));
+        var remove = Element(root, "Remove", new Vec2(0f, 1f), new Vec2(60f, -140f));
+        var next = Element(root, "Next Level", new Vec2(1f, 1f), new Vec2(-60f, -60f));
+        next.SetActive(false);
+        var bar = Element(root, "Fill Bar", new Vec2(1f, 1f), new Vec2(-60f, -140f), button: false);
+        var marker = Element(root, "Threshold", new Vec2(1f, 1f), new Vec2(-60f, -210f), button: false);
+        var ui = root.AddComponent<InGameUI>();
+        ui._sendBackButton = sendBack.GetComponent<Button>();
+        ui._removeModeButton = remove.GetComponent<Button>();
+        ui._nextLevelButton = next.GetComponent<Button>();
+        ui.fillBar = bar.GetComponent<Image>();
+        ui.fillBar!.FillAmount = 0f;
+        ui.mthreshold = marker.GetComponent<Image>();
+        Scene.Instantiate(root);
+    }
+
+    private static SceneObject Element(SceneObject canvas, string name, Vec2 anchor, Vec2 offset, bool button = true)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        var e = obj.AddComponent<UIElement>();
+        e.Anchor = anchor;
+        e.Offset = offset;
+        e.Size = new Vec2(80f, 60f);
+        obj.AddComponent<Image>();
+        if (button) obj.AddComponent<Button>();
+        return obj;
+    }
+
+    private static SceneObject BuildLevelTemplate(int boxItems, int boxDresses)
+    {
+        var level = new SceneObject("Level");
+        var wardrobe = Child(level, "Wardrobe", Vec3.Zero);
+        var controller = wardrobe.AddComponent<ShelfController>();
+        var target = Child(level, "Shelf Target", new Vec3(0f, 0.5f, -4f));
+
+        var shelf = Child(wardrobe, "Shelf", new Vec3(0f, 4f, 4f));
+        shelf.Layer = Layers.Shelf;
+        var s = ShelfSize;
+        var vertical = shelf.AddComponent<BoxCollider>();
+        vertical.Size = s + new Vec3(2f * WallFoot, 0f, 0f);
+        // The floor board runs under the side walls, so a drop can land on it outside the space items may take.
+        var floor = shelf.AddComponent<BoxCollider>();
+        floor.Center = new Vec3(0f, -s.Y / 2f - 0.05f, 0f);
+        floor.Size = new Vec3(s.X + 2f * WallFoot, 0.1f, s.Z);
+        shelf.AddComponent<Shelf>().Configure(s, 0.1f, vertical);
+
+        var rail = Child(wardrobe, "Rail", new Vec3(0f, 1.2f, 4f));
+        rail.Layer = Layers.Shelf;
+        rail.AddComponent<ClothesTree>().Configure(RailSize, 0.1f, 0.1f);
+        var panel = rail.AddComponent<BoxCollider>();
+        panel.Size = new Vec3(RailSize.X, RailSize.Y, 0.02f);
+
+        var boxesRoot = Child(level, "Item Boxes", Vec3.Zero);
+        var boxes = boxesRoot.AddComponent<ItemBoxController>();
+        var row = Child(boxesRoot, "Row", new Vec3(0f, -1f, -5f));
+        AddBox(row, "Items", -0.8f, boxItems, new Vec3(ItemEdge), dresses: false);
+        AddBox(row, "Dresses", 0.8f, boxDresses, DressSize, dresses: true);
+
+        controller.Configure(boxes, target, 0.5f, 0.3f, new Vec3(0f, 0f, 10f), 10);
+        // A threshold above one keeps the next-level button away; the benchmarks never finish the level.
+        boxes.Configure(controller, 5f, 1.2f, 0.2f, 2f);
+        return level;
+    }
+
+    private static void AddBox(SceneObject row, string name, float x, int count, Vec3 size, bool dresses)
+    {
+        const float holderScale = 0.2f;
+        var box = Child(row, name, new Vec3(x, 0f, 0f));
+        var holder = Child(box, "Holder", Vec3.Zero);
+        holder.Transform.LocalScale = new Vec3(holderScale);
+        // Packed in a block five wide and five deep, so a big stock stays a small box clear of the shelf's rays.
+        for (var i = 0; i < count; i++)
+        {
+            var layer = i / 25;
+            var cell = i % 25;
+            var local = new Vec3((cell % 5 - 2) * size.X * 1.1f, size.Y / 2f + layer * size.Y * 1.1f, (cell / 5 - 2) * size.Z * 1.1f);
+            AddItem(holder, $"{name} {i}", local, size, dresses);
+        }
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = new Vec3(1f, 1f, 0.5f);
+        collider.Center = new Vec3(0f, 0.5f, 0f);
+        box.AddComponent<ItemBox>().Configure(holder, dresses);
+    }
+
+    private static void AddItem(SceneObject parent, string name, Vec3 localPosition, Vec3 size, bool dress)
+    {
+        var item = Child(parent, name, localPosition);
+        item.Layer = Layers.Item;
+        var mesh = Child(item, "Mesh", Vec3.Zero);
+        mesh.AddComponent<ShapeRenderer>().Size = size;
+        item.AddComponent<BoxCollider>().Size = size;
+        item.AddComponent<Item>().Configure(size, dress, mesh);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vec3 localPosition)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        obj.Transform.LocalPosition = localPosition;
+        return obj;
+    }
+}

@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Wardrobe.Bench;
+
+/// <summary>
+/// One frame of the real scene while a drag is held over the shelf at the work position, with 0, 50 or 200 items on
+/// it (laid back row first by a real drag). Each frame moves the pointer to the next point of a loop along the
+/// shelf's floor board under its side walls, and the shelf makes its placement attempt: the box's next item, the ray,
+/// the snapping against the walls and the nearest placed item, the fit check. The drop there sticks out of the space
+/// items may take, so every attempt is refused: the count on the shelf and the box's stock stay as they are for the
+/// whole run, and a frame that places (which must clone an item) never enters the figures.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameShelfDragBenchmarks
+{
+    private BenchLevel _level = null!;
+    private Vec2[] _path = [];
+    private int _next;
+
+    [Params(0, 50, 200)]
+    public int Items { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // Fifty more than are laid, so the box still has a next item in every frame.
+        _level = BenchLevel.Build(Items + 50);
+        _level.BringShelfOut();
+        _level.SelectBox(_level.ItemBox);
+        _level.FillShelf(Items);
+
+        // Far enough out that no placed item is within the snapping threshold, which would pull the drop inside.
+        var foot = BenchLevel.ShelfSize.X / 2f + 0.75f * BenchLevel.WallFoot;
+        var points = new List<Vec2>();
+        for (var r = 0; r < BenchLevel.Rows; r++) points.Add(_level.FloorPoint(-foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
+        for (var r = BenchLevel.Rows - 1; r >= 0; r--) points.Add(_level.FloorPoint(foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
+        _path = [.. points];
+
+        _level.Host.Pointer.Press(_path[0]);
+        for (var i = 0; i < 4 * _path.Length; i++)
+        {
+            Frame();
+            // The attempt reaches the geometry only when the ray meets the floor board.
+            if (_level.Shelf.GetTargetPosition(out var touched) is null || touched != _level.Shelf.SceneObject)
+                throw new InvalidOperationException("A point of the drag misses the shelf's floor board.");
+        }
+        FrameChecks.Refused(_level, Items);
+    }
+
+    [Benchmark]
+    public void HeldDragFrame() => Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => FrameChecks.Refused(_level, Items);
+
+    private void Frame()
+    {
+        _level.Host.Pointer.MoveTo(_path[_next]);
+        _next = (_next + 1) % _path.Length;
+    }
+}
