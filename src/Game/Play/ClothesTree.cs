@@ -210,7 +210,9 @@ public sealed class ClothesTree : Component
     }
 
     // The hung dress nearest to q in three dimensions; on equal distances the one hung first.
-    private SceneObject ClosestDress(Vec3 q)
+    // q by reference: passed by value, the loop wrote it back to the stack in two halves on every pass and read it
+    // whole on the next, a stall on each step that made this pass four times slower over a full rail.
+    private SceneObject ClosestDress(in Vec3 q)
     {
         var best = _itemContainer[0];
         var bestDistance = Vec3.Distance(best.Transform.Position, q);

@@ -440,4 +440,33 @@ public sealed class WardrobeSessionTests
         Assert.Equal(placed, f.Shelf.PlacedItems.Count);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_held_drag_over_a_full_rail_allocates_nothing_once_warm()
+    {
+        // Four dresses of 1 fill the 4-long rail end to end; the box keeps two more, so every frame tries to hang one.
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(6, new Vec3(1f, 0.8f, 0.3f), true)];
+        });
+        f.TapBox(0);
+        var rail = f.Rail!;
+        var y = rail.Transform.Position.Y - 0.7f;
+        f.Host.Pointer.Press(f.ScreenOf(new Vec3(-1.5f, y, 4f)));
+        foreach (var x in new[] { -1.5f, -0.5f, 0.5f, 1.5f }) f.Host.Pointer.MoveTo(f.ScreenOf(new Vec3(x, y, 4f)));
+        Assert.Equal(4, rail.PlacedItems.Count);
+        f.Host.RunFor(1f); // the pop-ins finish while the press is held
+
+        var path = rail.PlacedItems.Select(d => f.ScreenOf(d.Transform.Position)).ToArray();
+        for (var i = 0; i < 60; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
+        Assert.NotNull(f.Boxes.GetActiveItem());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Host.Pointer.Release();
+
+        Assert.Equal(4, rail.PlacedItems.Count);
+        Assert.Equal(0, allocated);
+    }
 }
