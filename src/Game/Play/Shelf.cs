@@ -15,9 +15,8 @@ namespace Wardrobe.Game.Play;
 /// Placement works in scaled local coordinates: the shelf's local frame times its current local scale, with the
 /// origin at the centre of <see cref="Size"/>. Item sizes are taken in the same units.
 /// </remarks>
-public sealed class Shelf : Component
+public sealed class Shelf : ItemHolder
 {
-    private const float RayLength = 500f;
     private const float Epsilon = 0.01f;
     private const float FirstStageDuration = 0.35f;
     private const float FirstStageDistance = 4f;
@@ -26,35 +25,16 @@ public sealed class Shelf : Component
     [Setting] private float _alignThreshold;
     [Setting] private BoxCollider? _verticalCollider;
 
-    private SceneObject? _itemTemplate;
-    private readonly List<SceneObject> _itemContainer = [];
-    private ShelfController? _shelfController;
-    private LayerMask _touchLayerMask;
-    private LayerMask _itemLayer;
     private Vec3 _initialPosition;
     private Vec3 _initialScale;
     private Quat _initialRotation;
     private ShelfPosition _shelfPosition = ShelfPosition.InWardrobe;
-    private HapticFeedbackController? _hapticFeedbackController;
 
     /// <summary>The inner box in which items may stand, full extents in scaled local units.</summary>
     public Vec3 Size => _size;
 
     /// <summary>Where the shelf is between its slot and the work position.</summary>
     internal ShelfPosition ShelfPosition => _shelfPosition;
-
-    /// <summary>The items on the shelf, in order of placement.</summary>
-    internal IReadOnlyList<SceneObject> PlacedItems => _itemContainer;
-
-    /// <summary>The item the next placement clones; the geometry reads its size.</summary>
-    internal SceneObject? ItemTemplate
-    {
-        get => _itemTemplate;
-        set => _itemTemplate = value;
-    }
-
-    /// <summary>Puts an object already parented to the shelf in its item list (for building a shelf by hand).</summary>
-    internal void AddPlacedItem(SceneObject item) => _itemContainer.Add(item);
 
     /// <summary>Sets the authored values, as the level editor does.</summary>
     public void Configure(Vec3 size, float alignThreshold, BoxCollider? verticalCollider)
@@ -66,13 +46,10 @@ public sealed class Shelf : Component
 
     protected override void Start()
     {
-        _touchLayerMask = LayerMask.GetMask("Shelf", "Item");
-        _itemLayer = LayerMask.NameToLayer("Item");
+        base.Start();
         _initialPosition = Transform.Position;
         _initialRotation = Transform.Rotation;
         _initialScale = Transform.LocalScale;
-        _shelfController = GetComponentInParent<ShelfController>();
-        _hapticFeedbackController = HapticFeedbackController.Request();
     }
 
     protected override void OnPressBegan()
@@ -82,20 +59,14 @@ public sealed class Shelf : Component
         ResetItemSpawns();
     }
 
-    protected override void OnPressHeld()
-    {
-        InstantiateItem();
-        RemoveItem();
-    }
-
     // ------------------------------------------------------------------ travel
 
     private void GoToTarget()
     {
-        var controller = _shelfController;
+        var controller = Controller;
         if (_shelfPosition != ShelfPosition.InWardrobe || controller is null) return;
         // One shelf out at a time; a selected rail does not block and is replaced.
-        if (controller.ActiveShelf is not null && controller.ActiveShelf.GetComponent<Shelf>() is not null) return;
+        if (controller.IsShelfOut) return;
         _shelfPosition = ShelfPosition.Flying;
         controller.ActiveShelf = SceneObject;
         controller.ScaleSendBackButtonUp();
@@ -107,7 +78,7 @@ public sealed class Shelf : Component
 
     private void ContinueToTarget()
     {
-        var controller = _shelfController;
+        var controller = Controller;
         var target = controller?.Target;
         if (controller is null || target is null || !IsAlive()) return;
         var duration = controller.MovementDuration;
@@ -125,7 +96,7 @@ public sealed class Shelf : Component
     /// <summary>Starts the flight back to the slot; only from the work position.</summary>
     public void GoToInitialPosition()
     {
-        var controller = _shelfController;
+        var controller = Controller;
         if (_shelfPosition != ShelfPosition.OnTarget || controller is null) return;
         _shelfPosition = ShelfPosition.Flying;
         if (_verticalCollider is not null) _verticalCollider.Enabled = true;
@@ -136,13 +107,13 @@ public sealed class Shelf : Component
         Transform.ScaleTo(_initialScale, duration).SetEase(Ease.InOutSine);
         Transform.MoveTo(_initialPosition - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
             .OnComplete(ContinueToInitialPosition);
-        _hapticFeedbackController?.VibrateSelection();
+        HapticFeedback?.VibrateSelection();
     }
 
     private void ContinueToInitialPosition()
     {
-        if (_shelfController is null || !IsAlive()) return;
-        Transform.MoveTo(_initialPosition, _shelfController.MovementDuration)
+        if (Controller is null || !IsAlive()) return;
+        Transform.MoveTo(_initialPosition, Controller.MovementDuration)
             .SetEase(Ease.InOutSine)
             .OnComplete(OnArrivedToInitialPosition);
     }
@@ -150,20 +121,20 @@ public sealed class Shelf : Component
     private void OnArrivedToInitialPosition()
     {
         _shelfPosition = ShelfPosition.InWardrobe;
-        if (_shelfController is not null && _shelfController.ActiveShelf == SceneObject) _shelfController.ActiveShelf = null;
+        if (Controller is not null && Controller.ActiveShelf == SceneObject) Controller.ActiveShelf = null;
     }
 
     // ------------------------------------------------------------------ hand-over
 
     /// <summary>One placement attempt under the pointer: at the work position, outside remove mode.</summary>
-    public void InstantiateItem()
+    public override void InstantiateItem()
     {
-        var controller = _shelfController;
+        var controller = Controller;
         if (_shelfPosition != ShelfPosition.OnTarget || controller is null || controller.IsRemoveMode) return;
         var boxes = controller.ItemBoxController;
-        _itemTemplate = boxes?.GetActiveItem();
-        if (boxes is null || _itemTemplate is null) return;
-        var template = _itemTemplate.GetComponent<Item>();
+        var itemTemplate = ItemTemplate = boxes?.GetActiveItem();
+        if (boxes is null || itemTemplate is null) return;
+        var template = itemTemplate.GetComponent<Item>();
         if (template is null || template.IsDress) return;
         var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
@@ -178,84 +149,28 @@ public sealed class Shelf : Component
 
         var box = boxes.ActiveItemBox;
         box?.RemoveItem();
-        var s = Transform.LocalScale;
-        var clone = Instantiate(_itemTemplate);
-        var collider = clone.GetComponent<BoxCollider>();
-        if (collider is not null) collider.Enabled = true;
-        var scaleFactor = box?.ScaleFactor ?? Vec3.One;
-        clone.Transform.LocalScale /= scaleFactor;
-        clone.Transform.Position = Transform.TransformPoint(t / s);
-        clone.Transform.Rotation = Transform.Rotation;
-        clone.Transform.SetParent(Transform, keepWorldPose: true);
-        var placed = clone.GetComponent<Item>()!;
-        placed.RelatedItemBox = box;
-        placed.AssignedShelf = SceneObject;
-        placed.ScaleUp(controller.ItemScaleUpDownDuration);
-        _itemContainer.Add(clone);
+        PlaceClone(itemTemplate, box, Transform.TransformPoint(t / Transform.LocalScale), Transform.Rotation, controller);
         UIController.Instance?.onAlign.Invoke();
-        _hapticFeedbackController?.VibrateMedium();
+        HapticFeedback?.VibrateMedium();
     }
 
-    /// <summary>One removal attempt under the pointer, in remove mode, while this shelf is selected.</summary>
-    public void RemoveItem()
-    {
-        var controller = _shelfController;
-        if (controller is null || !controller.IsRemoveMode || controller.ActiveShelf != SceneObject) return;
-        if (GetTargetPosition(out var touched) is null || touched is null) return;
-        if (touched.Layer != _itemLayer.Value) return;
-        var item = touched.GetComponent<Item>();
-        // Only this shelf's own items come off through it; another holder's item is left to that holder.
-        if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
-        _itemContainer.Remove(touched);
-        item.IsJustRemoved = true;
-        item.ScaleDown(controller.ItemScaleUpDownDuration);
-        item.RelatedItemBox?.BringItemBack();
-        _hapticFeedbackController?.VibrateMedium();
-    }
+    // A shelf gives up items only while it is the selected holder.
+    private protected override bool AcceptsRemoval(ShelfController controller) => controller.ActiveShelf == SceneObject;
 
     /// <summary>At the work position, clears the just-spawned mark of every item on the shelf.</summary>
     public void ResetItemSpawns()
     {
         if (_shelfPosition != ShelfPosition.OnTarget) return;
-        foreach (var obj in _itemContainer)
+        foreach (var obj in Items)
         {
             var item = obj.GetComponent<Item>();
             if (item is not null) item.IsJustSpawned = false;
         }
     }
 
-    /// <summary>Starts the remove-mode wobble of every item on the shelf.</summary>
-    public void ShakeItems()
-    {
-        if (_shelfController is null) return;
-        foreach (var obj in _itemContainer)
-            obj.GetComponent<Item>()?.Shake(_shelfController.ShakeAmount, _shelfController.ShakeSpeed);
-    }
-
-    /// <summary>Stops the wobble of every item on the shelf.</summary>
-    public void StopShakingItems()
-    {
-        foreach (var obj in _itemContainer) obj.GetComponent<Item>()?.StopShaking();
-    }
-
     // ------------------------------------------------------------------ placement geometry
 
     private Vec3 ToScaledLocal(Vec3 world) => Transform.InverseTransformPoint(world) * Transform.LocalScale;
-
-    /// <summary>The world point under the pointer on the shelf and item layers, and the object hit; none over UI.</summary>
-    internal Vec3? GetTargetPosition(out SceneObject? touchedObject)
-    {
-        touchedObject = null;
-        if (Scene.IsPointerOverUI()) return null;
-        var camera = Scene.MainCamera;
-        if (camera is null) return null;
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength, _touchLayerMask)) return null;
-        touchedObject = hit.Transform.SceneObject;
-        return hit.Point;
-    }
-
-    private Vec3 TemplateSize => _itemTemplate?.GetComponent<Item>()?.Size ?? Vec3.Zero;
 
     /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>
     internal Vec3 CalculateDistanceToShelf(Vec3 t)
@@ -280,7 +195,7 @@ public sealed class Shelf : Component
         var threshold = _alignThreshold;
         var d = CalculateDistanceToShelf(t);
         float? x = null, z = null;
-        var empty = _itemContainer.Count == 0;
+        var empty = Items.Count == 0;
         var nearSide = -threshold < d.X && d.X < threshold;
         var nearFrontBack = -threshold < d.Z && d.Z < threshold;
 
@@ -336,7 +251,7 @@ public sealed class Shelf : Component
     {
         var d = CalculateDistanceToShelf(t);
         if (d.Y < -Epsilon || d.X < -Epsilon || d.Z < -Epsilon) return false;
-        foreach (var item in _itemContainer)
+        foreach (var item in Items)
         {
             var e = CalculateDistanceToItem(item, t);
             if (e.Y < -Epsilon && e.X < -Epsilon && e.Z < -Epsilon) return false;
@@ -347,15 +262,16 @@ public sealed class Shelf : Component
     // The placed item whose centre is closest to t; on equal distances the one placed first.
     private SceneObject NearestItem(Vec3 t)
     {
+        var items = Items;
         var scale = Transform.LocalScale;
-        var best = _itemContainer[0];
+        var best = items[0];
         var bestDistance = Vec3.Distance(best.Transform.LocalPosition * scale, t);
-        for (var i = 1; i < _itemContainer.Count; i++)
+        for (var i = 1; i < items.Count; i++)
         {
-            var distance = Vec3.Distance(_itemContainer[i].Transform.LocalPosition * scale, t);
+            var distance = Vec3.Distance(items[i].Transform.LocalPosition * scale, t);
             if (distance < bestDistance)
             {
-                best = _itemContainer[i];
+                best = items[i];
                 bestDistance = distance;
             }
         }
@@ -386,6 +302,4 @@ public sealed class Shelf : Component
         }
         return best;
     }
-
-    private static float Sign(float v) => v >= 0f ? 1f : -1f;
 }

@@ -34,6 +34,9 @@ public sealed class ShelfController : Component
     public Vec3 ShakeAmount => _shakeAmount;
     public int ShakeSpeed => _shakeSpeed;
 
+    /// <summary>Whether the selected holder is a shelf, which keeps every other shelf and rail from being selected.</summary>
+    public bool IsShelfOut => ActiveShelf?.GetComponent<Shelf>() is not null;
+
     /// <summary>Sets the authored values, as the level editor does.</summary>
     public void Configure(ItemBoxController? itemBoxController, SceneObject? shelfTarget, float movementDuration,
         float itemScaleUpDownDuration, Vec3 shakeAmount, int shakeSpeed)
@@ -68,19 +71,16 @@ public sealed class ShelfController : Component
         _isRemoveMode = mode;
         if (mode) _itemBoxController?.SetActiveItemBox(null);
         if (ActiveShelf is null) return;
-        var shelf = ActiveShelf.GetComponent<Shelf>();
-        var rail = ActiveShelf.GetComponent<ClothesTree>();
+        var holder = ActiveShelf.GetComponent<ItemHolder>();
         if (mode)
         {
             _inGameUI?.ScaleRemoveButtonUp();
-            shelf?.ShakeItems();
-            rail?.ShakeItems();
+            holder?.ShakeItems();
         }
         else
         {
             _inGameUI?.ScaleRemoveButtonDown();
-            shelf?.StopShakingItems();
-            rail?.StopShakingItems();
+            holder?.StopShakingItems();
         }
         Log.Info("Remove mode: " + (mode ? "True" : "False"));
     }

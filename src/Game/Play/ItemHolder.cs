@@ -1,0 +1,122 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Game.Services;
+
+namespace Wardrobe.Game.Play;
+
+/// <summary>
+/// What a shelf and a rail have in common: the items placed on them, the point under the pointer, taking items off
+/// in remove mode and the remove-mode wobble. Each places in its own geometry.
+/// </summary>
+public abstract class ItemHolder : Component
+{
+    private const float RayLength = 500f;
+
+    private readonly List<SceneObject> _itemContainer = [];
+    private LayerMask _touchLayerMask;
+    private LayerMask _itemLayer;
+
+    /// <summary>The items placed here, in order of placement.</summary>
+    internal IReadOnlyList<SceneObject> PlacedItems => _itemContainer;
+
+    /// <summary>The item the next placement clones; the geometry reads its size.</summary>
+    internal SceneObject? ItemTemplate { get; set; }
+
+    /// <summary>Puts an object already parented here in the item list (for building a holder by hand).</summary>
+    internal void AddPlacedItem(SceneObject item) => _itemContainer.Add(item);
+
+    // The concrete list, so the per-frame alignment passes index it without an interface call.
+    private protected List<SceneObject> Items => _itemContainer;
+
+    private protected ShelfController? Controller { get; private set; }
+
+    private protected HapticFeedbackController? HapticFeedback { get; private set; }
+
+    private protected Vec3 TemplateSize => ItemTemplate?.GetComponent<Item>()?.Size ?? Vec3.Zero;
+
+    protected override void Start()
+    {
+        _touchLayerMask = LayerMask.GetMask("Shelf", "Item");
+        _itemLayer = LayerMask.NameToLayer("Item");
+        Controller = GetComponentInParent<ShelfController>();
+        HapticFeedback = HapticFeedbackController.Request();
+    }
+
+    protected override void OnPressHeld()
+    {
+        InstantiateItem();
+        RemoveItem();
+    }
+
+    /// <summary>One attempt to place the active box's next item under the pointer, outside remove mode.</summary>
+    public abstract void InstantiateItem();
+
+    /// <summary>Whether a drag in remove mode may take items off here, given what is selected.</summary>
+    private protected abstract bool AcceptsRemoval(ShelfController controller);
+
+    /// <summary>One attempt, in remove mode, to take off the item under the pointer.</summary>
+    public void RemoveItem()
+    {
+        var controller = Controller;
+        if (controller is null || !controller.IsRemoveMode || !AcceptsRemoval(controller)) return;
+        if (GetTargetPosition(out var touched) is null || touched is null) return;
+        if (touched.Layer != _itemLayer.Value) return;
+        var item = touched.GetComponent<Item>();
+        // Only this holder's own items come off through it; another holder's item is left to that holder.
+        if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
+        _itemContainer.Remove(touched);
+        item.IsJustRemoved = true;
+        item.ScaleDown(controller.ItemScaleUpDownDuration);
+        item.RelatedItemBox?.BringItemBack();
+        HapticFeedback?.VibrateMedium();
+    }
+
+    /// <summary>Starts the remove-mode wobble of every item placed here.</summary>
+    public void ShakeItems()
+    {
+        if (Controller is null) return;
+        foreach (var obj in _itemContainer)
+            obj.GetComponent<Item>()?.Shake(Controller.ShakeAmount, Controller.ShakeSpeed);
+    }
+
+    /// <summary>Stops the wobble of every item placed here.</summary>
+    public void StopShakingItems()
+    {
+        foreach (var obj in _itemContainer) obj.GetComponent<Item>()?.StopShaking();
+    }
+
+    /// <summary>The world point under the pointer on the shelf and item layers, and the object hit; none over UI.</summary>
+    internal Vec3? GetTargetPosition(out SceneObject? touchedObject)
+    {
+        touchedObject = null;
+        if (Scene.IsPointerOverUI()) return null;
+        var camera = Scene.MainCamera;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        if (!Physics.Raycast(ray, out var hit, RayLength, _touchLayerMask)) return null;
+        touchedObject = hit.Transform.SceneObject;
+        return hit.Point;
+    }
+
+    /// <summary>
+    /// Clones the template as a placed item of this holder at a world pose: collider on, the box's display scale
+    /// undone, parented here, popping in.
+    /// </summary>
+    private protected void PlaceClone(SceneObject template, ItemBox? box, Vec3 position, Quat rotation, ShelfController controller)
+    {
+        var clone = Instantiate(template);
+        var collider = clone.GetComponent<BoxCollider>();
+        if (collider is not null) collider.Enabled = true;
+        clone.Transform.LocalScale /= box?.ScaleFactor ?? Vec3.One;
+        clone.Transform.Position = position;
+        clone.Transform.Rotation = rotation;
+        clone.Transform.SetParent(Transform, keepWorldPose: true);
+        var placed = clone.GetComponent<Item>()!;
+        placed.RelatedItemBox = box;
+        placed.AssignedShelf = SceneObject;
+        placed.ScaleUp(controller.ItemScaleUpDownDuration);
+        _itemContainer.Add(clone);
+    }
+
+    private protected static float Sign(float v) => v >= 0f ? 1f : -1f;
+}
