@@ -15,8 +15,6 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
     // not be dropped because the sum came out a hair short.
     private const double SpacingTolerance = 1e-6;
 
-    private GameController? gameController;
-
     /// <summary>Intensity of a continuous vibration ordered without one (0 to 1).</summary>
     public float continuesHapticIntensity = 1f;
 
@@ -44,7 +42,7 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
 
     protected override void Start()
     {
-        gameController = GameController.Request();
+        var gameController = GameController.Request();
         // The toggle is never written back: only the record's flag decides how a run begins.
         if (gameController is not null && gameController.GetGameData().hapticMuted)
         {

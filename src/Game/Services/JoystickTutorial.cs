@@ -29,10 +29,8 @@ public class JoystickTutorial : Component
         var t = (float)Time.TimeSinceLevelLoad;
         var width = Scene.Screen.Width;
         var height = Scene.Screen.Height;
-        var right = new Vec3(1f, 0f, 0f);
-        var up = new Vec3(0f, 1f, 0f);
         Transform.Position = startPos
-            + right * (MathF.Sin(0.5f * speed * t) * xScale * width / 100f)
-            - up * (MathF.Sin(speed * t) * yScale * height / 100f);
+            + Vec3.UnitX * (MathF.Sin(0.5f * speed * t) * xScale * width / 100f)
+            - Vec3.UnitY * (MathF.Sin(speed * t) * yScale * height / 100f);
     }
 }

@@ -2,7 +2,7 @@ using Wardrobe.Engine;
 
 namespace Wardrobe.Game.Services;
 
-/// <summary>A placeholder for movement on a stick-driven object; it has no behaviour of its own.</summary>
+/// <summary>The movement component a stick-driven object carries; it does nothing itself, the stick handlers move the body.</summary>
 public class MovementController : Component
 {
 }

@@ -54,13 +54,7 @@ public class SoundController : Singleton<SoundController>
     /// </summary>
     public AudioSource? PlayLoopAudio(AudioClip clip, float setDelay, float volume)
     {
-        if (mute) return null;
-        var source = GetAudioSource();
-        source.Clip = clip;
-        source.Loop = true;
-        source.Volume = volume;
-        source.Play();
-        return source;
+        return mute ? null : PlayOnFreeSource(clip, loop: true, volume);
     }
 
     /// <summary>Toggles mute and writes it into the player record; the record reaches the file at the next save.</summary>
@@ -111,10 +105,16 @@ public class SoundController : Singleton<SoundController>
     private IEnumerator<Wait> PlayAfterDelay(AudioClip clip, float setDelay, float volume)
     {
         yield return Wait.Seconds(setDelay);
+        PlayOnFreeSource(clip, loop: false, volume);
+    }
+
+    private AudioSource PlayOnFreeSource(AudioClip clip, bool loop, float volume)
+    {
         var source = GetAudioSource();
         source.Clip = clip;
-        source.Loop = false;
+        source.Loop = loop;
         source.Volume = volume;
         source.Play();
+        return source;
     }
 }
