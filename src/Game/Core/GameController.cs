@@ -96,20 +96,16 @@ public class GameController : Singleton<GameController>
         isGameStarted = true;
     }
 
-    public void CompleteGame()
-    {
-        if (!isGameStarted) return;
-        onComplete.Invoke();
-        score = 0;
-        SaveGame();
-        isGameStarted = false;
-    }
+    public void CompleteGame() => EndGame(onComplete);
 
     /// <summary>As <see cref="CompleteGame"/>, raising <see cref="onFail"/>.</summary>
-    public void LoseGame()
+    public void LoseGame() => EndGame(onFail);
+
+    // Listeners of the outcome still read isGameStarted as true; the record is saved whatever autoSave says.
+    private void EndGame(Event outcome)
     {
         if (!isGameStarted) return;
-        onFail.Invoke();
+        outcome.Invoke();
         score = 0;
         SaveGame();
         isGameStarted = false;

@@ -141,7 +141,6 @@ public class LevelController : Singleton<LevelController>
             }
         }
 
-        currentLevelData = choice;
         StartRoutine(LoadLevel(choice));
     }
 
@@ -167,12 +166,9 @@ public class LevelController : Singleton<LevelController>
     }
 
     /// <summary>Loads <paramref name="levelData"/> without selection and without clearing the current level.</summary>
-    public void Load(LevelData levelData)
-    {
-        currentLevelData = levelData;
-        StartRoutine(LoadLevel(levelData));
-    }
+    public void Load(LevelData levelData) => StartRoutine(LoadLevel(levelData));
 
+    // The first step runs inside StartRoutine, so the level's content exists when the caller returns.
     private IEnumerator<Wait> LoadLevel(LevelData levelData)
     {
         currentLevelData = levelData;
