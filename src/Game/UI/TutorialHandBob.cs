@@ -13,24 +13,18 @@ public sealed class TutorialHandBob : Component
     public float halfPeriod = 0.45f;
 
     private Vec3 _rest;
+    private float _elapsed;
 
-    protected override void Start()
+    protected override void Start() => _rest = Transform.LocalPosition;
+
+    // Worked out each frame rather than chained tweens, so a hand that bobs for a whole level allocates nothing.
+    protected override void Update()
     {
-        _rest = Transform.LocalPosition;
-        Rise();
+        if (halfPeriod <= 0f) return;
+        _elapsed = (_elapsed + Time.DeltaTime) % (2f * halfPeriod);
+        var phase = _elapsed / halfPeriod;
+        // Rising for the first half period, then the same ease run backwards.
+        var share = Easing.Evaluate(Ease.InOutSine, phase < 1f ? phase : 2f - phase);
+        Transform.LocalPosition = _rest + new Vec3(0f, height * share, 0f);
     }
-
-    private void Rise()
-    {
-        if (!IsAlive()) return;
-        Transform.LocalMoveTo(_rest + new Vec3(0f, height, 0f), halfPeriod).SetEase(Ease.InOutSine).OnComplete(Fall);
-    }
-
-    private void Fall()
-    {
-        if (!IsAlive()) return;
-        Transform.LocalMoveTo(_rest, halfPeriod).SetEase(Ease.InOutSine).OnComplete(Rise);
-    }
-
-    protected override void OnDestroy() => Transform.KillTweens();
 }

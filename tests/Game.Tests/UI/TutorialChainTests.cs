@@ -146,4 +146,14 @@ public sealed class TutorialChainTests : IDisposable
         Assert.True(heights.Max() > 20f);
         Assert.True(heights.Skip(10).Min() < 4f);
     }
+
+    [Fact]
+    public void A_bobbing_hand_allocates_nothing_from_frame_to_frame()
+    {
+        Boot(TutorialType.Drawer);
+        _world.Host.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Host.Step(100); // several rises and falls at 0.05 s a frame
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
