@@ -65,6 +65,7 @@ public abstract class Tween
     /// <summary>Seconds run since the tween began (not counting the delay).</summary>
     public float Elapsed => (float)_elapsed;
 
+    /// <summary>Whether the duration argument is a speed in units per second.</summary>
     public bool IsSpeedBased => _speedBased;
 
     /// <summary>Whether the tween runs on unscaled time (ignores the scene's time scale).</summary>

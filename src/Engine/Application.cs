@@ -15,6 +15,7 @@ public sealed class Application
     /// <summary>Vertical blanks to wait per frame; 0 turns vertical sync off.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>True while the host has the game paused (on the desktop, while the window has lost focus).</summary>
     public bool IsPaused { get; internal set; }
 
     /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
@@ -23,8 +24,10 @@ public sealed class Application
     /// <summary>Called when the game asks for a debug break; the default does nothing.</summary>
     public Action? DebugBreakHandler { get; set; }
 
+    /// <summary>How many debug breaks were asked for since the scene was made.</summary>
     public int DebugBreakCount { get; private set; }
 
+    /// <summary>Asks the host to end its frame loop.</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>The engine's pause for debugging: counts and calls the handler, never stops the game.</summary>

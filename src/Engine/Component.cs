@@ -63,10 +63,13 @@ public abstract class Component
     /// <summary>The first component of type T on the same object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>The first component of type T on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
+    /// <summary>The first component of type T on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every component of type T on this object and below it, depth first, in a new list.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Queues an object for destruction at the end of the frame.</summary>
@@ -90,6 +93,7 @@ public abstract class Component
     /// <summary>Cancels every pending delayed call of this component (or only those of one method).</summary>
     public void CancelInvoke(string? methodName = null) => Scene.Invokes.Cancel(this, methodName);
 
+    /// <summary>Whether a delayed call of <paramref name="methodName"/> is still waiting.</summary>
     public bool IsInvoking(string methodName) => Scene.Invokes.IsPending(this, methodName);
 
     // The scene calls the hooks through these, so the hooks themselves stay protected.

@@ -3,10 +3,16 @@ namespace Wardrobe.Engine;
 /// <summary>The fixed table of named layers (0 to 31) and their masks.</summary>
 public static class Layers
 {
+    /// <summary>The layer of every new object.</summary>
     public const int Default = 0;
-    public const int IgnoreRaycast = 2;
+
+    /// <summary>The layer of canvas elements.</summary>
     public const int UI = 5;
+
+    /// <summary>Shelves and rails: what a drag over the wardrobe hits.</summary>
     public const int Shelf = 8;
+
+    /// <summary>Clothes, in boxes and placed.</summary>
     public const int Item = 9;
 
     private static readonly string?[] Names = BuildNames();
@@ -15,9 +21,6 @@ public static class Layers
     {
         var names = new string?[32];
         names[Default] = "Default";
-        names[1] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[4] = "Water";
         names[UI] = "UI";
         names[Shelf] = "Shelf";
         names[Item] = "Item";
@@ -34,7 +37,10 @@ public static class Layers
 /// <summary>A set of layers as a 32-bit mask (bit n is layer n).</summary>
 public readonly record struct LayerMask(int Value)
 {
+    /// <summary>Every layer.</summary>
     public static readonly LayerMask Everything = new(~0);
+
+    /// <summary>No layer.</summary>
     public static readonly LayerMask Nothing = new(0);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
@@ -59,6 +65,7 @@ public readonly record struct LayerMask(int Value)
     /// <summary>The layer number of a named layer (a number, not a mask), as the engine's mask type.</summary>
     public static int NameToLayer(string name) => Layers.NameToLayer(name);
 
+    /// <summary>Whether the layer number is in the mask; false outside 0 to 31.</summary>
     public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
 
     public static implicit operator int(LayerMask m) => m.Value;

@@ -5,8 +5,10 @@ public sealed class Rng
 {
     private Random _random;
 
+    /// <summary>Random numbers that follow <paramref name="seed"/>.</summary>
     public Rng(int seed) => _random = new Random(seed);
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>A float in [min, max] (both ends included, as a designer expects of a range).</summary>

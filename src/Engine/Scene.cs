@@ -45,6 +45,7 @@ public sealed class Scene
         public int FingerId;
     }
 
+    /// <summary>An empty scene, current on this thread, whose random numbers follow <paramref name="randomSeed"/>.</summary>
     public Scene(int randomSeed = 12345)
     {
         Random = new Rng(randomSeed);
@@ -62,23 +63,44 @@ public sealed class Scene
     /// <summary>Makes this scene the current one on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The frame clock the host advances.</summary>
     public FrameClock Time { get; } = new();
+
+    /// <summary>The pointer and keys as this frame sees them.</summary>
     public InputState Input { get; } = new();
 
     /// <summary>What the host writes before each frame.</summary>
     public InputFeed InputFeed { get; } = new();
 
+    /// <summary>The log every component writes to.</summary>
     public Log Log { get; } = new();
+
+    /// <summary>Data folder, version, frame rate and the debug break.</summary>
     public Application Application { get; } = new();
+
+    /// <summary>The colliders and the ray cast.</summary>
     public PhysicsWorld Physics { get; } = new();
+
+    /// <summary>The drawing surface's size in pixels.</summary>
     public Screen Screen { get; } = new();
+
+    /// <summary>The audio device the sources play through.</summary>
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The scene's seeded random numbers.</summary>
     public Rng Random { get; }
+    /// <summary>The routines of every component.</summary>
     public RoutineRunner Routines { get; }
+    /// <summary>The delayed calls by name of every component.</summary>
     public InvokeScheduler Invokes { get; }
 
+    /// <summary>The objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>The shape renderers the host draws.</summary>
     public IReadOnlyList<ShapeRenderer> Renderers => _renderers;
+
+    /// <summary>The canvases the host draws over the shapes.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The first camera flagged main, else the first camera, else null.</summary>
@@ -485,6 +507,7 @@ public sealed class Scene
         if (!_tickers.Contains(ticker)) _tickers.Add(ticker);
     }
 
+    /// <summary>Stops advancing <paramref name="ticker"/>; unknown tickers are ignored.</summary>
     public void RemoveTicker(IFrameTicker ticker) => _tickers.Remove(ticker);
 
     /// <summary>A scene-wide service object of type T, made by <paramref name="create"/> on first use.</summary>
@@ -500,12 +523,14 @@ public sealed class Scene
     /// <summary>A scene-wide service object of type T, or null when none was made.</summary>
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Stores <paramref name="service"/> as the scene's service of type T, replacing any other.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>The stored instance of a service type (one per scene), or null.</summary>
     public Component? GetSingleton(Type type) =>
         _singletons.TryGetValue(type, out var c) && c.IsAlive() ? c : null;
 
+    /// <summary>Stores the instance of a service type; null forgets it.</summary>
     public void SetSingleton(Type type, Component? component)
     {
         if (component is null) _singletons.Remove(type);

@@ -20,16 +20,19 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The object's name; not unique.</summary>
     public string Name { get; set; }
 
     /// <summary>The layer number (0 to 31).</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's place in the hierarchy and its pose.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene this object lives in, or null for a template.</summary>
     public Scene? Scene { get; }
 
+    /// <summary>True for an object outside any scene, which only serves to be cloned.</summary>
     public bool IsTemplate => Scene is null;
 
     /// <summary>The object's own active flag.</summary>
@@ -56,6 +59,7 @@ public sealed class SceneObject
 
     internal int RootIndex => Scene?.RootIndexOf(this) ?? -1;
 
+    /// <summary>The components in the order they were added, destroyed ones included until the frame ends.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Sets the active flag. Activating an object for the first time runs the creation step of its components.</summary>
@@ -101,6 +105,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary><see cref="GetComponent{T}"/> as a test: false, with a null component, when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

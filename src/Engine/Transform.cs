@@ -28,21 +28,26 @@ public sealed class Transform
     /// <summary>The parent transform, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>The children in sibling order; do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The place among the parent's children (or among the scene's roots); -1 for a root template.</summary>
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneObject.RootIndex;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vec3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised.</summary>
     public Quat LocalRotation
     {
         get => _localRotation;
@@ -50,6 +55,7 @@ public sealed class Transform
         set { _localRotation = value.LengthSquared() < 1e-12f ? Quat.Identity : Quat.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => _localScale;
@@ -121,8 +127,13 @@ public sealed class Transform
     /// <summary>The product of the local scales up the parent chain (exact while no ancestor is rotated against a non-uniform scale).</summary>
     public Vec3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
+    /// <summary>The local +z axis in the world.</summary>
     public Vec3 Forward => Vector3.Transform(Vec3.UnitZ, Rotation);
+
+    /// <summary>The local +y axis in the world.</summary>
     public Vec3 Up => Vector3.Transform(Vec3.UnitY, Rotation);
+
+    /// <summary>The local +x axis in the world.</summary>
     public Vec3 Right => Vector3.Transform(Vec3.UnitX, Rotation);
 
     /// <summary>Maps a point from local space to world space.</summary>

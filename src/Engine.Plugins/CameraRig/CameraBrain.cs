@@ -13,6 +13,7 @@ public sealed class CameraBrain : Component
     /// <summary>Seconds of a blend (scaled time); 0 or less cuts at once.</summary>
     public float BlendTime = 2f;
 
+    /// <summary>The curve of a blend from one live camera to the next.</summary>
     public Ease BlendEase = Ease.InOutCubic;
 
     private Camera? _camera;

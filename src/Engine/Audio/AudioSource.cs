@@ -3,8 +3,13 @@ namespace Wardrobe.Engine.Audio;
 /// <summary>Plays one clip at a time through the scene's audio device.</summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? Clip;
+
+    /// <summary>Play the clip over and over until stopped.</summary>
     public bool Loop;
+
+    /// <summary>Loudness from 0 to 1.</summary>
     public float Volume = 1f;
 
     /// <summary>Play the clip as soon as the source is created.</summary>
@@ -37,6 +42,7 @@ public sealed class AudioSource : Component
         Scene.Audio.Device.Play(this);
     }
 
+    /// <summary>Stops the clip; a source that is not playing is left as it is.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;

@@ -5,6 +5,7 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = [];
 
+    /// <summary>What plays the sources; silent until the host sets one.</summary>
     public IAudioDevice Device { get; set; } = new SilentAudioDevice();
 
     internal void Register(AudioSource s) => _sources.Add(s);

@@ -1,5 +1,6 @@
 namespace Wardrobe.Engine;
 
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>One logged line.</summary>
@@ -16,14 +17,22 @@ public sealed class Log
 {
     private readonly List<ILogSink> _sinks = [];
 
+    /// <summary>Sends every later line to <paramref name="sink"/> too.</summary>
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
+    /// <summary>Stops sending lines to <paramref name="sink"/>.</summary>
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>Logs an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Logs a warning.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Logs an error.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Passes one line to every sink; a sink that fails to write is skipped.</summary>
     public void Write(LogLevel level, string message)
     {
         var e = new LogEntry(level, message);
@@ -40,6 +49,7 @@ public sealed class Log
 /// <summary>Writes log lines to the console (warnings and errors to standard error).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Lines below this level are not printed.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public void Write(LogEntry entry)
@@ -83,13 +93,16 @@ public sealed class CaptureLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
 
+    /// <summary>Every line captured, in order.</summary>
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Write(LogEntry entry) => _entries.Add(entry);
 
+    /// <summary>Whether this exact line was captured.</summary>
     public bool Contains(LogLevel level, string message) => _entries.Contains(new LogEntry(level, message));
 
     public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
 
+    /// <summary>Forgets every captured line.</summary>
     public void Clear() => _entries.Clear();
 }

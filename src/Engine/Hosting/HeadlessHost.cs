@@ -8,6 +8,7 @@ namespace Wardrobe.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A host without a window that steps <paramref name="scene"/> (a new one when null) by <paramref name="frameTime"/> on a screen of the given size.</summary>
     public HeadlessHost(Scene? scene = null, float frameTime = 1f / 60f, int width = 540, int height = 960)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
@@ -21,13 +22,16 @@ public sealed class HeadlessHost
         Scene.MakeCurrent();
     }
 
+    /// <summary>The scene this host steps.</summary>
     public Scene Scene { get; }
 
     /// <summary>Seconds per frame.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>The pointer a test moves and presses.</summary>
     public ScriptedPointer Pointer { get; }
 
+    /// <summary>Every line the scene logged.</summary>
     public CaptureLogSink LogCapture { get; } = new();
 
     /// <summary>Frames run so far by this host.</summary>

@@ -10,7 +10,9 @@ public sealed class ScriptedPointer
 
     internal ScriptedPointer(HeadlessHost host) => _host = host;
 
+    /// <summary>Where the pointer is, in screen pixels.</summary>
     public Vec2 Position { get; private set; }
+    /// <summary>True while the pointer is pressed.</summary>
     public bool IsDown { get; private set; }
 
     /// <summary>Puts the button down at <paramref name="screenPoint"/> and runs one frame.</summary>

@@ -11,10 +11,13 @@ public sealed class InputState
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _keysPrevious = [];
 
+    /// <summary>The number of touches this frame.</summary>
     public int TouchCount => _touches.Count;
 
+    /// <summary>The touch at <paramref name="index"/>, from 0 to <see cref="TouchCount"/> - 1.</summary>
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>The pointer in screen pixels, origin bottom-left.</summary>
     public Vec2 MousePosition { get; private set; }
 
     /// <summary>True while the mouse button is held.</summary>
@@ -26,13 +29,16 @@ public sealed class InputState
     /// <summary>True in the frame the mouse button was released.</summary>
     public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !_mouse[button] && _mousePrevious[button];
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(Key key) => _keys.Contains(key);
 
+    /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keys.Contains(key) && !_keysPrevious.Contains(key);
 
     /// <summary>True when some key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>Whether the key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _keysPrevious.Contains(key);
 
     /// <summary>The primary pointer (finger 0 if present, else the first touch), if any touch exists this frame.</summary>

@@ -9,6 +9,7 @@ public sealed class PhysicsWorld
 
     internal void Unregister(BoxCollider c) => _colliders.Remove(c);
 
+    /// <summary>The number of colliders in the scene.</summary>
     public int ColliderCount => _colliders.Count;
 
     /// <summary>

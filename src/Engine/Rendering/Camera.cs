@@ -13,7 +13,10 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Nearest distance drawn and picked.</summary>
     public float NearClip = 0.3f;
+
+    /// <summary>Farthest distance drawn.</summary>
     public float FarClip = 1000f;
 
     /// <summary>Colour the frame is cleared to.</summary>
@@ -28,6 +31,7 @@ public sealed class Camera : Component
 
     private Screen Screen => Scene.Screen;
 
+    /// <summary>Width over height of the screen.</summary>
     public float Aspect => (float)Screen.Width / Screen.Height;
 
     private float TanHalfFov => MathF.Tan(FieldOfView * MathF.PI / 360f);
@@ -73,6 +77,7 @@ public sealed class Camera : Component
         return new Ray(origin, dir);
     }
 
+    /// <summary><see cref="ScreenPointToRay(Vec2)"/> of a screen point whose depth is ignored.</summary>
     public Ray ScreenPointToRay(Vec3 screenPoint) => ScreenPointToRay(new Vec2(screenPoint.X, screenPoint.Y));
 
     /// <summary>Projects a world point: x, y in pixels (origin bottom left), z the depth in front of the camera.</summary>

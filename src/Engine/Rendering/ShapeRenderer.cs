@@ -19,13 +19,16 @@ public enum Shape
 /// <summary>Draws one lit primitive at its object's world matrix.</summary>
 public sealed class ShapeRenderer : Component
 {
+    /// <summary>The solid drawn.</summary>
     public Shape Shape = Shape.Box;
 
     /// <summary>Extents in local units, centred on <see cref="Center"/>.</summary>
     public Vec3 Size = Vec3.One;
 
+    /// <summary>Offset of the solid's centre from the object's origin, in local units.</summary>
     public Vec3 Center;
 
+    /// <summary>The solid's colour.</summary>
     public Color Color = Color.White;
 
     /// <summary>Top diameter relative to the bottom one, for <see cref="Shape.Frustum"/>.</summary>

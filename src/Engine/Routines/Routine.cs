@@ -15,7 +15,9 @@ public sealed class Routine
     internal long WaitFrame { get; set; }
     internal double ResumeAt { get; set; }
 
+    /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>Ends the routine before its next step; a finished routine stays finished.</summary>
     public void Stop() => IsRunning = false;
 }

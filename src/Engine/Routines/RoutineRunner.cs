@@ -9,6 +9,7 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
+    /// <summary>The number of routines still running.</summary>
     public int Count => _routines.Count;
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)

@@ -24,12 +24,16 @@ public sealed class Button : Component
 
     protected override void OnDestroy() => Scene.UnregisterButton(this);
 
+    /// <summary>Calls <paramref name="listener"/> on every click.</summary>
     public void AddListener(Action listener) => _onClick.Add(listener);
 
+    /// <summary>Removes one entry of <paramref name="listener"/>, if any.</summary>
     public void RemoveListener(Action listener) => _onClick.Remove(listener);
 
+    /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => _onClick.Clear();
 
+    /// <summary>The number of click listeners.</summary>
     public int ListenerCount => _onClick.Count;
 
     /// <summary>Calls the click listeners in the order added, as a click does.</summary>

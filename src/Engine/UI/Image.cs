@@ -1,5 +1,6 @@
 namespace Wardrobe.Engine.UI;
 
+/// <summary>How a partly filled image is cut: from the left, from the bottom, or clockwise from the top.</summary>
 public enum FillMethod { Horizontal, Vertical, Radial }
 
 /// <summary>A coloured rectangle on the canvas, optionally filled only in part, optionally with a named drawing.</summary>
@@ -11,6 +12,7 @@ public sealed class Image : Component
     /// <summary>Share of the image drawn, 0..1, along <see cref="FillMethod"/>.</summary>
     public float FillAmount = 1f;
 
+    /// <summary>How <see cref="FillAmount"/> cuts the image.</summary>
     public FillMethod FillMethod = FillMethod.Horizontal;
 
     /// <summary>Whether the image catches the pointer (buttons and <see cref="Scene.IsPointerOverUI"/>).</summary>

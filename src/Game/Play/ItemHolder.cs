@@ -14,7 +14,7 @@ public abstract class ItemHolder : Component
 
     private readonly List<SceneObject> _itemContainer = [];
     private LayerMask _touchLayerMask;
-    private LayerMask _itemLayer;
+    private int _itemLayer;
 
     /// <summary>The items placed here, in order of placement.</summary>
     internal IReadOnlyList<SceneObject> PlacedItems => _itemContainer;
@@ -60,7 +60,7 @@ public abstract class ItemHolder : Component
         var controller = Controller;
         if (controller is null || !controller.IsRemoveMode || !AcceptsRemoval(controller)) return;
         if (GetTargetPosition(out var touched) is null || touched is null) return;
-        if (touched.Layer != _itemLayer.Value) return;
+        if (touched.Layer != _itemLayer) return;
         var item = touched.GetComponent<Item>();
         // Only this holder's own items come off through it; another holder's item is left to that holder.
         if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
