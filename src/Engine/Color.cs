@@ -3,11 +3,22 @@ namespace Wardrobe.Engine;
 /// <summary>An RGBA colour with float channels from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1, 1, 1);
+
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0, 0, 0);
+
+    /// <summary>Fully transparent.</summary>
     public static readonly Color Clear = new(0, 0, 0, 0);
+
+    /// <summary>Opaque red.</summary>
     public static readonly Color Red = new(1, 0, 0);
+
+    /// <summary>Opaque green.</summary>
     public static readonly Color Green = new(0, 1, 0);
+
+    /// <summary>Opaque blue.</summary>
     public static readonly Color Blue = new(0, 0, 1);
 
     /// <summary>Builds a colour from a hex text such as "#A1B2C3" or "A1B2C3FF".</summary>

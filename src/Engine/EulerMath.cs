@@ -12,6 +12,7 @@ public static class EulerMath
     public static Quat FromEuler(Vec3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
 
+    /// <summary><see cref="FromEuler(Vec3)"/> of the three angles in degrees.</summary>
     public static Quat FromEuler(float x, float y, float z) => FromEuler(new Vec3(x, y, z));
 
     /// <summary>Euler angles (each in [0, 360)) of a rotation; one of the equivalent triples.</summary>

@@ -15,9 +15,12 @@ public sealed class RecordingHapticDevice : IHapticDevice
     /// <summary>How many times a stop was asked for.</summary>
     public int StopCount { get; private set; }
 
+    /// <inheritdoc/>
     public void Play(HapticKind kind) => Played.Add(kind);
 
+    /// <inheritdoc/>
     public void PlayContinuous(float intensity, float sharpness, float duration) => Continuous.Add(new ContinuousOrder(intensity, sharpness, duration));
 
+    /// <inheritdoc/>
     public void Stop() => StopCount++;
 }

@@ -50,6 +50,7 @@ public sealed class ScreenNudgeHapticDevice : IHapticDevice, IFrameTicker
         _ => (0f, 0f),
     };
 
+    /// <inheritdoc/>
     public void Play(HapticKind kind)
     {
         var (strength, seconds) = NudgeOf(kind);
@@ -62,6 +63,7 @@ public sealed class ScreenNudgeHapticDevice : IHapticDevice, IFrameTicker
         _nudgeElapsed = 0;
     }
 
+    /// <inheritdoc/>
     public void PlayContinuous(float intensity, float sharpness, float duration)
     {
         if (!Enabled || !(duration > 0)) return;
@@ -71,6 +73,7 @@ public sealed class ScreenNudgeHapticDevice : IHapticDevice, IFrameTicker
         _trembleElapsed = 0;
     }
 
+    /// <inheritdoc/>
     public void Stop() => _trembleLeft = 0;
 
     /// <inheritdoc />

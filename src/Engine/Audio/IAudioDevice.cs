@@ -13,7 +13,10 @@ public interface IAudioDevice
 /// <summary>Plays nothing; sources still run for their clip's length.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    /// <inheritdoc/>
     public void Play(AudioSource source) { }
+    /// <inheritdoc/>
     public void Stop(AudioSource source) { }
+    /// <inheritdoc/>
     public void Update() { }
 }

@@ -9,6 +9,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>Receives log lines.</summary>
 public interface ILogSink
 {
+    /// <summary>Takes one line; an I/O or access error it throws is skipped by the log.</summary>
     void Write(LogEntry entry);
 }
 
@@ -52,6 +53,7 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Lines below this level are not printed.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <inheritdoc/>
     public void Write(LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
@@ -96,11 +98,13 @@ public sealed class CaptureLogSink : ILogSink
     /// <summary>Every line captured, in order.</summary>
     public IReadOnlyList<LogEntry> Entries => _entries;
 
+    /// <inheritdoc/>
     public void Write(LogEntry entry) => _entries.Add(entry);
 
     /// <summary>Whether this exact line was captured.</summary>
     public bool Contains(LogLevel level, string message) => _entries.Contains(new LogEntry(level, message));
 
+    /// <summary>The captured messages of one level, in order.</summary>
     public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
 
     /// <summary>Forgets every captured line.</summary>

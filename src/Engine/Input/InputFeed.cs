@@ -13,10 +13,13 @@ public sealed class InputFeed
 
     internal Dictionary<int, Vec2> PointerMap => _pointers;
 
+    /// <summary>The pointer in screen pixels, origin bottom-left.</summary>
     public Vec2 MousePosition { get; set; }
 
+    /// <summary>Held state of the left, right and middle buttons.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>The keys held now.</summary>
     public HashSet<Key> KeysHeld { get; } = [];
 
     /// <summary>Puts a finger down at, or moves it to, <paramref name="position"/>.</summary>
