@@ -235,7 +235,9 @@ internal static class Program
             foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
             foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
             var goal = _name == "win" ? 0 : box.NonAlignedItemCount / 2;
-            foreach (var s in SweepShelf(shelf, box, goal)) yield return s;
+            // Later sweeps lay what the first left out, as a player's second stroke does.
+            for (var sweep = 0; sweep < 3 && box.NonAlignedItemCount > goal; sweep++)
+                foreach (var s in SweepShelf(shelf, box, goal)) yield return s;
             if (_name == "remove")
             {
                 foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
@@ -272,20 +274,31 @@ internal static class Program
             foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
         }
 
+        // Dresses swept along the first rail: a third left in the box on the default level, every dress box emptied
+        // when a level is picked.
         private IEnumerable<PointerSample> HangDresses()
         {
             var rail = Level.GetComponentInChildren<ClothesTree>()!;
-            var box = Level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true);
-            foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
-            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
-            var panel = rail.GetComponent<BoxCollider>()!;
-            var front = panel.Center.Z - panel.Size.Z / 2;
-            Vector2 On(float x) => Window(rail.Transform.TransformPoint(new Vec3(x, panel.Center.Y, front)));
-            foreach (var s in Hold(On(-rail.Size.X / 2 + 0.1f), true, 2)) yield return s;
-            var left = _level >= 1 ? 0 : box.NonAlignedItemCount / 3;
-            for (var x = -rail.Size.X / 2 + 0.1f; x <= rail.Size.X / 2 - 0.1f && box.NonAlignedItemCount > left; x += 0.04f)
-                yield return new PointerSample(On(x), true);
-            foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
+            var boxes = Level.GetComponentsInChildren<ItemBox>().Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true).ToList();
+            var fromRight = false;
+            foreach (var box in _level >= 1 ? boxes : boxes.Take(1))
+            {
+                foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
+                foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+                var panel = rail.GetComponent<BoxCollider>()!;
+                var front = panel.Center.Z - panel.Size.Z / 2;
+                Vector2 On(float x) => Window(rail.Transform.TransformPoint(new Vec3(x, panel.Center.Y, front)));
+                // Each stroke starts on bare rail: the first from the left end, the next from the right.
+                var end = rail.Size.X / 2 - 0.1f;
+                var (from, step) = fromRight ? (end, -0.04f) : (-end, 0.04f);
+                foreach (var s in Hold(On(from), true, 2)) yield return s;
+                var left = _level >= 1 ? 0 : box.NonAlignedItemCount / 3;
+                for (var x = from; MathF.Abs(x) <= end + 1e-3f && box.NonAlignedItemCount > left; x += step)
+                    yield return new PointerSample(On(x), true);
+                foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
+                foreach (var s in Hold(Vector2.Zero, false, 10)) yield return s;
+                fromRight = !fromRight;
+            }
         }
 
         // A slow drag of the last box towards the left, held at the end: the row mid-scroll.

@@ -8,10 +8,11 @@ namespace Wardrobe.Game.Content;
 
 /// <summary>
 /// Moves the wardrobe view for each level so that the level fills the portrait screen it is framed for: the
-/// wardrobe just below the fill bar, the shelf at the work position below the side buttons, the box row along the
-/// bottom, all within the screen's width. The camera comes as close as those allow, so a small wardrobe is seen
-/// from near and a tall one from further back. The framing is worked out for the reference portrait window at the
-/// base field of view; <see cref="MainSceneLensFit"/> then widens the lens for narrower windows.
+/// wardrobe and the shelf at the work position just below the top band of buttons, the box row along the bottom,
+/// all within the screen's width (of the row, its first three boxes, seen whole before any scrolling). The camera
+/// comes as close as those allow, so a small wardrobe is seen from near and a tall one from further back. The
+/// framing is worked out for the reference portrait window at the base field of view; <see cref="MainSceneLensFit"/>
+/// then widens the lens for narrower windows.
 /// </summary>
 public sealed class LevelFraming : Component
 {
@@ -41,6 +42,9 @@ public sealed class LevelFraming : Component
 
     /// <summary>Objects kept at the same place relative to the view (the money burst's start point).</summary>
     public List<Transform> followers = [];
+
+    /// <summary>How many boxes of the row are seen whole before the row is scrolled.</summary>
+    public const int FirstScreenful = 3;
 
     private readonly List<Vec3> _followerOffsets = [];
     private SceneObject? _framedLevel;
@@ -76,7 +80,7 @@ public sealed class LevelFraming : Component
     }
 
     /// <summary>The points of a level the framing keeps in sight, in world space.</summary>
-    public sealed record LevelParts(Vec3[] Wardrobe, Vec3[] Work, Vec3[] Row, float CentreX)
+    public sealed record LevelParts(Vec3[] Wardrobe, Vec3[] Work, Vec3[] Row, Vec3[] FirstBoxes, float CentreX)
     {
         public static LevelParts? Of(SceneObject level)
         {
@@ -104,14 +108,20 @@ public sealed class LevelFraming : Component
             }
 
             // The crates with what piles up in them (their colliders); the row scrolls, so only its height counts.
+            // The first three boxes are seen whole before any scrolling.
             var row = new List<Vec3>();
-            foreach (var box in boxes.SceneObject.GetComponentsInChildren<ItemBox>())
+            var first = new List<Vec3>();
+            var all = boxes.SceneObject.GetComponentsInChildren<ItemBox>();
+            for (var i = 0; i < all.Count; i++)
             {
-                var c = box.GetComponent<BoxCollider>();
-                if (c is not null) row.AddRange(BoxCorners(c.Center, c.Size).Select(box.Transform.TransformPoint));
+                var c = all[i].GetComponent<BoxCollider>();
+                if (c is null) continue;
+                var corners = BoxCorners(c.Center, c.Size).Select(all[i].Transform.TransformPoint).ToList();
+                row.AddRange(corners);
+                if (i < FirstScreenful) first.AddRange(corners);
             }
             var centre = (wardrobe.Min(p => p.X) + wardrobe.Max(p => p.X)) / 2;
-            return new LevelParts(wardrobe, [.. work], BoundsCorners(row), centre);
+            return new LevelParts(wardrobe, [.. work], BoundsCorners(row), BoundsCorners(first), centre);
         }
 
         // The corners of the axis-aligned box around the points: a perspective view of them never reaches further.
@@ -184,7 +194,8 @@ public sealed class LevelFraming : Component
             low = MathF.Max(low, workLow);
             if (low > high) continue;
             var camera = new Vec3(parts.CentreX, (low + high) / 2, z);
-            if (FitsWidth(camera, inverse, tan, parts.Wardrobe) && FitsWidth(camera, inverse, tan, parts.Work)) return camera;
+            if (FitsWidth(camera, inverse, tan, parts.Wardrobe) && FitsWidth(camera, inverse, tan, parts.Work)
+                && FitsWidth(camera, inverse, tan, parts.FirstBoxes)) return camera;
         }
         return new Vec3(parts.CentreX, (parts.Wardrobe.Min(p => p.Y) + parts.Wardrobe.Max(p => p.Y)) / 2, farthest - 30f);
     }

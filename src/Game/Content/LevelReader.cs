@@ -17,7 +17,7 @@ public static class LevelReader
     public static readonly Vec3 DefaultBoxRowCentre = new(0f, -0.69f, -4.6f);
 
     /// <summary>Slot 0 never starts further left than this, so the first boxes are on screen.</summary>
-    public const float LeftmostStart = -1.65f;
+    public const float LeftmostStart = -1.1f;
 
     public static LevelDefinition Parse(string fileName, string json)
     {
