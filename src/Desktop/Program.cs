@@ -19,6 +19,7 @@ internal static class Program
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
         var script = TakeScript(rest);
+        var scriptLevel = TakeScriptLevel(rest);
 
         var options = CommandLineOptions.TryParse(rest, out var error);
         if (options is null)
@@ -73,11 +74,12 @@ internal static class Program
             }
             else
             {
-                var opening = script is null ? null : ScriptedOpening.For(script, host);
+                var opening = script is null ? null : ScriptedOpening.For(script, scriptLevel, host);
                 var game = MainScene.Build(scene, content, opening is null ? null : opening.Configure);
                 if (opening is not null)
                 {
                     opening.Game = game;
+                    opening.Prepare();
                     host.Pointer = opening;
                 }
             }
@@ -106,6 +108,16 @@ internal static class Program
         return name;
     }
 
+    // "--level N" picks the level (1-based, in play order) a script plays; 0 when not given.
+    private static int TakeScriptLevel(List<string> args)
+    {
+        var i = args.IndexOf("--level");
+        if (i < 0 || i + 1 >= args.Count) return 0;
+        var text = args[i + 1];
+        args.RemoveRange(i, 2);
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
     private static FileLogSink? OpenFileLog(Scene scene, string dataPath)
     {
         try
@@ -123,40 +135,59 @@ internal static class Program
     }
 
     /// <summary>
-    /// A few seconds of play by a scripted mouse, for the pictures in docs/: "shelf" takes the first shelf out and
-    /// half fills it, "rail" hangs dresses on the first level that has a rail, "win" plays the first level to its win
-    /// screen. It only moves the pointer; the game reacts as it would to a player.
+    /// A few seconds of play by a scripted mouse, for the pictures in docs/: "rest" only looks, "shelf" takes the first
+    /// shelf out and half fills it, "remove" then turns remove mode on, "rail" hangs dresses on the first level that
+    /// has a rail, "scroll" drags the box row, "win" plays the level to its win screen. "--level N" picks the level;
+    /// a level after the first is shown as a player who got there sees it, with the tutorial behind them. It only
+    /// moves the pointer; the game reacts as it would to a player.
     /// </summary>
     private sealed class ScriptedOpening : IPointerSource
     {
+        private static readonly string[] Names = ["rest", "shelf", "remove", "rail", "scroll", "win"];
         private readonly string _name;
+        private readonly int _level;
         private readonly DesktopHost _host;
         private readonly IEnumerator<PointerSample> _steps;
         private PointerSample _last;
 
-        private ScriptedOpening(string name, DesktopHost host)
+        private ScriptedOpening(string name, int level, DesktopHost host)
         {
             _name = name;
+            _level = level;
             _host = host;
             _steps = Steps().GetEnumerator();
         }
 
         public MainScene? Game { get; set; }
 
-        public static ScriptedOpening? For(string name, DesktopHost host)
+        public static ScriptedOpening? For(string name, int level, DesktopHost host)
         {
-            if (name is "shelf" or "rail" or "win") return new ScriptedOpening(name, host);
-            Console.Error.WriteLine($"Wardrobe: no script called \"{name}\" (shelf, rail, win); playing without one.");
+            if (Names.Contains(name)) return new ScriptedOpening(name, level, host);
+            Console.Error.WriteLine($"Wardrobe: no script called \"{name}\" ({string.Join(", ", Names)}); playing without one.");
             return null;
+        }
+
+        private int Index(MainScene game)
+        {
+            var levels = game.Content.Library.Levels.ToList();
+            if (_level >= 1) return Math.Min(_level, levels.Count) - 1;
+            return _name == "rail" ? Math.Max(0, levels.FindIndex(l => l.Wardrobe.Rails.Count > 0)) : 0;
         }
 
         public void Configure(MainScene game)
         {
             // A fresh start in the level the picture is of, whatever the data folder holds.
-            var index = 0;
-            if (_name == "rail")
-                index = Math.Max(0, game.Content.Library.Levels.ToList().FindIndex(l => l.Wardrobe.Rails.Count > 0));
-            game.Levels.setCurrentLevelManuel = index + 1;
+            game.Levels.setCurrentLevelManuel = Index(game) + 1;
+        }
+
+        /// <summary>After the services woke, before the first frame: the record of a player who reached the level.</summary>
+        public void Prepare()
+        {
+            var index = Index(Game!);
+            if (index == 0) return;
+            var record = Game!.Game.GetGameData();
+            record.playedTutorial = true;
+            for (var i = 0; i < index; i++) record.money += Game.Content.MoneyPerLevel.GetLevelMoney(i);
         }
 
         public PointerSample Read()
@@ -171,6 +202,8 @@ internal static class Program
             return _host.WindowPointOf(new Vector2(p.X, p.Y));
         }
 
+        private Vector2 Window(Engine.UI.UIElement element) => _host.WindowPointOf(element.ScreenRect.Center);
+
         private SceneObject Level => Game!.Levels.currentLevelObject!;
 
         private static IEnumerable<PointerSample> Hold(Vector2 at, bool down, int frames)
@@ -178,29 +211,46 @@ internal static class Program
             for (var i = 0; i < frames; i++) yield return new PointerSample(at, down);
         }
 
-        private IEnumerable<PointerSample> Tap(Vector2 at) => Hold(at, false, 2).Concat(Hold(at, true, 2)).Concat(Hold(at, false, 2));
+        private static IEnumerable<PointerSample> Tap(Vector2 at) => Hold(at, false, 2).Concat(Hold(at, true, 2)).Concat(Hold(at, false, 2));
 
         private IEnumerable<PointerSample> Steps()
         {
             foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
-            if (_name == "rail")
+            switch (_name)
             {
-                foreach (var s in HangDresses()) yield return s;
-                yield break;
+                case "rest":
+                    yield break;
+                case "rail":
+                    foreach (var s in HangDresses()) yield return s;
+                    yield break;
+                case "scroll":
+                    foreach (var s in ScrollRow()) yield return s;
+                    yield break;
             }
 
             var shelf = Level.GetComponentInChildren<Shelf>()!;
-            var box = Level.GetComponentInChildren<ItemBox>()!;
+            var box = Level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == false);
             foreach (var s in Tap(Window(shelf.Transform.Position))) yield return s;
             foreach (var s in Hold(Vector2.Zero, false, 70)) yield return s;
             foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
             foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
             var goal = _name == "win" ? 0 : box.NonAlignedItemCount / 2;
-            foreach (var s in SweepShelf(shelf, box, goal)) yield return s;
+            // Later sweeps lay what the first left out, as a player's second stroke does.
+            for (var sweep = 0; sweep < 3 && box.NonAlignedItemCount > goal; sweep++)
+                foreach (var s in SweepShelf(shelf, box, goal)) yield return s;
+            if (_name == "remove")
+            {
+                foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+                var remove = Game!.Canvas.RemoveMode.SceneObject.GetComponent<Engine.UI.UIElement>()!;
+                foreach (var s in Tap(Window(remove))) yield return s;
+                // Hover over the button while the items wobble.
+                foreach (var s in Hold(Window(remove), false, 10)) yield return s;
+                yield break;
+            }
             if (_name != "win") yield break;
             foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
             var next = Game!.Canvas.NextLevel.SceneObject.GetComponent<Engine.UI.UIElement>()!;
-            foreach (var s in Tap(_host.WindowPointOf(next.ScreenRect.Center))) yield return s;
+            foreach (var s in Tap(Window(next))) yield return s;
             // Let the coins reach the counter before the picture.
             foreach (var s in Hold(Vector2.Zero, false, 10)) yield return s;
         }
@@ -224,20 +274,40 @@ internal static class Program
             foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
         }
 
+        // Dresses swept along the first rail: a third left in the box on the default level, every dress box emptied
+        // when a level is picked.
         private IEnumerable<PointerSample> HangDresses()
         {
             var rail = Level.GetComponentInChildren<ClothesTree>()!;
-            var box = Level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true);
-            foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
-            foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
-            var panel = rail.GetComponent<BoxCollider>()!;
-            var front = panel.Center.Z - panel.Size.Z / 2;
-            Vector2 On(float x) => Window(rail.Transform.TransformPoint(new Vec3(x, panel.Center.Y, front)));
-            foreach (var s in Hold(On(-rail.Size.X / 2 + 0.1f), true, 2)) yield return s;
-            var left = box.NonAlignedItemCount / 3;
-            for (var x = -rail.Size.X / 2 + 0.1f; x <= rail.Size.X / 2 - 0.1f && box.NonAlignedItemCount > left; x += 0.04f)
-                yield return new PointerSample(On(x), true);
-            foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
+            var boxes = Level.GetComponentsInChildren<ItemBox>().Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true).ToList();
+            var fromRight = false;
+            foreach (var box in _level >= 1 ? boxes : boxes.Take(1))
+            {
+                foreach (var s in Tap(Window(box.Transform.Position))) yield return s;
+                foreach (var s in Hold(Vector2.Zero, false, 20)) yield return s;
+                var panel = rail.GetComponent<BoxCollider>()!;
+                var front = panel.Center.Z - panel.Size.Z / 2;
+                Vector2 On(float x) => Window(rail.Transform.TransformPoint(new Vec3(x, panel.Center.Y, front)));
+                // Each stroke starts on bare rail: the first from the left end, the next from the right.
+                var end = rail.Size.X / 2 - 0.1f;
+                var (from, step) = fromRight ? (end, -0.04f) : (-end, 0.04f);
+                foreach (var s in Hold(On(from), true, 2)) yield return s;
+                var left = _level >= 1 ? 0 : box.NonAlignedItemCount / 3;
+                for (var x = from; MathF.Abs(x) <= end + 1e-3f && box.NonAlignedItemCount > left; x += step)
+                    yield return new PointerSample(On(x), true);
+                foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
+                foreach (var s in Hold(Vector2.Zero, false, 10)) yield return s;
+                fromRight = !fromRight;
+            }
+        }
+
+        // A slow drag of the last box towards the left, held at the end: the row mid-scroll.
+        private IEnumerable<PointerSample> ScrollRow()
+        {
+            var boxes = Level.GetComponentsInChildren<ItemBox>();
+            var from = Window(boxes[Math.Min(2, boxes.Count - 1)].Transform.Position);
+            foreach (var s in Hold(from, true, 2)) yield return s;
+            for (var i = 1; i <= 30; i++) yield return new PointerSample(from - new Vector2(i * 6, 0), true);
         }
     }
 }

@@ -35,6 +35,11 @@ public sealed class GameCanvas
     internal static readonly Color MarkerReached = Color.FromHex("#3E9B4F");
     internal static readonly Color FadeColour = Color.FromHex("#F6EEE3");
 
+    // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on, dusty while muted.
+    internal static readonly Color ToggleOn = Color.FromHex("#FFF9F0");
+    internal static readonly Color ToggleOff = Color.FromHex("#A39A91");
+    internal static readonly Color ToggleInk = new(0.5f, 0.5f, 0.5f, 1f);
+
     private GameCanvas(SceneObject root) => Root = root;
 
     public SceneObject Root { get; }
@@ -127,9 +132,10 @@ public sealed class GameCanvas
         var star = Element(track, "Goal", new Vec2(1, 0.5f), new Vec2(0, 0.5f), new Vec2(34, 34), new Vec2(8, 0));
         Icon(star, "star", Color.White);
 
-        // Left and right, above the shelf at the work position and beside the wardrobe: send back and remove mode.
-        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 0), new Vec2(0, 0), new Vec2(10, 470), 68, "back", Key.B, Calm, out _);
-        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 0), new Vec2(1, 0), new Vec2(-10, 470), 68, "eraser", Key.R, Calm, out _);
+        // Left and right of the fill bar, in the top band: send back and remove mode. Kept out of the middle of the
+        // screen, which belongs to the wardrobe and the shelf at the work position.
+        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, "back", Key.B, Calm, out _);
+        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, "eraser", Key.R, Calm, out _);
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
         var next = Element(InGame, "Next level", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(230, 68), new Vec2(0, -204));

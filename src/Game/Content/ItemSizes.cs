@@ -5,13 +5,14 @@ public static class ItemSizes
 {
     public static Vec3 Default(ItemKind kind) => kind switch
     {
-        ItemKind.Shirt => new Vec3(0.8f, 0.2f, 0.6f),
-        ItemKind.Sweater => new Vec3(0.85f, 0.3f, 0.65f),
-        ItemKind.Jeans => new Vec3(0.7f, 0.25f, 0.7f),
-        ItemKind.Towel => new Vec3(0.9f, 0.3f, 0.5f),
-        ItemKind.Socks => new Vec3(0.4f, 0.25f, 0.4f),
-        ItemKind.Shoes => new Vec3(0.6f, 0.35f, 0.7f),
-        ItemKind.Cap => new Vec3(0.55f, 0.3f, 0.6f),
+        // Sized against the shelves: four folded shirts side by side fill the common 4.4-wide shelf, front to back.
+        ItemKind.Shirt => new Vec3(1.05f, 0.26f, 0.8f),
+        ItemKind.Sweater => new Vec3(1.1f, 0.38f, 0.85f),
+        ItemKind.Jeans => new Vec3(0.95f, 0.32f, 0.9f),
+        ItemKind.Towel => new Vec3(1.05f, 0.36f, 0.7f),
+        ItemKind.Socks => new Vec3(0.52f, 0.3f, 0.52f),
+        ItemKind.Shoes => new Vec3(0.8f, 0.42f, 0.95f),
+        ItemKind.Cap => new Vec3(0.72f, 0.38f, 0.8f),
         ItemKind.Dress => new Vec3(0.7f, 1.6f, 0.3f),
         _ => new Vec3(0.5f, 0.5f, 0.5f),
     };

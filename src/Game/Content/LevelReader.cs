@@ -11,13 +11,13 @@ namespace Wardrobe.Game.Content;
 public static class LevelReader
 {
     /// <summary>Where the shelf flies to when the file names no work position: in front of the camera, tilted to show its floor.</summary>
-    public static readonly PoseDefinition DefaultWorkPosition = new(new Vec3(0f, 1f, -4f), new Vec3(-35f, 0f, 0f));
+    public static readonly PoseDefinition DefaultWorkPosition = new(new Vec3(0f, 1f, -2.4f), new Vec3(-35f, 0f, 0f));
 
     public const float DefaultBoxSpacing = 1.1f;
-    public static readonly Vec3 DefaultBoxRowCentre = new(0f, -0.69f, -6f);
+    public static readonly Vec3 DefaultBoxRowCentre = new(0f, -0.69f, -4.6f);
 
     /// <summary>Slot 0 never starts further left than this, so the first boxes are on screen.</summary>
-    public const float LeftmostStart = -1.65f;
+    public const float LeftmostStart = -1.1f;
 
     public static LevelDefinition Parse(string fileName, string json)
     {

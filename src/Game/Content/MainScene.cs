@@ -57,6 +57,9 @@ public sealed class MainScene
     public VirtualCamera MainView { get; private set; } = null!;
     public VirtualCamera CloseView { get; private set; } = null!;
 
+    /// <summary>Moves the wardrobe view to each level's own framing.</summary>
+    public LevelFraming Framing { get; private set; } = null!;
+
     public GameController Game { get; private set; } = null!;
     public LevelController Levels { get; private set; } = null!;
     public UIController UI { get; private set; } = null!;
@@ -104,6 +107,10 @@ public sealed class MainScene
         var views = Scene.CreateObject("Views");
         views.SetActive(false);
         MainView = View(views, "Wardrobe view", CameraPosition, CameraAngles, priority: CameraController.activeValue);
+        Framing = MainView.SceneObject.AddComponent<LevelFraming>();
+        Framing.fieldOfView = FieldOfView;
+        Framing.referenceAspect = ReferenceAspect;
+        Framing.pitch = CameraAngles.X;
         // A closer look at the shelf being filled, for the debug view key; the wardrobe view is the one played.
         CloseView = View(views, "Shelf view", new Vec3(0f, 2.6f, -9.5f), new Vec3(14f, 0f, 0f), priority: CameraController.passiveValue);
 
@@ -182,6 +189,7 @@ public sealed class MainScene
         Money.speedMax = 480f;
         Money.scaleMin = 0.35f;
         Money.scaleMax = 0.6f;
+        Framing.followers.Add(moneyObject.Transform);
 
         Progress = root.Scene.CreateObject("Progress", root.Transform).AddComponent<ProgressReporter>();
         BuildCues(root);
@@ -265,9 +273,13 @@ public sealed class MainScene
         c.HapticToggle.AddListener(UI.MuteHaptic);
         c.SoundToggle.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
-        c.HapticIcon.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
-        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>().icon = c.HapticIcon;
-        c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>().icon = c.SoundIcon;
+        c.HapticIcon.Color = GameCanvas.ToggleInk;
+        var hapticLook = c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>();
+        hapticLook.icon = c.HapticIcon;
+        hapticLook.background = c.HapticToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        var soundLook = c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>();
+        soundLook.icon = c.SoundIcon;
+        soundLook.background = c.SoundToggle.SceneObject.GetComponent<Engine.UI.Image>();
 
         c.Root.AddComponent<WinScreenBurstBinding>().winScreen = c.WinScreen;
         var marker = c.Root.AddComponent<ThresholdMarkerBinding>();

@@ -62,7 +62,7 @@ public sealed class LevelLibraryTests
     [InlineData("rail over shelf", "level02.json: wardrobe.rails[0] overlaps wardrobe.shelves[0]")]
     [InlineData("item too big", "level02.json: boxes[0].stock[0].size [5, 0.5, 0.5] does not fit on any shelf")]
     [InlineData("item too small", "level02.json: boxes[0].stock[0].size[0] must be at least 0.2")]
-    [InlineData("no room", "level02.json: controller.completionThreshold 0.9 needs 38 of the 42 items put away, but the shelves and rails have room for only 26")]
+    [InlineData("no room", "level02.json: controller.completionThreshold 0.9 needs 38 of the 42 items put away, but the shelves and rails have room for only 10")]
     [InlineData("dress without rail", "level02.json: boxes[1].stock[0] is a dress but the wardrobe has no rails")]
     public void A_malformed_level_stops_the_whole_load_with_one_message_naming_file_and_field(string breakage, string expected)
     {

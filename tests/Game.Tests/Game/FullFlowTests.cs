@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.UI;
@@ -109,11 +110,17 @@ public sealed class FullFlowTests
         s.Host.Step(3);
         Assert.Equal("vibrate", s.UI.HapticIcon.Sprite);
         Assert.Equal("sound", s.UI.SoundIcon.Sprite);
+        // On: a lit button, its drawing in grey ink, for both toggles alike.
+        Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.HapticToggle).Color);
+        Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
+        Assert.Equal(s.UI.SoundIcon.Color, s.UI.HapticIcon.Color);
 
         s.Click(s.UI.HapticToggle);
         Assert.True(s.Game.Haptics.mute);
         Assert.Equal("vibrate-off", s.UI.HapticIcon.Sprite);
         Assert.Equal(Color.White, s.UI.HapticIcon.Color);
+        Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.HapticToggle).Color);
+        Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
 
         // A shelf tap whooshes while sound is on...
         var shelf = s.Game.Levels.currentLevelObject!.GetComponentInChildren<Shelf>()!;
@@ -126,11 +133,15 @@ public sealed class FullFlowTests
         Assert.True(s.Game.Sound.mute);
         Assert.True(s.Game.Game.GetGameData().audioMuted);
         Assert.Equal("sound-off", s.UI.SoundIcon.Sprite);
+        Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.SoundToggle).Color);
+        Assert.Equal(Color.White, s.UI.SoundIcon.Color);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);
         s.Game.UI.onAlign.Invoke();
         s.Host.Step(2);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);
     }
+
+    private static Image Background(Button toggle) => toggle.SceneObject.GetComponent<Image>()!;
 
     private static void AssertInside(GameSession s, int width, int height, params SceneObject[] elements)
     {
