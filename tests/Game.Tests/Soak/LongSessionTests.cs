@@ -1,5 +1,6 @@
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
 using Xunit.Abstractions;
 
@@ -42,7 +43,8 @@ public sealed class LongSessionTests(ITestOutputHelper output)
                 // Part of the level played, a shelf out and items on it, then the in-game restart.
                 new AutoPlayer(s).PlayToWin(frameBudget: 120);
                 Assert.False(s.Shown(s.UI.WinScreen), $"level {counter} was won before its restart");
-                var before = s.Game.Levels.currentLevelObject;
+                var before = s.Game.Levels.currentLevelObject!;
+                Assert.Contains(before.GetComponentsInChildren<Item>(), i => i.AssignedShelf is not null);
                 s.Click(s.UI.InGameRestart);
                 s.WaitFor(() => s.Game.Levels.currentLevelObject is { } o && o != before && s.Shown(s.UI.InGame), "the restarted level", 30);
                 s.Host.Step(10);
