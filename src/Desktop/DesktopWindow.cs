@@ -23,15 +23,29 @@ internal sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 support?).");
+        Init(width, height);
+        // Four samples a pixel are nearly free on a graphics card and cost a software rasteriser more than half of
+        // every frame of a full level. Which one draws is known only once a window is open: on a card the window
+        // opens again with them (the library can add a sample count before opening, never take one away).
+        if (!Rendering.SoftwareRasteriser.IsCurrent())
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Init(width, height);
+        }
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopWindow();
+    }
+
+    private static void Init(int width, int height)
+    {
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 support?).");
     }
 
     public static int Width => Raylib.GetScreenWidth();

@@ -15,11 +15,17 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        // Two options the help does not list: the old demo scene, and a scripted opening for screenshots.
+        // Options the help does not list: the old demo scene, a scripted opening for screenshots (and its level), frame figures.
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
+        var measure = FrameMeasure.TakeOption(rest, out var measureError);
+        if (measureError is not null)
+        {
+            Console.Error.WriteLine($"Wardrobe: {measureError}");
+            return 2;
+        }
 
         var options = CommandLineOptions.TryParse(rest, out var error);
         if (options is null)
@@ -59,8 +65,9 @@ internal static class Program
 
         var scene = new Scene();
         scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var dataPath = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable) : FrameMeasure.DataFolder();
         scene.Application.PersistentDataPath = dataPath;
+        if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
 
         try
@@ -68,6 +75,7 @@ internal static class Program
             using var window = DesktopWindow.Open();
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
+            if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames);
             if (content is null)
             {
                 DemoScene.Build(scene);

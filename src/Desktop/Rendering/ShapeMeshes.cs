@@ -11,6 +11,12 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private const int RoundSegments = 40;
 
+    // Latitude bands and longitude segments of the sphere. Enough for a smooth outline at the sizes items are drawn;
+    // the window library's own sphere repeats every corner of every triangle (some 5,800 vertices at 24 by 40),
+    // which a software rasteriser pays for per vertex on each draw.
+    private const int SphereBands = 12;
+    private const int SphereSegments = 24;
+
     // Frustums are keyed by their top-to-bottom radius ratio, rounded, so a level with a few kinds of cups builds a few meshes.
     private readonly Dictionary<(int Bottom, int Top), Mesh> frustums = new();
     private bool disposed;
@@ -18,7 +24,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
-        Sphere = Raylib.GenMeshSphere(0.5f, 24, 40);
+        Sphere = BuildSphere();
     }
 
     public Mesh Box { get; }
@@ -67,6 +73,38 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         AddCap(positions, normals, indices, -half, bottom, -1f);
         AddCap(positions, normals, indices, half, top, 1f);
+        return Upload(positions, normals, indices);
+    }
+
+    // An indexed sphere of diameter 1: each vertex shared by the triangles around it, its normal pointing outwards.
+    private static Mesh BuildSphere()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        for (var band = 0; band <= SphereBands; band++)
+        {
+            var (sinPolar, cosPolar) = MathF.SinCos(MathF.PI * band / SphereBands);
+            for (var i = 0; i <= SphereSegments; i++)
+            {
+                var (sin, cos) = MathF.SinCos(MathF.Tau * i / SphereSegments);
+                var normal = new Vector3(cos * sinPolar, cosPolar, sin * sinPolar);
+                positions.Add(normal * 0.5f);
+                normals.Add(normal);
+            }
+        }
+
+        const int row = SphereSegments + 1;
+        for (var band = 0; band < SphereBands; band++)
+            for (var i = 0; i < SphereSegments; i++)
+            {
+                var a = (ushort)(band * row + i);
+                var b = (ushort)(a + row);
+                // The pole bands would get one empty triangle each: their top (or bottom) edge is a point.
+                if (band > 0) indices.AddRange([a, b, (ushort)(a + 1)]);
+                if (band < SphereBands - 1) indices.AddRange([(ushort)(a + 1), b, (ushort)(b + 1)]);
+            }
+
         return Upload(positions, normals, indices);
     }
 

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Wardrobe.Game.Tests.Soak;
 
 /// <summary>A long evening of play: level after level to the win screen, with a restart now and then.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class LongSessionTests(ITestOutputHelper output)
 {
     private const int LevelsToPlay = 200;
