@@ -162,8 +162,8 @@ internal static class FrameMeasure
         return shelf;
     }
 
-    // Row by row over the floor at half an item's pitch, the press beginning on the floor's centre.
-    private static void Sweep(Scene scene, Shelf shelf, ItemBox box)
+    /// <summary>One drag row by row over the floor at half an item's pitch, the press beginning on the floor's centre.</summary>
+    internal static void Sweep(Scene scene, Shelf shelf, ItemBox box)
     {
         var item = box.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
         var size = shelf.Size;

@@ -69,8 +69,17 @@ public class FrameMeasureTests
             Assert.True(Vector3.Distance(controller.Target!.Position, shelf.Transform.Position) < 1e-4f, "the shelf is at the work position");
             // The items stand on the shelf as its children, each handed out by a box.
             var placed = shelf.GetComponentsInChildren<Item>().Count;
-            Assert.Equal(level.GetComponentsInChildren<ItemBox>().Sum(b => b.AlignedItemCount), placed);
-            Assert.True(placed >= 10, $"only {placed} items on the shelf");
+            var boxes = level.GetComponentsInChildren<ItemBox>();
+            Assert.Equal(boxes.Sum(b => b.AlignedItemCount), placed);
+            Assert.True(placed > 0, "nothing was placed");
+            // Full: one more drag with any box of folded clothes that has some left lands nothing.
+            var row = level.GetComponentInChildren<ItemBoxController>()!;
+            foreach (var box in boxes.Where(b => b.GetItem()?.GetComponent<Item>() is { IsDress: false }))
+            {
+                if (row.ActiveItemBox != box) row.SetActiveItemBox(box);
+                FrameMeasure.Sweep(host.Scene, shelf, box);
+                Assert.Equal(placed, shelf.GetComponentsInChildren<Item>().Count);
+            }
             Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Error);
         }
         finally

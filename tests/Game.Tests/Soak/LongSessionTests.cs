@@ -16,9 +16,11 @@ public sealed class LongSessionTests(ITestOutputHelper output)
     // The one error a restart during play logs by design: the game that is running goes on.
     private const string AlreadyStarted = "Game is already started.";
 
-    // A finished level keeps nothing, so once warm the samples stay within a few KiB of each other (4 KiB over 170
-    // levels when this was written). The bound catches a leak of some 400 bytes a level, a placed item's worth.
-    private const long MemoryBound = 64 * 1024;
+    // A finished level keeps nothing, so once warm the samples stay within a few KiB of each other (under 10 KiB
+    // over 170 levels when this was written; the figure is the whole process's, so what other tests left behind
+    // can still move it by some tens of KiB either way). A leak of a placed item a level, some 800 bytes with its
+    // components, crosses the bound within the run; leaked listeners and objects show in the counts before that.
+    private const long MemoryBound = 128 * 1024;
 
     [Fact]
     public void Two_hundred_levels_in_a_row_leave_no_objects_listeners_or_memory_behind()
@@ -90,8 +92,8 @@ public sealed class LongSessionTests(ITestOutputHelper output)
         var (baselineLevel, baseline) = memory[2];
         var samples = string.Join("\n", memory.Select(m => $"  level {m.Level}: {m.Bytes / 1024} KiB"));
         foreach (var (lvl, bytes) in memory.Skip(2))
-            Assert.True(Math.Abs(bytes - baseline) < MemoryBound,
-                $"managed memory moved by {(bytes - baseline) / 1024} KiB between level {baselineLevel} and level {lvl}:\n{samples}");
+            Assert.True(bytes - baseline < MemoryBound,
+                $"managed memory grew by {(bytes - baseline) / 1024} KiB between level {baselineLevel} and level {lvl}:\n{samples}");
         output.WriteLine($"{s.Host.Frames} frames; audio sources {LevelFootprint.Of(s.Game).AudioSources}");
     }
 
