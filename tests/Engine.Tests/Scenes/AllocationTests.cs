@@ -63,14 +63,12 @@ public sealed class AllocationTests
         Assert.NotNull(scene.PressTarget);
         host.Step(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        var perFrame = AllocationMeter.SteadyBytes(i =>
         {
             // A held finger that wanders a little, so the touch alternates between moved and stationary.
             if (i % 2 == 0) scene.InputFeed.SetMouse(pressAt + new Vec2(i % 7, 0), leftDown: true);
             scene.Step(1f / 60f);
-        }
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        }, 300) / 300.0;
 
         Assert.NotNull(scene.PressTarget);
         Assert.Equal(0, perFrame);

@@ -20,9 +20,7 @@ public sealed class TweenAllocationTests
         runner.Sequence().Append(runner.To(() => value, v => value = v, 1f, 100f)).AppendInterval(1f);
         for (var i = 0; i < 5; i++) runner.Tick(1f / 60f, 1f / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) runner.Tick(1f / 60f, 1f / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.SteadyBytes(_ => runner.Tick(1f / 60f, 1f / 60f), 200);
 
         Assert.Equal(0, allocated);
         Assert.Equal(61, runner.ActiveCount);

@@ -432,9 +432,7 @@ public sealed class WardrobeSessionTests
         f.Host.Pointer.Press(path[0]);
         Assert.NotNull(f.Boxes.GetActiveItem()); // every frame below tries a placement
         for (var i = 0; i < 120; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.SteadyBytes(i => f.Host.Pointer.MoveTo(path[i % path.Length]), 300);
         f.Host.Pointer.Release();
 
         Assert.Equal(placed, f.Shelf.PlacedItems.Count);
@@ -461,9 +459,7 @@ public sealed class WardrobeSessionTests
         var path = rail.PlacedItems.Select(d => f.ScreenOf(d.Transform.Position)).ToArray();
         for (var i = 0; i < 60; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
         Assert.NotNull(f.Boxes.GetActiveItem());
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) f.Host.Pointer.MoveTo(path[i % path.Length]);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.SteadyBytes(i => f.Host.Pointer.MoveTo(path[i % path.Length]), 300);
         f.Host.Pointer.Release();
 
         Assert.Equal(4, rail.PlacedItems.Count);

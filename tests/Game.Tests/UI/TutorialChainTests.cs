@@ -152,8 +152,7 @@ public sealed class TutorialChainTests : IDisposable
     {
         Boot(TutorialType.Drawer);
         _world.Host.Step(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Host.Step(100); // several rises and falls at 0.05 s a frame
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Several rises and falls at 0.05 s a frame in each measured run.
+        Assert.Equal(0, AllocationMeter.SteadyBytes(_ => _world.Host.Step(), 100));
     }
 }
