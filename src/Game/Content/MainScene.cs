@@ -225,21 +225,20 @@ public sealed class MainScene
     private static void BuildCues(SceneObject root)
     {
         var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
-        var pop = cues.AddComponent<ItemLandCue>();
-        pop.clip = SoundBank.Pop();
-        pop.volume = 0.7f;
-        var whoosh = cues.AddComponent<ShelfFlightCue>();
-        whoosh.clip = SoundBank.Whoosh();
-        whoosh.volume = 0.6f;
-        var chime = cues.AddComponent<WinChimeCue>();
-        chime.clip = SoundBank.Chime();
-        chime.volume = 0.7f;
-        var tick = cues.AddComponent<CoinTickCue>();
-        tick.clip = SoundBank.CoinTick();
-        tick.volume = 0.45f;
+        Cue<ItemLandCue>(cues, SoundBank.Pop(), 0.7f);
+        Cue<ShelfFlightCue>(cues, SoundBank.Whoosh(), 0.6f);
+        Cue<WinChimeCue>(cues, SoundBank.Chime(), 0.7f);
+        Cue<CoinTickCue>(cues, SoundBank.CoinTick(), 0.45f);
     }
 
-    // What the editor would wire by dragging references onto the services and the buttons.
+    private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
+    {
+        var cue = cues.AddComponent<T>();
+        cue.clip = clip;
+        cue.volume = volume;
+    }
+
+    // The references from the services to the canvas objects they drive, and the toggles to the services they switch.
     private void BindCanvas()
     {
         var c = Canvas;
