@@ -5,28 +5,14 @@ using Wardrobe.Game.Services;
 namespace Wardrobe.Game.Content;
 
 /// <summary>
-/// Shows the sound toggle's state the way the haptic toggle shows its own: a speaker with waves in grey ink on a
-/// light button, or a silent speaker in white on a dusty button while muted.
+/// The sound toggle: a speaker with waves in grey ink while sound is on, a silent speaker in white while muted. Nothing
+/// else tints this drawing, so the binding does.
 /// </summary>
-public sealed class SoundIconBinding : Component
+public sealed class SoundIconBinding : ToggleIconBinding
 {
-    public const string On = "sound";
-    public const string Off = "sound-off";
+    protected override string OnSprite => "sound";
+    protected override string OffSprite => "sound-off";
+    protected override bool? Muted => SoundController.Instance?.mute;
 
-    public Image? icon;
-
-    /// <summary>The button's own round image.</summary>
-    public Image? background;
-
-    protected override void LateUpdate()
-    {
-        var sound = SoundController.Instance;
-        if (sound is null) return;
-        if (icon is not null)
-        {
-            icon.Sprite = sound.mute ? Off : On;
-            icon.Color = sound.mute ? Color.White : GameCanvas.ToggleInk;
-        }
-        if (background is not null) background.Color = sound.mute ? GameCanvas.ToggleOff : GameCanvas.ToggleOn;
-    }
+    protected override void Tint(Image drawing, bool muted) => drawing.Color = muted ? Color.White : GameCanvas.ToggleInk;
 }
