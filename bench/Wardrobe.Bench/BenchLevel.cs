@@ -1,12 +1,11 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Engine.Rendering;
-using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
+using static Wardrobe.Fixtures.FixtureParts;
 
 namespace Wardrobe.Bench;
 
@@ -38,17 +37,13 @@ internal sealed class BenchLevel
         Host = new HeadlessHost();
         Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wardrobe-bench-" + Guid.NewGuid().ToString("N"));
 
-        var camera = Scene.CreateObject("Main Camera");
-        camera.Transform.Position = new Vec3(0f, 9f, -11f);
-        camera.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitX, 35f * MathF.PI / 180f);
-        camera.AddComponent<Camera>();
-
-        AddService<GameController>(g => g.autoSave = false);
-        AddService<LevelController>(l => l.autoLoad = false);
-        AddService<InputController>();
-        AddService<HapticFeedbackController>(h => h.minimumDurationBetweenHaptics = 0f);
-        AddService<UIController>();
-        BuildInGameUI();
+        AddCamera(Scene);
+        AddService<GameController>(Scene, g => g.autoSave = false);
+        AddService<LevelController>(Scene, l => l.autoLoad = false);
+        AddService<InputController>(Scene);
+        AddService<HapticFeedbackController>(Scene, h => h.minimumDurationBetweenHaptics = 0f);
+        AddService<UIController>(Scene);
+        AddInGameControls(Scene);
 
         var level = Scene.Instantiate(BuildLevelTemplate(boxItems, boxDresses));
         Shelf = level.GetComponentInChildren<Shelf>()!;
@@ -148,47 +143,6 @@ internal sealed class BenchLevel
 
     // ------------------------------------------------------------------ building
 
-    private T AddService<T>(Action<T>? configure = null) where T : Component, new()
-    {
-        var template = new SceneObject(typeof(T).Name);
-        var component = template.AddComponent<T>();
-        configure?.Invoke(component);
-        return Scene.Instantiate(template).GetComponent<T>()!;
-    }
-
-    private void BuildInGameUI()
-    {
-        var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
-        var sendBack = Element(root, "Send Back", new Vec2(0f, 1f), new Vec2(60f, -60f));
-        var remove = Element(root, "Remove", new Vec2(0f, 1f), new Vec2(60f, -140f));
-        var next = Element(root, "Next Level", new Vec2(1f, 1f), new Vec2(-60f, -60f));
-        next.SetActive(false);
-        var bar = Element(root, "Fill Bar", new Vec2(1f, 1f), new Vec2(-60f, -140f), button: false);
-        var marker = Element(root, "Threshold", new Vec2(1f, 1f), new Vec2(-60f, -210f), button: false);
-        var ui = root.AddComponent<InGameUI>();
-        ui._sendBackButton = sendBack.GetComponent<Button>();
-        ui._removeModeButton = remove.GetComponent<Button>();
-        ui._nextLevelButton = next.GetComponent<Button>();
-        ui.fillBar = bar.GetComponent<Image>();
-        ui.fillBar!.FillAmount = 0f;
-        ui.mthreshold = marker.GetComponent<Image>();
-        Scene.Instantiate(root);
-    }
-
-    private static SceneObject Element(SceneObject canvas, string name, Vec2 anchor, Vec2 offset, bool button = true)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(canvas.Transform, keepWorldPose: false);
-        var e = obj.AddComponent<UIElement>();
-        e.Anchor = anchor;
-        e.Offset = offset;
-        e.Size = new Vec2(80f, 60f);
-        obj.AddComponent<Image>();
-        if (button) obj.AddComponent<Button>();
-        return obj;
-    }
-
     private static SceneObject BuildLevelTemplate(int boxItems, int boxDresses)
     {
         var level = new SceneObject("Level");
@@ -243,23 +197,5 @@ internal sealed class BenchLevel
         collider.Size = new Vec3(1f, 1f, 0.5f);
         collider.Center = new Vec3(0f, 0.5f, 0f);
         box.AddComponent<ItemBox>().Configure(holder, dresses);
-    }
-
-    private static void AddItem(SceneObject parent, string name, Vec3 localPosition, Vec3 size, bool dress)
-    {
-        var item = Child(parent, name, localPosition);
-        item.Layer = Layers.Item;
-        var mesh = Child(item, "Mesh", Vec3.Zero);
-        mesh.AddComponent<ShapeRenderer>().Size = size;
-        item.AddComponent<BoxCollider>().Size = size;
-        item.AddComponent<Item>().Configure(size, dress, mesh);
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vec3 localPosition)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        obj.Transform.LocalPosition = localPosition;
-        return obj;
     }
 }

@@ -2,12 +2,12 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
+using static Wardrobe.Fixtures.FixtureParts;
 
 namespace Wardrobe.Game.Tests.Play;
 
@@ -68,18 +68,14 @@ internal sealed class PlayFixture : IDisposable
         Host = new HeadlessHost();
         Scene.Application.PersistentDataPath = _dataFolder;
 
-        var camera = Scene.CreateObject("Main Camera");
-        // Steep enough that a ray to the shelf's floor clears the items standing in front of that point.
-        camera.Transform.Position = new Vec3(0f, 9f, -11f);
-        camera.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitX, 35f * MathF.PI / 180f);
-        camera.AddComponent<Camera>();
+        AddCamera(Scene);
 
-        Game = AddService<GameController>(g => g.autoSave = false);
-        AddService<LevelController>(l => l.autoLoad = false);
-        Input = AddService<InputController>();
-        Haptics = AddService<HapticFeedbackController>(h => h.minimumDurationBetweenHaptics = 0f);
+        Game = AddService<GameController>(Scene, g => g.autoSave = false);
+        AddService<LevelController>(Scene, l => l.autoLoad = false);
+        Input = AddService<InputController>(Scene);
+        Haptics = AddService<HapticFeedbackController>(Scene, h => h.minimumDurationBetweenHaptics = 0f);
         Engine.Plugins.Haptics.Haptics.For(Scene).Device = HapticDevice;
-        UI = AddService<UIController>();
+        UI = AddService<UIController>(Scene);
         InGameUI = BuildInGameUI();
 
         Level = Scene.Instantiate(BuildLevelTemplate(plan));
@@ -239,35 +235,9 @@ internal sealed class PlayFixture : IDisposable
 
     // ------------------------------------------------------------------ building
 
-    private T AddService<T>(Action<T>? configure = null) where T : Component, new()
-    {
-        var template = new SceneObject(typeof(T).Name);
-        var component = template.AddComponent<T>();
-        configure?.Invoke(component);
-        return Scene.Instantiate(template).GetComponent<T>()!;
-    }
-
     private InGameUI BuildInGameUI()
     {
-        var root = new SceneObject("Canvas");
-        root.AddComponent<Canvas>();
-        var sendBack = Element(root, "Send Back", new Vec2(0f, 1f), new Vec2(60f, -60f));
-        var remove = Element(root, "Remove", new Vec2(0f, 1f), new Vec2(60f, -140f));
-        var next = Element(root, "Next Level", new Vec2(1f, 1f), new Vec2(-60f, -60f));
-        next.SetActive(false); // hidden until the threshold is reached
-        // The controls keep to the corners, clear of the wardrobe, the work position and the boxes.
-        var bar = Element(root, "Fill Bar", new Vec2(1f, 1f), new Vec2(-60f, -140f), button: false);
-        var marker = Element(root, "Threshold", new Vec2(1f, 1f), new Vec2(-60f, -210f), button: false);
-        var ui = root.AddComponent<InGameUI>();
-        ui._sendBackButton = sendBack.GetComponent<Button>();
-        ui._removeModeButton = remove.GetComponent<Button>();
-        ui._nextLevelButton = next.GetComponent<Button>();
-        ui.fillBar = bar.GetComponent<Image>();
-        ui.fillBar!.FillAmount = 0f;
-        ui.mthreshold = marker.GetComponent<Image>();
-        ui._upperScale = 1.2f;
-        ui._scaleUpDownDuration = 0.2f;
-        var made = Scene.Instantiate(root);
+        var made = AddInGameControls(Scene);
         SendBackButton = Find(made, "Send Back");
         RemoveButton = Find(made, "Remove");
         NextLevelButton = Find(made, "Next Level");
@@ -276,19 +246,6 @@ internal sealed class PlayFixture : IDisposable
 
         static UIElement Find(SceneObject root, string name) =>
             root.GetComponentsInChildren<UIElement>(includeInactive: true).First(e => e.Name == name);
-    }
-
-    private static SceneObject Element(SceneObject canvas, string name, Vec2 anchor, Vec2 offset, bool button = true)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(canvas.Transform, keepWorldPose: false);
-        var e = obj.AddComponent<UIElement>();
-        e.Anchor = anchor;
-        e.Offset = offset;
-        e.Size = new Vec2(80f, 60f);
-        obj.AddComponent<Image>();
-        if (button) obj.AddComponent<Button>();
-        return obj;
     }
 
     private static SceneObject BuildLevelTemplate(LevelPlan plan)
@@ -360,27 +317,5 @@ internal sealed class PlayFixture : IDisposable
         collider.Size = new Vec3(MathF.Max(1f, extent.X * holderScale), MathF.Max(1f, extent.Y * holderScale), 0.5f);
         collider.Center = new Vec3(0f, collider.Size.Y / 2f, 0f);
         box.AddComponent<ItemBox>().Configure(holder, dresses);
-    }
-
-    /// <summary>An item template: a collider of its size and a mesh holder child with a box shape.</summary>
-    internal static SceneObject AddItem(SceneObject parent, string name, Vec3 localPosition, Vec3 size, bool dress)
-    {
-        var item = Child(parent, name, localPosition);
-        item.Layer = Layers.Item;
-        var mesh = Child(item, "Mesh", Vec3.Zero);
-        var shape = mesh.AddComponent<ShapeRenderer>();
-        shape.Size = size;
-        var collider = item.AddComponent<BoxCollider>();
-        collider.Size = size;
-        item.AddComponent<Item>().Configure(size, dress, mesh);
-        return item;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vec3 localPosition)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        obj.Transform.LocalPosition = localPosition;
-        return obj;
     }
 }
