@@ -15,7 +15,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        // Options the help does not list: the old demo scene, a scripted opening for screenshots (and its level), frame figures.
+        // Options the help leaves out, for making the pictures and figures in docs/ and bench/:
+        //   --demo          the shapes-and-controls demo scene instead of the game
+        //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays
+        //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
         var script = TakeScript(rest);
@@ -309,7 +312,7 @@ internal static class Program
             }
         }
 
-        // A slow drag of the last box towards the left, held at the end: the row mid-scroll.
+        // A slow drag of the third box (the last, when there are fewer) to the left, held at the end: the row mid-scroll.
         private IEnumerable<PointerSample> ScrollRow()
         {
             var boxes = Level.GetComponentsInChildren<ItemBox>();
