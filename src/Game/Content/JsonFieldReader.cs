@@ -38,8 +38,6 @@ internal sealed class JsonFieldReader
 
     public LevelFormatException Fail(string key, string problem) => new(File, PathOf(key) + " " + problem);
 
-    public LevelFormatException FailHere(string problem) => new(File, (Path.Length == 0 ? "the file" : Path) + " " + problem);
-
     public bool Has(string key)
     {
         _known.Add(key);
@@ -61,8 +59,6 @@ internal sealed class JsonFieldReader
         if (s.Trim().Length == 0) throw Fail(key, "must not be empty");
         return s;
     }
-
-    public string? OptionalString(string key) => Has(key) ? String(key) : null;
 
     public bool Bool(string key)
     {
@@ -157,9 +153,7 @@ internal sealed class JsonFieldReader
     /// <summary>A list of objects, each read by <paramref name="read"/> and then checked for unknown fields.</summary>
     public List<T> Objects<T>(string key, Func<JsonFieldReader, T> read, int minCount = 0)
     {
-        var v = Get(key);
-        if (v.ValueKind != JsonValueKind.Array) throw Fail(key, "must be a list [ ... ]");
-        if (v.GetArrayLength() < minCount) throw Fail(key, "must hold at least " + minCount.ToString(CultureInfo.InvariantCulture) + (minCount == 1 ? " entry" : " entries"));
+        var v = ListField(key, minCount);
         var result = new List<T>();
         var i = 0;
         foreach (var e in v.EnumerateArray())
@@ -179,9 +173,7 @@ internal sealed class JsonFieldReader
     /// <summary>A list of plain values, each read by <paramref name="read"/> from the element and its path.</summary>
     public List<T> Values<T>(string key, Func<JsonElement, string, T> read, int minCount = 0)
     {
-        var v = Get(key);
-        if (v.ValueKind != JsonValueKind.Array) throw Fail(key, "must be a list [ ... ]");
-        if (v.GetArrayLength() < minCount) throw Fail(key, "must hold at least " + minCount.ToString(CultureInfo.InvariantCulture) + (minCount == 1 ? " entry" : " entries"));
+        var v = ListField(key, minCount);
         var result = new List<T>();
         var i = 0;
         foreach (var e in v.EnumerateArray())
@@ -190,6 +182,14 @@ internal sealed class JsonFieldReader
     }
 
     public List<T> OptionalValues<T>(string key, Func<JsonElement, string, T> read) => Has(key) ? Values(key, read) : [];
+
+    private JsonElement ListField(string key, int minCount)
+    {
+        var v = Get(key);
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(key, "must be a list [ ... ]");
+        if (v.GetArrayLength() < minCount) throw Fail(key, "must hold at least " + minCount.ToString(CultureInfo.InvariantCulture) + (minCount == 1 ? " entry" : " entries"));
+        return v;
+    }
 
     public float NumberAt(JsonElement e, string path) => ReadNumber(e, path);
 
