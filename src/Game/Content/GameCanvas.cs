@@ -36,7 +36,7 @@ public sealed class GameCanvas
     internal static readonly Color FadeColour = Color.FromHex("#F6EEE3");
 
     // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on, dusty while muted.
-    internal static readonly Color ToggleOn = Color.FromHex("#FFF9F0");
+    internal static readonly Color ToggleOn = Panel;
     internal static readonly Color ToggleOff = Color.FromHex("#A39A91");
     internal static readonly Color ToggleInk = new(0.5f, 0.5f, 0.5f, 1f);
 
