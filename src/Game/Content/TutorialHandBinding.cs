@@ -42,10 +42,13 @@ public sealed class TutorialHandBinding : Component
         _ => FirstNamed(level.Transform, static n => n == "Work position"),
     };
 
+    // Indexed rather than enumerated: while a hand's target is missing this runs every frame, and must not allocate.
     private static Transform? FirstNamed(Transform t, Func<string, bool> match)
     {
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (match(child.SceneObject.Name)) return child;
             var found = FirstNamed(child, match);
             if (found is not null) return found;
