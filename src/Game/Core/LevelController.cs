@@ -33,7 +33,7 @@ public class LevelController : Singleton<LevelController>
     /// <summary>When set, loaded for every counter value.</summary>
     public LevelData? testLevel;
 
-    /// <summary>Kept for the editor; selection does not read it.</summary>
+    /// <summary>A tuning value with no effect on selection: nothing reads it.</summary>
     public int repeatLevelStart;
 
     public bool autoLoad = true;

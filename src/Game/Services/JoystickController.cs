@@ -7,7 +7,7 @@ public class JoystickController : InputTypes
 {
     public OnScreenStick? joystick;
 
-    /// <summary>Kept for the editor; no operation reads it.</summary>
+    /// <summary>A tuning value that no operation reads.</summary>
     public RigidBody? manuelAimObject;
 
     /// <summary>

@@ -41,7 +41,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     public float scaleMin = 0.2f;
     public float scaleMax = 0.5f;
 
-    /// <summary>Kept for the editor; the flight always takes <see cref="FlightDuration"/>.</summary>
+    /// <summary>A tuning value that nothing reads: the flight always takes <see cref="FlightDuration"/>.</summary>
     public float moneyMoveHolderSpeed = 90f;
 
     private GameController? _gameController;
