@@ -20,7 +20,7 @@ public sealed class ClothesTree : ItemHolder
     /// <summary>The rail's extent in world units: length along x, hanging height, depth; centred on the rail.</summary>
     public Vec3 Size => _size;
 
-    /// <summary>Sets the authored values, as the level editor does.</summary>
+    /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(Vec3 size, float offsetY, float alignThreshold)
     {
         _size = size;

@@ -43,7 +43,7 @@ public sealed class Item : Component
     /// <summary>Dresses hang on rails; everything else goes on shelves.</summary>
     public bool IsDress => _isDress;
 
-    /// <summary>Sets the authored values, as the level editor does, and runs the editor's size check.</summary>
+    /// <summary>Sets the authored values, as a level file does, and checks the size.</summary>
     public void Configure(Vec3 size, bool isDress, SceneObject? meshHolder)
     {
         _size = size;
@@ -52,7 +52,7 @@ public sealed class Item : Component
         OnValidate();
     }
 
-    /// <summary>The editor's check of the authored size: one warning when any extent is below 0.2.</summary>
+    /// <summary>The check of the authored size: one warning when any extent is below 0.2.</summary>
     public void OnValidate()
     {
         if (_size.X >= MinimumSize && _size.Y >= MinimumSize && _size.Z >= MinimumSize) return;

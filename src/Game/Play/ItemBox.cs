@@ -38,7 +38,7 @@ public sealed class ItemBox : Component
     /// <summary>Items handed out and not yet taken back, in the order they went out.</summary>
     internal IReadOnlyList<SceneObject> RemovedItems => _removedItemContainer;
 
-    /// <summary>Sets the authored values, as the level editor does.</summary>
+    /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(SceneObject? itemHolder, bool isForDresses)
     {
         _itemHolder = itemHolder;

@@ -39,7 +39,7 @@ public sealed class ItemBoxController : Component
     /// <summary>Set once no item was left in any box; stays set for the level.</summary>
     internal bool IsReadyForWin => _isReadyForWin;
 
-    /// <summary>Sets the authored values, as the level editor does.</summary>
+    /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(ShelfController? shelfController, float dragSpeed, float upperScale, float scaleUpDownDuration, float completionThreshold)
     {
         _shelfController = shelfController;

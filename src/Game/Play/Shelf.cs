@@ -36,7 +36,7 @@ public sealed class Shelf : ItemHolder
     /// <summary>Where the shelf is between its slot and the work position.</summary>
     internal ShelfPosition ShelfPosition => _shelfPosition;
 
-    /// <summary>Sets the authored values, as the level editor does.</summary>
+    /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(Vec3 size, float alignThreshold, BoxCollider? verticalCollider)
     {
         _size = size;

@@ -37,7 +37,7 @@ public sealed class ShelfController : Component
     /// <summary>Whether the selected holder is a shelf, which keeps every other shelf and rail from being selected.</summary>
     public bool IsShelfOut => ActiveShelf?.GetComponent<Shelf>() is not null;
 
-    /// <summary>Sets the authored values, as the level editor does.</summary>
+    /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(ItemBoxController? itemBoxController, SceneObject? shelfTarget, float movementDuration,
         float itemScaleUpDownDuration, Vec3 shakeAmount, int shakeSpeed)
     {

@@ -48,7 +48,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 
     protected override void Start() => _gameController = GameController.Request();
 
-    /// <summary>The burst bound to the editor's test button: 52 per coin from this object.</summary>
+    /// <summary>The burst bound to the win screen: 52 per coin from this object.</summary>
     public void BurstTest() => BurstMoneyOnObject(Transform, 52);
 
     /// <summary>
