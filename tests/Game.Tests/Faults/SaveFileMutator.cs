@@ -193,24 +193,27 @@ internal sealed class SaveFileMutator
         return result.ToArray();
     }
 
+    /// <summary>A record with every member away from its default: extreme numbers, a text beyond ASCII, duplicates.</summary>
+    internal static GameData BusyRecord(int level = 17) => new()
+    {
+        highScore = int.MaxValue,
+        numberOfSessions = int.MinValue,
+        money = -1,
+        playerName = "Zoë 🧥 试",
+        adsDisabled = true,
+        playedTutorial = true,
+        version = "2.0.1",
+        level = level,
+        stage = 3,
+        audioMuted = true,
+        hapticMuted = true,
+        levelStartEventLevels = [1, 1, 2],
+        levelEndEventLevels = [int.MinValue],
+    };
+
     private static byte[][] BuildValidFiles()
     {
-        var busy = new GameData
-        {
-            highScore = int.MaxValue,
-            numberOfSessions = int.MinValue,
-            money = -1,
-            playerName = "Zoë 🧥 试",
-            adsDisabled = true,
-            playedTutorial = true,
-            version = "2.0.1",
-            level = 17,
-            stage = 3,
-            audioMuted = true,
-            hapticMuted = true,
-            levelStartEventLevels = [1, 1, 2],
-            levelEndEventLevels = [int.MinValue],
-        };
+        var busy = BusyRecord();
         var longName = new GameData { playerName = new string('w', 300), version = "" };
         var thousand = new GameData { version = "1.0" };
         for (int i = 0; i < 1000; i++)

@@ -109,21 +109,5 @@ internal static class Records
     }
 
     /// <summary>A record with every member away from its default.</summary>
-    public static GameData Busy(int level = 17) => new()
-    {
-        highScore = int.MaxValue,
-        numberOfSessions = int.MinValue,
-        money = -1,
-        playerName = "Zoë 🧥 试",
-        adsDisabled = true,
-        playedTutorial = true,
-        version = "2.0.1",
-        level = level,
-        stage = 3,
-        audioMuted = true,
-        hapticMuted = true,
-        levelStartEventLevels = [1, 1, 2],
-        levelEndEventLevels = [int.MinValue],
-        levelFailEventLevels = [],
-    };
+    public static GameData Busy(int level = 17) => Wardrobe.SaveFuzzing.SaveFileMutator.BusyRecord(level);
 }
