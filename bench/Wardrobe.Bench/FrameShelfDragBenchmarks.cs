@@ -29,12 +29,7 @@ public class FrameShelfDragBenchmarks
         _level.SelectBox(_level.ItemBox);
         _level.FillShelf(Items);
 
-        // Far enough out that no placed item is within the snapping threshold, which would pull the drop inside.
-        var foot = BenchLevel.ShelfSize.X / 2f + 0.75f * BenchLevel.WallFoot;
-        var points = new List<Vec2>();
-        for (var r = 0; r < BenchLevel.Rows; r++) points.Add(_level.FloorPoint(-foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
-        for (var r = BenchLevel.Rows - 1; r >= 0; r--) points.Add(_level.FloorPoint(foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
-        _path = [.. points];
+        _path = _level.RefusedDragLoop();
 
         _level.Host.Pointer.Press(_path[0]);
         for (var i = 0; i < 4 * _path.Length; i++)

@@ -19,14 +19,18 @@ internal static class Program
         //   --demo          the shapes-and-controls demo scene instead of the game
         //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays
         //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
+        //   --crowd K       with --measure: K more folded items in view
+        //   --window WxH    with --measure: the window's size
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
         var measure = FrameMeasure.TakeOption(rest, out var measureError);
-        if (measureError is not null)
+        var crowd = FrameMeasure.TakeCrowdOption(rest, out var crowdError);
+        var measureWindow = FrameMeasure.TakeWindowOption(rest, out var windowError);
+        if ((measureError ?? crowdError ?? windowError) is { } optionError)
         {
-            Console.Error.WriteLine($"Wardrobe: {measureError}");
+            Console.Error.WriteLine($"Wardrobe: {optionError}");
             return 2;
         }
 
@@ -75,10 +79,10 @@ internal static class Program
 
         try
         {
-            using var window = DesktopWindow.Open();
+            using var window = measureWindow is { } size ? DesktopWindow.Open(size.Width, size.Height) : DesktopWindow.Open();
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
-            if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames);
+            if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames, crowd ?? 0);
             if (content is null)
             {
                 DemoScene.Build(scene);
