@@ -4,7 +4,7 @@ namespace Wardrobe.Bench;
 
 /// <summary>
 /// A held drag over the shelf as in <see cref="FrameShelfDragBenchmarks"/>, with <see cref="Items"/> items in the
-/// level: up to 200 laid on the shelf (all it holds), the rest, and fifty more, in the box. Every item has a collider
+/// level (and fifty more): up to 200 laid on the shelf (all it holds), the rest in the box. Every item has a collider
 /// the drag's rays are cast against and components the frame walks, so this shows how the drag grows with the level
 /// rather than with the shelf. Every attempt is refused, as in the shelf benchmark.
 /// </summary>
@@ -25,7 +25,8 @@ public class FrameCrowdedDragBenchmarks
     public void Setup()
     {
         _placed = Math.Min(Items, ShelfCapacity);
-        _level = BenchLevel.Build(Items - _placed + 50);
+        // The box gives the shelf its items and keeps the rest, and fifty more for the attempts.
+        _level = BenchLevel.Build(Items + 50);
         _level.BringShelfOut();
         _level.SelectBox(_level.ItemBox);
         _level.FillShelf(_placed);
