@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopWindow window;
     private readonly LabelFont font;
     private readonly SceneRenderer renderer;
+    private readonly FramePacer pacer = new();
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool quitSent;
@@ -49,8 +50,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
 
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Frames run so far, drawn or not.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Frames drawn so far: a frame whose picture is already on screen is not drawn again.</summary>
+    public long DrawnFrames => pacer.DrawnFrames;
+
+    /// <summary>False to draw every frame, even when the picture has not changed (a measurement of the drawing).</summary>
+    public bool RestWhenStill
+    {
+        get => pacer.RestWhenStill;
+        set => pacer.RestWhenStill = value;
+    }
 
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     public bool Finished => quitSent || Scene.Application.QuitRequested || DesktopWindow.CloseRequested;
@@ -68,7 +79,8 @@ internal sealed class DesktopHost : IDisposable
             var closing = Finished;
             if (closing && screenshotPath is null) break;
             var last = closing || (maxFrames is { } n && Frames + 1 >= n);
-            RunFrame(closing ? 0f : Raylib.GetFrameTime(), last && screenshotPath is not null ? () => saved = Save(screenshotPath) : null);
+            // The pacer's clock, not the window library's: that one only counts frames that were presented.
+            RunFrame(closing ? 0f : pacer.TakeFrameTime(), last && screenshotPath is not null ? () => saved = Save(screenshotPath) : null);
             if (last) break;
         }
 
@@ -76,9 +88,13 @@ internal sealed class DesktopHost : IDisposable
         return saved;
     }
 
-    /// <summary>One frame: read the window, step the scene by <paramref name="deltaTime"/>, draw, present.</summary>
+    /// <summary>
+    /// One frame: read the window, step the scene by <paramref name="deltaTime"/>, draw, present; a frame whose picture
+    /// is already on screen rests instead of drawing (see <see cref="FramePacer"/>).
+    /// </summary>
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
+        pacer.BeginFrame();
         ApplyFrameSettings();
         var focus = window.Poll();
         if (focus is { } focused) Scene.SetPaused(!focused);
@@ -89,12 +105,19 @@ internal sealed class DesktopHost : IDisposable
             Scene.Step(Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxFrameTime));
         }
 
+        Frames++;
+        var changed = renderer.Prepare(Scene);
+        if (!pacer.ShouldDraw(changed, mustDraw: focus is not null || Raylib.IsWindowResized() || beforePresent is not null))
+        {
+            pacer.Rest(appliedFrameRate);
+            return;
+        }
+
         Raylib.BeginDrawing();
-        renderer.Draw(Scene);
+        renderer.Draw();
         FrameDrawn?.Invoke();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
-        Frames++;
     }
 
     /// <summary>The window position (origin top left, y down) of an engine screen point (origin bottom left, y up).</summary>

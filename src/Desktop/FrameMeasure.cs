@@ -130,6 +130,8 @@ internal static class FrameMeasure
         var placed = game.Levels.currentLevelObject!.GetComponentsInChildren<ItemBox>().Sum(b => b.AlignedItemCount);
         if (crowd > 0) AddCrowd(game, shelf, crowd);
         host.Pointer = new CirclingFinger(host, shelf);
+        // What is measured is the drawing: every frame draws, even one that looks like the last.
+        host.RestWhenStill = false;
         // Two seconds to settle the window, the first draws and the compiled code, then as played, then as fast as it goes.
         for (var i = 0; i < 120; i++) host.RunFrame(Raylib.GetFrameTime());
         var capped = Measure(host, frames);
