@@ -13,7 +13,7 @@ namespace Wardrobe.Desktop;
 internal sealed class FramePacer
 {
     /// <summary>Longest time a still picture goes without being drawn again.</summary>
-    public const double RefreshSeconds = 1.0;
+    public const double RefreshSeconds = 2.0;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double frameStart;
