@@ -79,8 +79,8 @@ internal sealed class SceneRenderer : IDisposable
         if (look.HasCamera)
         {
             shapes.Begin(look.View, look.Projection, look.CameraPosition);
-            foreach (var s in look.Opaque) DrawShape(s);
-            foreach (var s in look.SeeThrough) DrawShape(s);
+            foreach (var s in look.Opaque) DrawShape(s, seeThrough: false);
+            foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
             shapes.End();
         }
 
@@ -99,22 +99,22 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawShape(in ShapeLook s)
+    private void DrawShape(in ShapeLook s, bool seeThrough)
     {
         var color = Colors.ToRaylib(s.Color);
         switch (s.Shape)
         {
             case Shape.Box:
-                shapes.DrawBox(s.World, s.Size, color, s.Unlit);
+                shapes.DrawBox(s.World, s.Size, color, s.Unlit, seeThrough);
                 break;
             case Shape.Cylinder:
-                shapes.DrawFrustum(s.World, s.Size, 1f, color, s.Unlit);
+                shapes.DrawFrustum(s.World, s.Size, 1f, color, s.Unlit, seeThrough);
                 break;
             case Shape.Frustum:
-                shapes.DrawFrustum(s.World, s.Size, s.TopScale, color, s.Unlit);
+                shapes.DrawFrustum(s.World, s.Size, s.TopScale, color, s.Unlit, seeThrough);
                 break;
             case Shape.Sphere:
-                shapes.DrawSphere(s.World, s.Size, color, s.Unlit);
+                shapes.DrawSphere(s.World, s.Size, color, s.Unlit, seeThrough);
                 break;
         }
     }
