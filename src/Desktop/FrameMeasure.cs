@@ -143,13 +143,17 @@ internal static class FrameMeasure
         Console.WriteLine(
             $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items" +
             (crowd > 0 ? $" and {crowd} more in view" : "") + ", " +
-            $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped}; uncapped: {uncapped}");
+            $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
+            $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame");
         return 0;
     }
 
-    private static FrameFigures Measure(DesktopHost host, int frames)
+    // The frame figures and the process's processor time per frame (all threads, the rasteriser's included): on a
+    // machine shared with other work the wall clock moves with their load, the work done per frame much less.
+    private static (FrameFigures Figures, double CpuMs) Measure(DesktopHost host, int frames)
     {
         var times = new double[frames];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
         for (var i = 0; i < frames; i++)
@@ -160,7 +164,8 @@ internal static class FrameMeasure
             last = now;
         }
 
-        return FrameFigures.Of(times);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        return (FrameFigures.Of(times), cpuMs);
     }
 
     // ---------------------------------------------------------------- the set-up, through the real input path

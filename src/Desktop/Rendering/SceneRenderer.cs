@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShapePainter shapes;
     private readonly CanvasPainter canvas;
     private readonly IconSet icons;
+    private readonly SceneResolution resolution = new(SoftwareRasteriser.IsCurrent());
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
@@ -75,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw()
     {
         windowHeight = look.Height;
+        var scaled = look.HasCamera && resolution.Begin(look.Width, look.Height);
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
         {
@@ -83,6 +85,8 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
             shapes.End();
         }
+
+        if (scaled) resolution.EndAndPresent(look.Width, look.Height);
 
         foreach (var e in look.Elements) DrawElement(e);
     }
@@ -238,6 +242,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        resolution.Dispose();
         icons.Dispose();
         shapes.Dispose();
     }
