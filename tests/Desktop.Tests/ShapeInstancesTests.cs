@@ -108,6 +108,41 @@ public class ShapeInstancesTests(WindowFixture fixture, ITestOutputHelper output
         Assert.Empty(wrong);
     }
 
+    [Theory]
+    [InlineData("plain", -1f)]
+    [InlineData("mirrored", -1f)]
+    // Around the camera, as a room is: only the inside of its far face can be seen.
+    [InlineData("camera inside", 1f)]
+    // The near side is cut away by the near plane, so the inside of the far side shows.
+    [InlineData("near side past the near plane", 1f)]
+    public void An_opaque_shape_shows_the_side_the_camera_can_see_however_it_is_placed(string placing, float normalZ)
+    {
+        if (!DisplayRequirement.Met(output)) return;
+        var scene = SceneWithCamera();
+        var color = new Color(0.8f, 0.5f, 0.1f);
+        var shape = placing switch
+        {
+            "camera inside" => Add(scene, Shape.Box, new Vec3(0f, 0f, -10f), new Vec3(30f), color),
+            "near side past the near plane" => Add(scene, Shape.Sphere, new Vec3(0f, 0f, -8.9f), new Vec3(2f), color),
+            _ => Add(scene, Shape.Sphere, Vec3.Zero, new Vec3(2f), color),
+        };
+        // Lit, so the inside of a far face and the outside of a near one differ.
+        shape.Unlit = false;
+        if (placing == "mirrored") shape.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
+        using var host = fixture.HostFor(scene, new ScriptedPointer());
+        Raylib_cs.Color seen = default;
+        host.FrameDrawn += () =>
+        {
+            var at = host.WindowPointOf(new Vector2(scene.Screen.Width / 2f, scene.Screen.Height / 2f));
+            seen = FrameCapture.PixelAt((int)at.X, (int)at.Y);
+        };
+        for (var i = 0; i < 3; i++) host.RunFrame(FrameTime);
+
+        var expected = Vector3.Clamp(Lighting.Shade(new Vector3(color.R, color.G, color.B), new Vector3(0f, 0f, normalZ), -Vector3.UnitZ), Vector3.Zero, Vector3.One) * 255f;
+        output.WriteLine($"{placing}: seen {seen.R},{seen.G},{seen.B}; expected {expected}");
+        Assert.True(Vector3.Distance(expected, new Vector3(seen.R, seen.G, seen.B)) < 6f, $"seen {seen.R},{seen.G},{seen.B}, not {expected}");
+    }
+
     private static Vector3 Bytes(Color c) => new Vector3(Colors.ToRaylib(c).R, Colors.ToRaylib(c).G, Colors.ToRaylib(c).B);
 
     private static Vector3 Blend(Color over, Vector3 under)

@@ -17,6 +17,7 @@ internal sealed class FrameLook
     public Matrix4x4 View { get; set; }
     public Matrix4x4 Projection { get; set; }
     public Vector3 CameraPosition { get; set; }
+    public float NearClip { get; set; }
 
     /// <summary>Opaque shapes, drawn first.</summary>
     public List<ShapeLook> Opaque { get; } = [];
@@ -40,7 +41,7 @@ internal sealed class FrameLook
         ArgumentNullException.ThrowIfNull(other);
         return Width == other.Width && Height == other.Height && Background == other.Background
             && HasCamera == other.HasCamera && View.Equals(other.View) && Projection.Equals(other.Projection)
-            && CameraPosition.Equals(other.CameraPosition)
+            && CameraPosition.Equals(other.CameraPosition) && NearClip.Equals(other.NearClip)
             && Same(Opaque, other.Opaque) && Same(SeeThrough, other.SeeThrough) && Same(Elements, other.Elements);
     }
 

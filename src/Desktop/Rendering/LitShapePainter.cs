@@ -14,6 +14,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
     private readonly ShapeInstances instances;
     private Matrix4x4 view;
     private Matrix4x4 projection;
+    private Vector3 eye;
+    private float near;
     private readonly Shader shader;
     private readonly int viewPositionLocation;
     private readonly int unlitLocation;
@@ -42,12 +44,14 @@ internal sealed unsafe class LitShapePainter : IDisposable
     }
 
     /// <summary>Starts the 3D pass with the camera's matrices; <paramref name="cameraPosition"/> feeds the rim light.</summary>
-    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition)
+    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip)
     {
         if (drawing) throw new InvalidOperationException($"{nameof(Begin)} called twice without {nameof(End)}.");
         drawing = true;
         this.view = view;
         this.projection = projection;
+        eye = cameraPosition;
+        near = nearClip;
         // Whatever 2D drawing came before used the old matrices: draw it before switching.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -89,7 +93,7 @@ internal sealed unsafe class LitShapePainter : IDisposable
     {
         if (!drawing) throw new InvalidOperationException($"Draw between {nameof(Begin)} and {nameof(End)}.");
         if (color.A == 0) return;
-        instances.Add(mesh, world, color, unlit, seeThrough);
+        instances.Add(mesh, meshes.WindingOf(mesh.VaoId), world, color, unlit, seeThrough, eye, near);
     }
 
     /// <summary>Ends the 3D pass and gives the screen's 2D matrices back for the canvas.</summary>

@@ -59,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
             next.View = camera.ViewMatrix;
             next.Projection = camera.ProjectionMatrix;
             next.CameraPosition = camera.Transform.Position;
+            next.NearClip = camera.NearClip;
             GatherShapes(scene, next);
         }
 
@@ -80,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
         {
-            shapes.Begin(look.View, look.Projection, look.CameraPosition);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip);
             foreach (var s in look.Opaque) DrawShape(s, seeThrough: false);
             foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
             shapes.End();

@@ -30,17 +30,24 @@ internal sealed unsafe class ShapeInstances : IDisposable
     private int bufferBytes;
     private bool disposed;
 
-    private readonly record struct Pending(Mesh Mesh, Matrix4x4 Model, Color Color, bool Unlit, bool SeeThrough, int Group);
+    private readonly record struct Pending(Mesh Mesh, Matrix4x4 Model, Matrix4x4 Inverse, Color Color, bool Unlit, bool SeeThrough, int Cull, int Group);
 
     private struct Group
     {
         public uint Vao;
         public bool Unlit;
+        public int Cull;
         public int Count;
         public int Start;
     }
 
-    private readonly record struct Run(Mesh Mesh, bool Unlit, int First, int Count);
+    private readonly record struct Run(Mesh Mesh, bool Unlit, int Cull, int First, int Count);
+
+    // The window library's names for the faces it culls: those wound counter-clockwise on screen (its "front"), or
+    // clockwise (its "back"); none for a shape whose far side may show.
+    private const int CullNone = -1;
+    private const int CullCounterClockwise = 0;
+    private const int CullClockwise = 1;
 
     /// <param name="shader">The shader the instances are drawn with; it declares the four instance attributes.</param>
     public ShapeInstances(Shader shader)
@@ -58,18 +65,33 @@ internal sealed unsafe class ShapeInstances : IDisposable
         return (uint)location;
     }
 
-    /// <summary>Adds a shape: <paramref name="mesh"/> placed by <paramref name="model"/> (row vectors).</summary>
-    public void Add(Mesh mesh, in Matrix4x4 model, Color color, bool unlit, bool seeThrough)
+    /// <summary>
+    /// Adds a shape: <paramref name="mesh"/> (closed, within the unit cube, its triangles wound as
+    /// <paramref name="winding"/> says) placed by <paramref name="model"/> (row vectors), seen from
+    /// <paramref name="eye"/> with the camera's near plane at <paramref name="near"/>.
+    /// </summary>
+    public void Add(Mesh mesh, ShapeMeshes.Winding winding, in Matrix4x4 model, Color color, bool unlit, bool seeThrough, Vector3 eye, float near)
     {
+        Matrix4x4.Invert(model, out var inverse);
         var group = -1;
+        // The faces turned away from the camera are never seen on an opaque closed shape the camera is outside of,
+        // but a software rasteriser shades them whenever they come first. Our world is left-handed and the meshes
+        // right-handed, so a face turned towards the camera runs the other way round on screen; a mirrored shape
+        // turns it back.
+        var cull = CullNone;
+        if (!seeThrough && winding != ShapeMeshes.Winding.Mixed && Outside(model, eye, near))
+        {
+            var mirrored = model.GetDeterminant() < 0f;
+            cull = (winding == ShapeMeshes.Winding.CounterClockwise) != mirrored ? CullCounterClockwise : CullClockwise;
+        }
         if (!seeThrough)
         {
             for (var i = 0; i < groups.Count && group < 0; i++)
-                if (groups[i].Vao == mesh.VaoId && groups[i].Unlit == unlit) group = i;
+                if (groups[i].Vao == mesh.VaoId && groups[i].Unlit == unlit && groups[i].Cull == cull) group = i;
             if (group < 0)
             {
                 group = groups.Count;
-                groups.Add(new Group { Vao = mesh.VaoId, Unlit = unlit });
+                groups.Add(new Group { Vao = mesh.VaoId, Unlit = unlit, Cull = cull });
             }
 
             var g = groups[group];
@@ -77,7 +99,17 @@ internal sealed unsafe class ShapeInstances : IDisposable
             groups[group] = g;
         }
 
-        pending.Add(new Pending(mesh, model, color, unlit, seeThrough, group));
+        pending.Add(new Pending(mesh, model, inverse, color, unlit, seeThrough, cull, group));
+    }
+
+    // Beyond the sphere round the placed unit cube, and the near plane's distance past it.
+    private static bool Outside(in Matrix4x4 model, Vector3 eye, float near)
+    {
+        var x = new Vector3(model.M11, model.M12, model.M13).Length();
+        var y = new Vector3(model.M21, model.M22, model.M23).Length();
+        var z = new Vector3(model.M31, model.M32, model.M33).Length();
+        var radius = 0.5f * MathF.Sqrt(x * x + y * y + z * z);
+        return Vector3.Distance(eye, model.Translation) > radius + near;
     }
 
     /// <summary>
@@ -124,10 +156,10 @@ internal sealed unsafe class ShapeInstances : IDisposable
             var p = pending[order[slot]];
             Write(slot, p, view, projection);
             var last = runs.Count - 1;
-            if (last >= 0 && runs[last].Mesh.VaoId == p.Mesh.VaoId && runs[last].Unlit == p.Unlit && (slot < start) == (runs[last].First < start))
+            if (last >= 0 && runs[last].Mesh.VaoId == p.Mesh.VaoId && runs[last].Unlit == p.Unlit && runs[last].Cull == p.Cull && (slot < start) == (runs[last].First < start))
                 runs[last] = runs[last] with { Count = runs[last].Count + 1 };
             else
-                runs.Add(new Run(p.Mesh, p.Unlit, slot, 1));
+                runs.Add(new Run(p.Mesh, p.Unlit, p.Cull, slot, 1));
         }
 
         Upload(n);
@@ -139,8 +171,21 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 unlitSet = run.Unlit;
             }
 
+            if (run.Cull != CullNone)
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(run.Cull);
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
             DrawRun(shader, run);
         }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullClockwise);
 
         pending.Clear();
         groups.Clear();
@@ -149,8 +194,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
     private void Write(int slot, in Pending p, in Matrix4x4 view, in Matrix4x4 projection)
     {
         var mvp = Product(Product(p.Model, view), projection);
-        Matrix4x4.Invert(p.Model, out var inverse);
-        var normal = Matrix4x4.Transpose(inverse);
+        var normal = Matrix4x4.Transpose(p.Inverse);
         fixed (float* d = &data[slot * FloatsPerInstance])
         {
             *(Matrix4x4*)d = mvp;
