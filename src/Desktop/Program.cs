@@ -43,6 +43,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{DesktopWindow.Title} {Application.BuildVersion}");
+            return 0;
+        }
+
         // The levels are read and checked before any window opens: a bad file stops the game with one clear line.
         LevelContent? content = null;
         if (!demo)
@@ -73,9 +79,15 @@ internal static class Program
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
 
+        NativeLog.RouteTo(scene.Log);
+        // A measuring run keeps the window's default size and leaves the player's settings alone.
+        var placement = measure is null ? WindowSettings.Load(dataPath, scene.Log) : WindowSettings.Defaults;
+        scene.Application.FullScreen = placement.FullScreen;
+
         try
         {
             using var window = DesktopWindow.Open();
+            DesktopWindow.Place(placement);
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
             if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames);
@@ -96,6 +108,7 @@ internal static class Program
             }
 
             var saved = host.Run(options.Frames, options.ScreenshotPath);
+            host.Placement.Save(dataPath, scene.Log);
             return saved ? 0 : 1;
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
