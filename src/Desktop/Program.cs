@@ -19,8 +19,10 @@ internal static class Program
         //   --demo          the shapes-and-controls demo scene instead of the game
         //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays
         //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
+        //   --write-icons DIR   the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
+        var iconFolder = TakeIconFolder(rest);
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
         var measure = FrameMeasure.TakeOption(rest, out var measureError);
@@ -86,6 +88,7 @@ internal static class Program
 
         try
         {
+            if (iconFolder is not null) return WriteIcons(iconFolder);
             using var window = DesktopWindow.Open();
             DesktopWindow.Place(placement);
             using var audio = RaylibAudioDevice.Open(scene.Log);
@@ -117,6 +120,22 @@ internal static class Program
             scene.Log.Error(e.Message);
             return 1;
         }
+    }
+
+    private static string? TakeIconFolder(List<string> args)
+    {
+        var i = args.IndexOf("--write-icons");
+        if (i < 0 || i + 1 >= args.Count) return null;
+        var folder = args[i + 1];
+        args.RemoveRange(i, 2);
+        return folder;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        using var window = DesktopWindow.Open(hidden: true);
+        foreach (var path in IconFiles.Write(folder)) Console.WriteLine(Path.GetFullPath(path));
+        return 0;
     }
 
     private static string? TakeScript(List<string> args)
