@@ -3,12 +3,12 @@
 #   Wardrobe-VERSION-linux-x64.tar.gz   the game, its levels and font, a .desktop entry and the icon
 #   Wardrobe-VERSION-win-x64.zip        Wardrobe.exe (no console window) with its levels and font
 #   Wardrobe-VERSION-osx-arm64.zip      Wardrobe.app
-# Usage: packaging/release.sh [RID...]     (default: all three; "--trimmed" first also trims unused code)
+# Usage: packaging/release.sh [--untrimmed] [RID...]     (default: all three, with the code nothing uses trimmed away)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-trim=false
-if [ "${1:-}" = "--trimmed" ]; then trim=true; shift; fi
+trim=true
+if [ "${1:-}" = "--untrimmed" ]; then trim=false; shift; fi
 rids=("$@")
 [ ${#rids[@]} -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
 
