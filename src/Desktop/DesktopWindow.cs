@@ -22,7 +22,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window; check <see cref="DisplayCheck.Problem"/> first, the library aborts without a display.</summary>
     public static DesktopWindow Open(int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // High DPI: on a scaled monitor the window takes the monitor's scale and draws at its full pixel density.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Init(width, height);
@@ -63,7 +64,7 @@ internal sealed class DesktopWindow : IDisposable
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var (w, h) = (settings.Width, settings.Height);
         if (mw > 0 && mh > 0) (w, h) = (Math.Min(w, mw), Math.Min(h, mh));
-        if (w != Width || h != Height) Raylib.SetWindowSize(w, h);
+        if ((w, h) != PlacementSize) Raylib.SetWindowSize(w, h);
         if (settings.X is { } x && settings.Y is { } y && OnSomeMonitor(x, y, w, h)) Raylib.SetWindowPosition(x, y);
     }
 
@@ -88,6 +89,13 @@ internal sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 support?).");
     }
+
+    /// <summary>
+    /// The window's size in the units the window library sizes it by: points on macOS, pixels elsewhere, where a
+    /// scaled monitor makes them more than the drawing's own units (<see cref="Width"/>).
+    /// </summary>
+    public static (int Width, int Height) PlacementSize =>
+        OperatingSystem.IsMacOS() ? (Width, Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public static int Width => Raylib.GetScreenWidth();
 

@@ -15,6 +15,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         // Options the help leaves out, for making the pictures and figures in docs/ and bench/:
         //   --demo          the shapes-and-controls demo scene instead of the game
         //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays

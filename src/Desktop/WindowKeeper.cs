@@ -44,7 +44,7 @@ internal sealed class WindowKeeper
 
     private void Remember()
     {
-        var (w, h) = (DesktopWindow.Width, DesktopWindow.Height);
+        var (w, h) = DesktopWindow.PlacementSize;
         // Minimised, the window reports no size: keep the last real one.
         if (w <= 0 || h <= 0) return;
         (width, height) = (w, h);

@@ -10,8 +10,6 @@ namespace Wardrobe.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelper output)
 {
-    private const int MaxFrames = 120;
-
     [Fact]
     public void Escape_typed_at_the_window_opens_the_pause_menu_over_the_level_and_Escape_again_closes_it()
     {
@@ -25,23 +23,23 @@ public class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelper outpu
             using var host = fixture.HostFor(scene, new ScriptedPointer());
             var game = MainScene.Build(scene, LevelContent.Load(Game.Content.LevelLibrary.DefaultFolder));
             var menu = game.Canvas.Pause;
-            for (var i = 0; i < 5; i++) host.RunFrame(1f / 60f);
+            for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
             Assert.False(menu.IsOpen);
 
             XdoTool.Run(output, "search", "--name", $"^{DesktopWindow.Title}$", "windowfocus", "--sync");
             // Held until the game has seen it, then let go: a press and release inside one frame is another test's matter.
             XdoTool.Run(output, "keydown", "Escape");
-            Assert.True(RunUntil(host, () => menu.IsOpen), $"the menu did not open within {MaxFrames} frames of Escape");
+            Assert.True(WindowFrames.RunUntil(host, () => menu.IsOpen), $"the menu did not open within {WindowFrames.MaxFrames} frames of Escape");
             // Opened by the key, not by a focus change: the window kept its focus and the scene runs (the menu only).
             Assert.False(scene.Application.IsPaused);
             Assert.True(game.Game.isGamePaused);
             Assert.Same(menu.SceneObject, scene.Overlay);
             XdoTool.Run(output, "keyup", "Escape");
-            for (var i = 0; i < 5; i++) host.RunFrame(1f / 60f);
+            for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
             Assert.True(menu.IsOpen, "letting go of Escape leaves the menu open");
 
             XdoTool.Run(output, "keydown", "Escape");
-            Assert.True(RunUntil(host, () => !menu.IsOpen), $"the menu did not close within {MaxFrames} frames of Escape");
+            Assert.True(WindowFrames.RunUntil(host, () => !menu.IsOpen), $"the menu did not close within {WindowFrames.MaxFrames} frames of Escape");
             XdoTool.Run(output, "keyup", "Escape");
             Assert.False(game.Game.isGamePaused);
             Assert.Null(scene.Overlay);
@@ -52,16 +50,5 @@ public class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelper outpu
             XdoTool.Run(output, "keyup", "Escape");
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
-    }
-
-    // X events arrive when they arrive; the frames that may pass before they do are bounded, never the time.
-    private static bool RunUntil(DesktopHost host, Func<bool> condition)
-    {
-        for (var i = 0; i < MaxFrames; i++)
-        {
-            host.RunFrame(1f / 60f);
-            if (condition()) return true;
-        }
-        return false;
     }
 }
