@@ -73,6 +73,7 @@ public sealed class GameCanvas
 
     public PauseMenu Pause { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
+    public Label VersionLabel { get; private set; } = null!;
 
     /// <summary>The hands in the order they are shown: shelf, box, placement.</summary>
     public IReadOnlyList<TutorialHand> Hands { get; private set; } = [];
@@ -308,6 +309,12 @@ public sealed class GameCanvas
         pause.fullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
         pause.quitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
         (pause.soundLabel, pause.hapticsLabel, pause.fullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
+        // The version the build was given, for a player reporting a problem.
+        var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
+        VersionLabel = version.AddComponent<Label>();
+        VersionLabel.Text = $"Wardrobe {Root.Scene!.Application.Version}";
+        VersionLabel.FontSize = 18;
+        VersionLabel.Color = Ink with { A = 0.6f };
         Pause = pause;
         shown.SetActive(false);
     }

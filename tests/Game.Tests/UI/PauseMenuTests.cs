@@ -116,6 +116,7 @@ public sealed class PauseMenuTests : IDisposable
         _s.Host.PressKey(Key.Escape);
         var menu = _s.UI.Pause;
         Assert.Equal(("Sound: on", "Haptics: on", "Full screen: off"), (menu.soundLabel!.Text, menu.hapticsLabel!.Text, menu.fullScreenLabel!.Text));
+        Assert.Equal($"Wardrobe {Wardrobe.Engine.Application.BuildVersion}", _s.UI.VersionLabel.Text);
 
         _s.Click(menu.soundButton!);
         _s.Click(menu.hapticsButton!);
