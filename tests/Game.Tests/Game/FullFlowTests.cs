@@ -104,6 +104,54 @@ public sealed class FullFlowTests
     }
 
     [Fact]
+    public void An_in_game_restart_past_the_threshold_shows_the_rebuilt_level_empty_and_the_game_goes_on()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(3);
+        var markerColor = s.UI.ThresholdMarker.Color;
+        var level = s.Game.Levels.currentLevelObject!;
+        var shelf = level.GetComponentInChildren<Shelf>()!;
+        var box = level.GetComponentInChildren<ItemBox>()!;
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
+        var player = new AutoPlayer(s);
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        s.Host.Step(30);
+        Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the threshold");
+        Assert.NotEqual(markerColor, s.UI.ThresholdMarker.Color);
+        var money = s.Game.Game.GetGameData().money;
+
+        s.Click(s.UI.InGameRestart);
+        s.Host.Step(30);
+
+        // The level is rebuilt empty, and the controls say so: nothing is left to win with one click.
+        var rebuilt = s.Game.Levels.currentLevelObject!;
+        Assert.NotSame(level, rebuilt);
+        Assert.All(rebuilt.GetComponentsInChildren<ItemBox>(), b => Assert.Equal(0, b.AlignedItemCount));
+        Assert.False(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button is hidden again");
+        Assert.Equal(0f, s.UI.FillBar.FillAmount);
+        Assert.Equal(markerColor, s.UI.ThresholdMarker.Color);
+        Assert.False(s.Game.InGameUI.Popped);
+        // The game itself goes on: no new start, the refusal is logged, nothing is paid.
+        Assert.True(s.Game.Game.isGameStarted);
+        Assert.Contains("Game is already started.", s.Errors);
+        Assert.Equal(money, s.Game.Game.GetGameData().money);
+
+        // Played again, the rebuilt level reaches its threshold as the first time did: the marker pops once more.
+        shelf = rebuilt.GetComponentInChildren<Shelf>()!;
+        box = rebuilt.GetComponentInChildren<ItemBox>()!;
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the rebuilt shelf reaching the work position");
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        s.Host.Step(30);
+        Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the rebuilt level's threshold");
+        Assert.True(s.Game.InGameUI.Popped);
+        Assert.Equal(s.Game.InGameUI.targetColor, s.UI.ThresholdMarker.Color);
+    }
+
+    [Fact]
     public void The_toggles_run_their_services_and_show_the_state_and_mute_silences_the_cues()
     {
         using var s = GameSession.Launch();
