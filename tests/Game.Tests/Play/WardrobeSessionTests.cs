@@ -410,6 +410,89 @@ public sealed class WardrobeSessionTests
     }
 
     [Fact]
+    public void Remove_mode_switched_on_while_the_shelf_flies_back_goes_off_when_it_lands()
+    {
+        using var f = PlayFixture.Build();
+        var rest = f.RemoveButton.Transform.LocalScale;
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, 0f, -1f, 0f, 1f));
+        var meshes = f.Shelf.PlacedItems.Select(o => o.Transform.GetChild(0)).ToList();
+        Assert.Equal(3, meshes.Count);
+        f.Settle();
+
+        f.Click(f.SendBackButton);
+        f.Host.Step(10);
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode); // still selected while it flies
+        FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.InWardrobe);
+
+        // Landed, nothing is selected, and remove mode went with the selection: button at rest, items still and straight.
+        Assert.Null(f.Controller.ActiveShelf);
+        Assert.False(f.Controller.IsRemoveMode);
+        Assert.Equal("Remove mode: False", f.Infos.Last());
+        f.Settle();
+        Assert.Equal(rest, f.RemoveButton.Transform.LocalScale);
+        Assert.All(meshes, m => Assert.Equal(Quat.Identity, m.LocalRotation));
+
+        // Out again, the button switches the mode on as before.
+        f.BringShelfOut();
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode);
+        f.Host.Step(10);
+        Assert.NotEqual(Quat.Identity, meshes[0].LocalRotation);
+    }
+
+    [Theory]
+    [InlineData("a shelf")]
+    [InlineData("another rail")]
+    public void In_remove_mode_selecting_another_holder_stops_and_straightens_the_items_of_the_one_left(string next)
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.SecondRail = true;
+            p.Boxes = [(4, new Vec3(0.8f, 1f, 0.3f), true)];
+        });
+        var (rail, other) = (f.Rail!, f.SecondRail!);
+        Vec2 RailPoint(ClothesTree r, float x) => f.ScreenOf(r.Transform.Position + new Vec3(x, 0f, 0f));
+        f.Host.Pointer.Tap(RailPoint(other, 0f));
+        f.TapBox(0);
+        DragOver(f, [RailPoint(other, -1.5f)]);
+        f.Host.Pointer.Tap(RailPoint(rail, 0f));
+        DragOver(f, [RailPoint(rail, -1.5f)]);
+        var leaving = Assert.Single(rail.PlacedItems).Transform.GetChild(0);
+        var coming = Assert.Single(other.PlacedItems).Transform.GetChild(0);
+        f.Settle();
+        f.Click(f.RemoveButton);
+        f.Host.Step(10);
+        Assert.NotEqual(Quat.Identity, leaving.LocalRotation);
+
+        if (next == "a shelf") f.BringShelfOut();
+        else f.Host.Pointer.Tap(RailPoint(other, 1f)); // a free stretch of the rail: it takes nothing off
+        f.Host.Step(10);
+
+        // Still and straight, neither wobbling on nor frozen tilted.
+        Assert.Equal(Quat.Identity, leaving.LocalRotation);
+        f.Host.Step(10);
+        Assert.Equal(Quat.Identity, leaving.LocalRotation);
+        if (next == "a shelf")
+        {
+            Assert.False(f.Controller.IsRemoveMode);
+        }
+        else
+        {
+            // The mode stays on for the rail now selected, and its dress is the one that wobbles.
+            Assert.True(f.Controller.IsRemoveMode);
+            Assert.Same(other.SceneObject, f.Controller.ActiveShelf);
+            Assert.NotEqual(Quat.Identity, coming.LocalRotation);
+        }
+        Assert.Single(rail.PlacedItems);
+        Assert.Single(other.PlacedItems);
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
     public void A_held_drag_over_a_full_shelf_allocates_nothing_once_warm()
     {
         // One layer only (stacking does not fit), so every frame of the drag tries and finds no free place.
