@@ -410,6 +410,35 @@ public sealed class WardrobeSessionTests
     }
 
     [Fact]
+    public void An_item_handed_out_again_while_its_box_copy_pops_back_in_rests_at_its_own_scale()
+    {
+        using var f = PlayFixture.Build(p => p.Boxes = [(3, new Vec3(0.5f, 0.4f, 0.5f), false)]);
+        var box = f.ItemBoxes[0];
+        var top = box.Items.OrderByDescending(o => o.Transform.Position.Y).First();
+        var rest = top.Transform.GetChild(0).LocalScale;
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, [f.FloorPoint(-1f, 0f)]);
+        var first = Assert.Single(f.Shelf.PlacedItems);
+        f.Settle();
+
+        // Taken back, the top item pops in again in its box; at the height of its overshoot it is handed out again.
+        f.Click(f.RemoveButton);
+        DragOver(f, [f.ScreenOf(first.Transform.Position + new Vec3(0f, 0.2f, 0f))]);
+        Assert.Empty(f.Shelf.PlacedItems);
+        FramesUntil(f, () => top.Transform.GetChild(0).LocalScale.X > 1.2f * rest.X, 30);
+        f.TapBox(0);
+        DragOver(f, [f.FloorPoint(1f, 0f)]);
+        var again = Assert.Single(f.Shelf.PlacedItems);
+        Assert.Same(top, Assert.Single(box.RemovedItems));
+
+        f.Settle();
+        AssertClose(rest, again.Transform.GetChild(0).LocalScale);
+        AssertClose(Vec3.Zero, top.Transform.GetChild(0).LocalScale); // the box copy is hidden again
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
     public void Remove_mode_switched_on_while_the_shelf_flies_back_goes_off_when_it_lands()
     {
         using var f = PlayFixture.Build();
