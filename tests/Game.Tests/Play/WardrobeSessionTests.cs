@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
+using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.Play;
@@ -93,6 +94,67 @@ public sealed class WardrobeSessionTests
         Assert.Null(f.Controller.ActiveShelf);
         f.BringShelfOut(second);
         Assert.Same(second.SceneObject, f.Controller.ActiveShelf);
+    }
+
+    /// <summary>Lays <paramref name="button"/> over a screen point, as a button drawn above the wardrobe would lie.</summary>
+    private static void LayOver(UIElement button, Vec2 point) => button.Transform.Position = new Vec3(point.X, point.Y, 0f);
+
+    [Fact]
+    public void A_press_over_a_button_lying_above_a_shelf_in_its_slot_does_not_send_it_out()
+    {
+        using var f = PlayFixture.Build();
+        var shelves = 0;
+        f.UI.onShelf.AddListener(() => shelves++);
+        var slot = f.ScreenOf(f.Shelf.Transform.Position);
+        LayOver(f.RemoveButton, slot);
+
+        f.Host.Pointer.Press(slot);
+        Assert.Same(f.Shelf.SceneObject, f.Scene.PressTarget); // the ray does reach the shelf under the button
+        f.Host.Pointer.Release();
+        f.Host.Step(5);
+
+        Assert.Equal(ShelfPosition.InWardrobe, f.Shelf.ShelfPosition);
+        Assert.Null(f.Controller.ActiveShelf);
+        Assert.Equal(0, shelves);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_over_a_button_lying_above_the_shelf_at_work_neither_places_nor_takes_off_under_it(bool removeMode)
+    {
+        using var f = PlayFixture.Build();
+        f.BringShelfOut();
+        f.TapBox(0);
+        var (left, middle, right) = (f.FloorPoint(-1f, 0f), f.FloorPoint(0f, 0f), f.FloorPoint(1f, 0f));
+        if (removeMode)
+        {
+            DragOver(f, [left, middle, right]);
+            Assert.Equal(3, f.Shelf.PlacedItems.Count);
+            f.Settle();
+            f.Click(f.RemoveButton);
+            Assert.True(f.Controller.IsRemoveMode);
+        }
+        var under = f.Shelf.PlacedItems.ElementAtOrDefault(1);
+        LayOver(f.SendBackButton, middle);
+
+        // A drag from the left end to the right end, resting on the button's spot on the way.
+        f.Host.Pointer.Press(f.FloorPoint(-1.6f, 0.6f));
+        foreach (var p in new[] { left, middle, middle, middle, right }) f.Host.Pointer.MoveTo(p);
+        f.Host.Pointer.Release();
+
+        if (removeMode)
+        {
+            // Both ends came off; the one under the button stayed.
+            Assert.Same(under, Assert.Single(f.Shelf.PlacedItems));
+        }
+        else
+        {
+            // Both ends were placed; nothing under the button.
+            Assert.Equal(2, f.Shelf.PlacedItems.Count);
+            Assert.All(f.Shelf.PlacedItems, o => Assert.True(MathF.Abs(o.Transform.LocalPosition.X) > 0.7f, $"an item was placed at {o.Transform.LocalPosition}"));
+        }
+        f.AssertStockInvariants();
     }
 
     [Fact]
