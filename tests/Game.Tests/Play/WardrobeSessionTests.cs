@@ -336,8 +336,10 @@ public sealed class WardrobeSessionTests
         Assert.True(f.Game.isGameStarted);
     }
 
-    [Fact]
-    public void Sending_a_finished_shelf_back_flies_it_home_and_the_delayed_win_completes_the_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sending_a_finished_shelf_back_flies_it_home_and_the_delayed_win_completes_the_level(bool oneTakenBack)
     {
         using var f = PlayFixture.Build(p =>
         {
@@ -351,6 +353,16 @@ public sealed class WardrobeSessionTests
         Assert.Equal(3, f.Shelf.PlacedItems.Count);
         Assert.True(f.Boxes.IsReadyForWin);
         Assert.True(f.Game.isGameStarted);
+        if (oneTakenBack)
+        {
+            // Once every item has been out, the level stays ready to be won though one goes back into its box.
+            f.Settle();
+            f.Click(f.RemoveButton);
+            DragOver(f, [f.ScreenOf(f.Shelf.PlacedItems[^1].Transform.Position + new Vec3(0f, 0.2f, 0f))]);
+            Assert.Equal(2, f.Shelf.PlacedItems.Count);
+            Assert.Equal(1, f.ItemBoxes[0].NonAlignedItemCount);
+            Assert.True(f.Boxes.IsReadyForWin);
+        }
 
         var completed = 0;
         f.Game.onComplete.AddListener(() => completed++);
@@ -371,6 +383,36 @@ public sealed class WardrobeSessionTests
         Assert.Null(f.Controller.ActiveShelf);
         Assert.All(f.Shelf.PlacedItems, o => Assert.Same(f.Shelf.Transform, o.Transform.Parent)); // the items came along
         Assert.Equal(1, completed);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a rail")]
+    public void Send_back_with_no_shelf_selected_tries_to_win_at_once(string selected)
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(2, new Vec3(0.5f, 0.4f, 0.5f), false)];
+            p.CompletionThreshold = 1f;
+        });
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, 0f, -1f, 0f));
+        Assert.True(f.Boxes.IsReadyForWin);
+        // Play never leaves a ready level with no shelf selected, so the selection is set by hand.
+        var selection = selected == "a rail" ? f.Rail!.SceneObject : null;
+        f.Controller.ActiveShelf = selection;
+        var completed = 0;
+        f.Game.onComplete.AddListener(() => completed++);
+
+        f.Click(f.SendBackButton);
+
+        // Completed in the click's own frame; nothing flies, and the selection stays.
+        Assert.Equal(1, completed);
+        Assert.False(f.Game.isGameStarted);
+        Assert.Equal(ShelfPosition.OnTarget, f.Shelf.ShelfPosition);
+        Assert.Same(selection, f.Controller.ActiveShelf);
     }
 
     [Fact]
