@@ -208,35 +208,42 @@ public sealed class WardrobeSessionTests
     }
 
     [Fact]
-    public void A_new_press_on_an_item_stacks_on_it_and_the_drag_it_starts_keeps_placing()
+    public void A_new_press_on_an_item_clears_every_spawn_mark_of_its_shelf_and_the_drag_it_starts_stacks_on_any_item()
     {
         using var f = PlayFixture.Build(p => p.Boxes = [(6, new Vec3(0.5f, 0.4f, 0.5f), false)]);
         f.BringShelfOut();
         f.TapBox(0);
         var spot = f.FloorPoint(0f, 0f);
+        Vec2 TopOf(SceneObject item) => f.ScreenOf(item.Transform.Position + new Vec3(0f, 0.2f, 0f));
 
-        // In the press that placed it, a touch on the item's top is not raised: the new item would sink into it.
+        // In the press that placed them, a touch on an item's top is not raised: the new item would sink into it.
         f.Host.Pointer.Press(spot);
         f.Host.Pointer.MoveTo(spot);
-        var below = Assert.Single(f.Shelf.PlacedItems);
-        var top = f.ScreenOf(below.Transform.Position + new Vec3(0f, 0.2f, 0f));
-        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(top);
+        f.Host.Pointer.MoveTo(f.FloorPoint(1f, 0f));
+        var (below, beside) = (f.Shelf.PlacedItems[0], f.Shelf.PlacedItems[1]);
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(TopOf(below));
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(TopOf(beside));
         f.Host.Pointer.Release();
-        Assert.Single(f.Shelf.PlacedItems);
-
-        // A new press on its top lands on the item: it clears the marks, and its drag stacks a new item on top.
-        f.Host.Pointer.Press(top);
-        Assert.Same(below, f.Scene.PressTarget);
-        Assert.False(below.GetComponent<Item>()!.IsJustSpawned);
-        f.Host.Pointer.MoveTo(top);
         Assert.Equal(2, f.Shelf.PlacedItems.Count);
-        var above = f.Shelf.PlacedItems[1];
-        AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), above.Transform.LocalPosition, 0.02f);
+        Assert.All(f.Shelf.PlacedItems, o => Assert.True(o.GetComponent<Item>()!.IsJustSpawned));
+
+        // A new press on one item's top lands on that item: it clears the marks of every item of the shelf...
+        f.Host.Pointer.Press(TopOf(below));
+        Assert.Same(below, f.Scene.PressTarget);
+        Assert.All(f.Shelf.PlacedItems, o => Assert.False(o.GetComponent<Item>()!.IsJustSpawned));
+
+        // ...so its drag stacks on that item and on the other one alike.
+        f.Host.Pointer.MoveTo(TopOf(below));
+        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[2].Transform.LocalPosition, 0.02f);
+        f.Host.Pointer.MoveTo(TopOf(beside));
+        Assert.Equal(4, f.Shelf.PlacedItems.Count);
+        AssertClose(beside.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[3].Transform.LocalPosition, 0.02f);
 
         // The same drag goes on placing on the floor.
-        f.Host.Pointer.MoveTo(f.FloorPoint(1.2f, 0f));
+        f.Host.Pointer.MoveTo(f.FloorPoint(-1.2f, 0f));
         f.Host.Pointer.Release();
-        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        Assert.Equal(5, f.Shelf.PlacedItems.Count);
         f.AssertStockInvariants();
     }
 
