@@ -66,7 +66,10 @@ public sealed class Item : Component
     }
 
     /// <summary>Gives a placed item the rest scale of the box item it was cloned from.</summary>
-    /// <remarks>The clone's own creation step reads the mesh as it is; a box item popping back in would lend it a mid-pop scale for good.</remarks>
+    /// <remarks>
+    /// The clone's own creation step reads the mesh as it is, and a box item still popping back in would lend it a
+    /// mid-pop scale for good.
+    /// </remarks>
     internal void RestAs(Item template) => _initialMeshScale = template._initialMeshScale;
 
     protected override void Start()
