@@ -51,6 +51,7 @@ public sealed class InGameUI : Singleton<InGameUI>
         _nextLevelButton?.AddListener(OnLoadNextLevel);
         GameController.Instance?.onStart.AddListener(OnNewLevel);
         GameController.Instance?.onRestart.AddListener(OnRestartLevel);
+        GameController.Instance?.onLevelChanged.AddListener(OnLevelChanged);
         if (mthreshold is not null) startColor = mthreshold.Color;
     }
 
@@ -79,6 +80,14 @@ public sealed class InGameUI : Singleton<InGameUI>
     {
         OnNewLevel();
         DisableNextLevelButton();
+    }
+
+    // A new level, or the same one rebuilt, starts with nothing selected and remove mode off: a mode button left
+    // raised from the level before would say otherwise.
+    private void OnLevelChanged(int level)
+    {
+        ScaleRemoveButtonDown();
+        ScaleSendBackButtonDown();
     }
 
     public void OnSendBack() => OnSendBackButtonClicked.Invoke();

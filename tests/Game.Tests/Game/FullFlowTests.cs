@@ -32,6 +32,7 @@ public sealed class FullFlowTests
             dataFolder = s.DataFolder;
             Assert.False(File.Exists(s.SavePath), "a fresh data folder holds no save");
             s.Host.Step(3);
+            var sendBackRest = s.UI.SendBack.Transform.LocalScale;
             var levels = GameSession.Content.Levels;
             Assert.Same(levels[0], s.Game.Levels.currentLevelData);
             Assert.True(s.Shown(s.UI.InGame));
@@ -87,6 +88,8 @@ public sealed class FullFlowTests
             Assert.Equal(1, Saved(s)!.level);
             s.WaitFor(() => s.Shown(s.UI.InGame) && !s.Shown(s.UI.LevelEnd), "the in-game interface", 5);
             s.WaitFor(() => s.UI.Fade.Color.A < 0.01f, "the fade back", 90);
+            // The first level was won with its shelf out; in the second nothing is selected yet.
+            Assert.Equal(sendBackRest, s.UI.SendBack.Transform.LocalScale);
             Assert.Equal("1", s.Reports.Reports[^1].Level);
             Assert.Empty(s.Errors);
             s.Quit();
@@ -109,6 +112,7 @@ public sealed class FullFlowTests
         using var s = GameSession.Launch();
         s.Host.Step(3);
         var markerColor = s.UI.ThresholdMarker.Color;
+        var rest = (SendBack: s.UI.SendBack.Transform.LocalScale, RemoveMode: s.UI.RemoveMode.Transform.LocalScale);
         var level = s.Game.Levels.currentLevelObject!;
         var shelf = level.GetComponentInChildren<Shelf>()!;
         var box = level.GetComponentInChildren<ItemBox>()!;
@@ -117,9 +121,12 @@ public sealed class FullFlowTests
         s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
         var player = new AutoPlayer(s);
         for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        s.Click(s.UI.RemoveMode);
         s.Host.Step(30);
         Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the threshold");
         Assert.NotEqual(markerColor, s.UI.ThresholdMarker.Color);
+        Assert.True(s.UI.SendBack.Transform.LocalScale.X > rest.SendBack.X && s.UI.RemoveMode.Transform.LocalScale.X > rest.RemoveMode.X,
+            "both mode buttons are raised: a shelf is out, in remove mode");
         var money = s.Game.Game.GetGameData().money;
 
         s.Click(s.UI.InGameRestart);
@@ -133,6 +140,8 @@ public sealed class FullFlowTests
         Assert.Equal(0f, s.UI.FillBar.FillAmount);
         Assert.Equal(markerColor, s.UI.ThresholdMarker.Color);
         Assert.False(s.Game.InGameUI.Popped);
+        // Nothing is selected in the rebuilt level, and remove mode is off: both mode buttons are back at rest.
+        Assert.Equal((rest.SendBack, rest.RemoveMode), (s.UI.SendBack.Transform.LocalScale, s.UI.RemoveMode.Transform.LocalScale));
         // The game itself goes on: no new start, the refusal is logged, nothing is paid.
         Assert.True(s.Game.Game.isGameStarted);
         Assert.Contains("Game is already started.", s.Errors);
