@@ -126,6 +126,23 @@ public sealed class DataFolderLockTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(SaveLoadController.LoadData(_folder, new SilentLog()));
     }
 
+    [Fact]
+    public void A_folder_where_no_lock_file_can_be_made_is_used_without_one_and_says_why()
+    {
+        // A data folder "inside" a plain file can never be made, whoever runs the test.
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "plain-file");
+        File.WriteAllText(file, "");
+        var folder = Path.Combine(file, "Wardrobe");
+
+        using var unheld = DataFolderLock.Take(folder, out var problem);
+
+        Assert.NotNull(unheld);
+        Assert.False(unheld.Held);
+        Assert.NotNull(problem);
+        Assert.StartsWith($"Cannot make the lock file {Path.Combine(folder, DataFolderLock.FileName)}: ", problem, StringComparison.Ordinal);
+    }
+
     private sealed class SilentLog : ISaveLog
     {
         public void Info(string message) { }
