@@ -107,6 +107,33 @@ public sealed class FullFlowTests
     }
 
     [Fact]
+    public void The_first_looped_level_stays_itself_through_a_restart_and_a_relaunch()
+    {
+        var levels = GameSession.Content.Levels;
+        var counter = levels.Count; // one past the end: the tutorials leave, the loop begins
+        string dataFolder;
+        string? looped;
+        using (var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = counter + 1))
+        {
+            dataFolder = s.DataFolder;
+            s.Host.Step(3);
+            looped = s.Game.Levels.currentLevelData?.levelName;
+            Assert.Equal(levels.First(l => !l.isTutorialLevel).levelName, looped);
+
+            s.Click(s.UI.InGameRestart);
+            s.Host.Step(3);
+            Assert.Equal(looped, s.Game.Levels.currentLevelData?.levelName);
+            s.Quit();
+            s.KeepDataFolder = true;
+        }
+
+        using var again = GameSession.Relaunch(dataFolder);
+        again.Host.Step(3);
+        Assert.Equal(counter, again.Game.Game.GetLevel());
+        Assert.Equal(looped, again.Game.Levels.currentLevelData?.levelName);
+    }
+
+    [Fact]
     public void An_in_game_restart_past_the_threshold_shows_the_rebuilt_level_empty_and_the_game_goes_on()
     {
         using var s = GameSession.Launch();
