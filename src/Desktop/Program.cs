@@ -79,6 +79,13 @@ internal static class Program
         scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable) : FrameMeasure.DataFolder();
         scene.Application.PersistentDataPath = dataPath;
+        using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Wardrobe: another copy of the game is using the data folder {dataPath}; close it first, or choose another folder with --data-dir.");
+            return 4;
+        }
+        if (lockProblem is not null) scene.Log.Warning(lockProblem);
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
 
