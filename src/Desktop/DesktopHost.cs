@@ -23,6 +23,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly LabelFont font;
     private readonly SceneRenderer renderer;
     private readonly FramePacer pacer = new();
+    private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool quitSent;
@@ -36,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
         font = new LabelFont(LabelFont.DefaultPath);
         renderer = new SceneRenderer(font);
         scene.Audio.Device = audio;
+        keeper = new WindowKeeper(scene.Application);
         SyncScreenSize();
         scene.MakeCurrent();
     }
@@ -49,6 +51,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>The window's place, size and full-screen state, as a later launch should restore them.</summary>
+    public WindowSettings Placement => keeper.Current;
 
     /// <summary>Frames run so far, drawn or not.</summary>
     public long Frames { get; private set; }
@@ -98,6 +103,7 @@ internal sealed class DesktopHost : IDisposable
         ApplyFrameSettings();
         var focus = window.Poll();
         if (focus is { } focused) Scene.SetPaused(!focused);
+        keeper.Sync(Scene.Application, window.Focused);
         SyncScreenSize();
         if (!Scene.Application.IsPaused)
         {
@@ -173,6 +179,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Tells the scene it is quitting, once.</summary>
     public void Quit()
     {
+        // The scene itself tells its components once, when the game's own menu quit first.
         if (quitSent) return;
         quitSent = true;
         Scene.Quit();

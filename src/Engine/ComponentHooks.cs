@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wardrobe.Engine;
@@ -22,7 +23,7 @@ internal static class ComponentHooks
     private static readonly Lock CacheLock = new();
 
     /// <summary>The frame hooks <paramref name="type"/> (a component type) overrides.</summary>
-    public static Hook Of(Type type)
+    public static Hook Of([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         lock (CacheLock)
         {
@@ -35,7 +36,7 @@ internal static class ComponentHooks
         }
     }
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);

@@ -4,7 +4,6 @@ using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Xunit.Abstractions;
 using Color = Wardrobe.Engine.Color;
 
 namespace Wardrobe.Desktop.Tests;
@@ -59,7 +58,7 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_still_scene_keeps_stepping_without_drawing_and_a_timed_change_is_drawn_in_its_frame()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var (scene, shape, _, _) = Build();
         var late = shape.SceneObject.AddComponent<LateRed>();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
@@ -90,7 +89,7 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_resting_frame_allocates_nothing()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var (scene, _, _, _) = Build();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         for (var i = 0; i < 10; i++) host.RunFrame(FrameTime);
@@ -106,7 +105,7 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_click_on_a_resting_picture_is_drawn_in_the_frame_that_handles_it()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var (scene, _, button, image) = Build();
         var pointer = new ScriptedPointer();
         using var host = fixture.HostFor(scene, pointer);
@@ -143,7 +142,7 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_resize_of_a_resting_window_is_drawn_at_the_new_size()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var (scene, _, _, _) = Build();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         for (var i = 0; i < 20; i++) host.RunFrame(FrameTime);

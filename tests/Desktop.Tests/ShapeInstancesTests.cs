@@ -2,7 +2,6 @@ using System.Numerics;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
-using Xunit.Abstractions;
 using Color = Wardrobe.Engine.Color;
 
 namespace Wardrobe.Desktop.Tests;
@@ -40,7 +39,7 @@ public class ShapeInstancesTests(WindowFixture fixture, ITestOutputHelper output
     [Fact]
     public void See_through_shapes_of_different_meshes_blend_in_their_order_over_the_opaque_ones()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = SceneWithCamera();
         var back = new Color(0.2f, 0.2f, 0.9f);
         var first = new Color(0.9f, 0.1f, 0.1f, 0.5f);
@@ -75,7 +74,7 @@ public class ShapeInstancesTests(WindowFixture fixture, ITestOutputHelper output
     [Fact]
     public void Hundreds_of_shapes_on_a_few_meshes_are_each_drawn_in_their_own_colour()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = SceneWithCamera();
         const int columns = 30, rows = 24;
         var shapes = new List<ShapeRenderer>();
@@ -117,7 +116,7 @@ public class ShapeInstancesTests(WindowFixture fixture, ITestOutputHelper output
     [InlineData("near side past the near plane", 1f)]
     public void An_opaque_shape_shows_the_side_the_camera_can_see_however_it_is_placed(string placing, float normalZ)
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = SceneWithCamera();
         var color = new Color(0.8f, 0.5f, 0.1f);
         var shape = placing switch

@@ -176,7 +176,8 @@ internal sealed class SceneRenderer : IDisposable
             gathered = gathered with { Text = label.Text, FontSize = label.FontSize * scale, LabelColor = label.Color, Alignment = label.Alignment };
 
         var shortcut = obj.GetComponent<Button>();
-        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None)
+        // A key held behind a pause menu does nothing, so its cap is not shown there.
+        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut))
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,
