@@ -140,6 +140,52 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_real_mouse_press_and_release_on_a_resting_window_are_answered_and_drawn_in_the_frame_after_they_arrive()
+    {
+        DisplayRequirement.Require(output);
+        XdoTool.Require();
+        var (scene, _, button, image) = Build();
+        using var host = fixture.HostFor(scene, new ScriptedPointer());
+        host.Pointer = new MousePointer();
+        var element = button.GetComponent<UIElement>()!;
+        long drawnAt = -1;
+        host.FrameDrawn += () => drawnAt = host.Frames;
+        var window = $"^{DesktopWindow.Title}$";
+        try
+        {
+            XdoTool.Run(output, "search", "--name", window, "windowfocus", "--sync");
+            XdoTool.Run(output, "search", "--name", window, "mousemove", "--window", "%1", "5", "5");
+            for (var i = 0; i < 30; i++) host.RunFrame(FrameTime);
+            var drawn = host.DrawnFrames;
+            for (var i = 0; i < 10; i++) host.RunFrame(FrameTime);
+            Assert.True(host.DrawnFrames == drawn, "a still picture was drawn again");
+
+            var over = host.WindowPointOf(element.ScreenRect.Center);
+            XdoTool.Run(output, "search", "--name", window, "mousemove", "--window", "%1", $"{(int)over.X}", $"{(int)over.Y}");
+            XdoTool.Run(output, "mousedown", "1");
+            // The first frame reads the window's events as it ends, the next one hands them to the scene.
+            var frames = 0;
+            while (!button.IsPressed && frames < WindowFrames.MaxFrames) { host.RunFrame(FrameTime); frames++; }
+            output.WriteLine($"pressed after {frames} frames");
+            Assert.InRange(frames, 1, 2);
+            Assert.Equal(host.Frames, drawnAt);
+
+            XdoTool.Run(output, "mouseup", "1");
+            var clickedColor = new Color(0.9f, 0.9f, 0.2f);
+            frames = 0;
+            while (image.Color != clickedColor && frames < WindowFrames.MaxFrames) { host.RunFrame(FrameTime); frames++; }
+            output.WriteLine($"clicked after {frames} frames");
+            Assert.InRange(frames, 1, 2);
+            Assert.Equal(host.Frames, drawnAt);
+        }
+        finally
+        {
+            // A failed step must not leave the button held for the tests after it.
+            XdoTool.Run(output, "mouseup", "1");
+        }
+    }
+
+    [Fact]
     public void A_resize_of_a_resting_window_is_drawn_at_the_new_size()
     {
         DisplayRequirement.Require(output);
