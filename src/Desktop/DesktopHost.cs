@@ -99,7 +99,6 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
-        pacer.BeginFrame();
         ApplyFrameSettings();
         var focus = window.Poll();
         if (focus is { } focused) Scene.SetPaused(!focused);
@@ -124,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
         FrameDrawn?.Invoke();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+        pacer.EndDrawnFrame(appliedFrameRate);
     }
 
     /// <summary>The window position (origin top left, y down) of an engine screen point (origin bottom left, y up).</summary>
@@ -152,7 +152,8 @@ internal sealed class DesktopHost : IDisposable
         var rate = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
         if (rate != appliedFrameRate)
         {
-            Raylib.SetTargetFPS(rate);
+            // The window library's cap sleeps out the frame and wakes late under load; ours (the pacer's) spins the end.
+            Raylib.SetTargetFPS(0);
             appliedFrameRate = rate;
         }
 

@@ -16,7 +16,7 @@ internal sealed class FramePacer
     public const double RefreshSeconds = 2.0;
 
     private readonly Func<double> now;
-    private double frameStart;
+    private readonly FrameCap cap;
     private double lastTaken;
     private bool timeTaken;
     private double lastDrawn = double.NegativeInfinity;
@@ -27,10 +27,15 @@ internal sealed class FramePacer
     {
         var clock = Stopwatch.StartNew();
         now = () => clock.Elapsed.TotalSeconds;
+        cap = new FrameCap(now);
     }
 
     /// <summary>A pacer on <paramref name="seconds"/>, a clock that only goes forward (tests choose the time).</summary>
-    internal FramePacer(Func<double> seconds) => now = seconds;
+    internal FramePacer(Func<double> seconds, Action<TimeSpan>? sleep = null)
+    {
+        now = seconds;
+        cap = sleep is null ? new FrameCap(seconds) : new FrameCap(seconds, sleep);
+    }
 
     /// <summary>False to draw every frame, as a measurement of the drawing must.</summary>
     public bool RestWhenStill { get; set; } = true;
@@ -47,9 +52,6 @@ internal sealed class FramePacer
         timeTaken = true;
         return (float)elapsed;
     }
-
-    /// <summary>Marks the start of a frame; a frame that rests waits until its share of the frame rate from here.</summary>
-    public void BeginFrame() => frameStart = now();
 
     /// <summary>
     /// Whether this frame is drawn: when its picture differs from the one on screen (and in the frame after), when
@@ -68,12 +70,14 @@ internal sealed class FramePacer
         return true;
     }
 
+    /// <summary>A drawn frame, presented: waits to the end of its share of <paramref name="frameRate"/>, to the point.</summary>
+    public void EndDrawnFrame(int frameRate) => cap.Wait(frameRate, precise: true);
+
     /// <summary>A frame that is not drawn: waits out its share of <paramref name="frameRate"/>, then reads the window's events.</summary>
     public void Rest(int frameRate)
     {
-        var wait = frameStart + 1.0 / Math.Max(1, frameRate) - now();
-        // A plain sleep: nothing is drawn, so waking a little late costs nothing to see, and a busy wait would cost a core.
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        // Only a sleep: nothing is drawn, so waking a little late costs nothing to see, and a busy wait would cost a core.
+        cap.Wait(frameRate, precise: false);
         // Presenting reads the events; a frame that does not present reads them itself.
         Raylib.PollInputEvents();
     }

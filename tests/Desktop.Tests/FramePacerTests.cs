@@ -20,7 +20,6 @@ public class FramePacerTests
     public void A_frame_is_drawn_when_its_picture_changed_when_it_must_be_and_every_two_seconds(params string[] steps)
     {
         var pacer = Pacer();
-        pacer.BeginFrame();
         for (var i = 0; i < steps.Length; i += 2)
         {
             // "wait": the clock runs on to half a frame short of the refresh since the last drawn frame.
