@@ -16,6 +16,9 @@ internal sealed unsafe class LitShapePainter : IDisposable
     private Matrix4x4 projection;
     private Vector3 eye;
     private float near;
+    private Matrix4x4 viewProjection;
+    private float pixelsPerUnit;
+    private static readonly int[] SphereSegments = [.. ShapeMeshes.SphereDetail.Select(d => d.Segments)];
     private readonly Shader shader;
     private readonly int viewPositionLocation;
     private readonly int unlitLocation;
@@ -43,8 +46,11 @@ internal sealed unsafe class LitShapePainter : IDisposable
         instances = new ShapeInstances(shader);
     }
 
-    /// <summary>Starts the 3D pass with the camera's matrices; <paramref name="cameraPosition"/> feeds the rim light.</summary>
-    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip)
+    /// <summary>
+    /// Starts the 3D pass with the camera's matrices into a picture <paramref name="pixelHeight"/> pixels high (round
+    /// shapes small in it get coarser meshes); <paramref name="cameraPosition"/> feeds the rim light.
+    /// </summary>
+    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip, int pixelHeight)
     {
         if (drawing) throw new InvalidOperationException($"{nameof(Begin)} called twice without {nameof(End)}.");
         drawing = true;
@@ -52,6 +58,9 @@ internal sealed unsafe class LitShapePainter : IDisposable
         this.projection = projection;
         eye = cameraPosition;
         near = nearClip;
+        viewProjection = ShapeInstances.Product(view, projection);
+        // Clip space's y runs -1..1 over the picture's height; a length at clip depth w covers M22 / w of that.
+        pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
         // Whatever 2D drawing came before used the old matrices: draw it before switching.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -79,13 +88,29 @@ internal sealed unsafe class LitShapePainter : IDisposable
     {
         topScale = float.IsFinite(topScale) ? MathF.Max(topScale, 0f) : 1f;
         var widest = MathF.Max(1f, topScale);
-        var mesh = meshes.Frustum(0.5f / widest, 0.5f * topScale / widest);
-        Draw(mesh, Matrix4x4.CreateScale(size.X * widest, size.Y, size.Z * widest) * world, color, unlit, seeThrough);
+        var model = Matrix4x4.CreateScale(size.X * widest, size.Y, size.Z * widest) * world;
+        var detail = ShapeMeshes.DetailFor(RadiusPixels(model), ShapeMeshes.RoundSegments);
+        Draw(meshes.Frustum(0.5f / widest, 0.5f * topScale / widest, detail), model, color, unlit, seeThrough);
     }
 
     /// <summary>An ellipsoid of <paramref name="size"/> diameters centred on the matrix's origin.</summary>
-    public void DrawSphere(Matrix4x4 world, Vector3 size, Color color, bool unlit = false, bool seeThrough = false) =>
-        Draw(meshes.Sphere, Matrix4x4.CreateScale(size) * world, color, unlit, seeThrough);
+    public void DrawSphere(Matrix4x4 world, Vector3 size, Color color, bool unlit = false, bool seeThrough = false)
+    {
+        var model = Matrix4x4.CreateScale(size) * world;
+        Draw(meshes.Sphere(ShapeMeshes.DetailFor(RadiusPixels(model), SphereSegments)), model, color, unlit, seeThrough);
+    }
+
+    // The widest half-extent of a placed unit shape, in pixels at its centre's depth; infinite at or behind the eye.
+    private float RadiusPixels(in Matrix4x4 model)
+    {
+        var x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        var y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        var z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        var radius = 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        var c = model.Translation;
+        var w = c.X * viewProjection.M14 + c.Y * viewProjection.M24 + c.Z * viewProjection.M34 + viewProjection.M44;
+        return w > 1e-6f ? radius * pixelsPerUnit / w : float.PositiveInfinity;
+    }
 
     // A shape is drawn at the end of the pass, with the other shapes of its mesh (see ShapeInstances); a see-through
     // one is drawn after every opaque one, in the order it came.

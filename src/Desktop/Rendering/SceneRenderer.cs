@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
         {
-            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, resolution.Height);
             foreach (var s in look.Opaque) DrawShape(s, seeThrough: false);
             foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
             shapes.End();

@@ -19,6 +19,9 @@ internal sealed class SceneResolution : IDisposable
 
     public SceneResolution(bool software) => this.software = software;
 
+    /// <summary>The height in pixels of what the last <see cref="Begin"/> draws the shapes into.</summary>
+    public int Height { get; private set; }
+
     /// <summary>The size the shapes of a <paramref name="width"/> by <paramref name="height"/> window are drawn at.</summary>
     public static (int Width, int Height) For(int width, int height, bool software)
     {
@@ -35,6 +38,7 @@ internal sealed class SceneResolution : IDisposable
     public bool Begin(int width, int height)
     {
         var (w, h) = For(width, height, software);
+        Height = h;
         if (w == width && h == height) return false;
         if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
         {

@@ -9,26 +9,51 @@ namespace Wardrobe.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
-    private const int RoundSegments = 40;
+    /// <summary>Levels of detail of the round meshes: 0 the full one, each after it coarser, for shapes drawn smaller.</summary>
+    public const int Details = 3;
 
-    // Latitude bands and longitude segments of the sphere. Enough for a smooth outline at the sizes items are drawn;
-    // the window library's own sphere repeats every corner of every triangle (some 5,800 vertices at 24 by 40),
-    // which a software rasteriser pays for per vertex on each draw.
-    private const int SphereBands = 12;
-    private const int SphereSegments = 24;
+    /// <summary>Segments round a frustum at each level of detail.</summary>
+    internal static readonly int[] RoundSegments = [40, 12, 8];
+
+    // Latitude bands and longitude segments of the sphere at each level. The full one is enough for a smooth outline
+    // at the sizes items are drawn; the window library's own sphere repeats every corner of every triangle (some
+    // 5,800 vertices at 24 by 40), which a software rasteriser pays for per vertex on each draw.
+    internal static readonly (int Bands, int Segments)[] SphereDetail = [(12, 24), (6, 12), (4, 8)];
+
+    private readonly Mesh[] spheres = new Mesh[Details];
 
     // Frustums are keyed by their top-to-bottom radius ratio, rounded, so a level with a few kinds of cups builds a few meshes.
-    private readonly Dictionary<(int Bottom, int Top), Mesh> frustums = new();
+    private readonly Dictionary<(int Bottom, int Top, int Detail), Mesh> frustums = new();
     private bool disposed;
 
     private readonly Dictionary<uint, Winding> windings = new();
 
+    /// <summary>Farthest a coarser outline may lie inside the round one, in pixels, for a shape to be drawn with it.</summary>
+    public const float OutlineTolerancePixels = 0.5f;
+
+    /// <summary>
+    /// The coarsest level of detail at which a round outline of <paramref name="radiusPixels"/> on screen, cut into
+    /// <paramref name="segments"/>[level] straight pieces, lies within <see cref="OutlineTolerancePixels"/> of the
+    /// circle: a piece's middle falls short of it by r(1 - cos(pi / n)). Never coarser than the full level allows
+    /// for a shape that large (0 then).
+    /// </summary>
+    public static int DetailFor(float radiusPixels, ReadOnlySpan<int> segments)
+    {
+        if (!(radiusPixels >= 0f)) return 0;
+        for (var d = segments.Length - 1; d > 0; d--)
+            if (radiusPixels * (1f - MathF.Cos(MathF.PI / segments[d])) <= OutlineTolerancePixels) return d;
+        return 0;
+    }
+
     public ShapeMeshes()
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
-        Sphere = BuildSphere();
         windings[Box.VaoId] = WindingOf(Box);
-        windings[Sphere.VaoId] = WindingOf(Sphere);
+        for (var d = 0; d < Details; d++)
+        {
+            spheres[d] = BuildSphere(SphereDetail[d].Bands, SphereDetail[d].Segments);
+            windings[spheres[d].VaoId] = WindingOf(spheres[d]);
+        }
     }
 
     /// <summary>Which way round a mesh's triangles run, seen from outside; <see cref="Winding.Mixed"/> when not all alike.</summary>
@@ -67,15 +92,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     public Mesh Box { get; }
 
-    public Mesh Sphere { get; }
+    /// <summary>The sphere at level of detail <paramref name="detail"/> (0 the full one).</summary>
+    public Mesh Sphere(int detail = 0) => spheres[Math.Clamp(detail, 0, Details - 1)];
 
-    /// <summary>A frustum whose bottom and top radii are the given fractions (0..0.5) of its unit height's diameter.</summary>
-    public Mesh Frustum(float bottomRadius, float topRadius)
+    /// <summary>
+    /// A frustum whose bottom and top radii are the given fractions (0..0.5) of its unit height's diameter, at level of
+    /// detail <paramref name="detail"/> (0 the full one).
+    /// </summary>
+    public Mesh Frustum(float bottomRadius, float topRadius, int detail = 0)
     {
-        var key = ((int)MathF.Round(Math.Clamp(bottomRadius, 0f, 0.5f) * 1000f), (int)MathF.Round(Math.Clamp(topRadius, 0f, 0.5f) * 1000f));
+        var key = ((int)MathF.Round(Math.Clamp(bottomRadius, 0f, 0.5f) * 1000f), (int)MathF.Round(Math.Clamp(topRadius, 0f, 0.5f) * 1000f),
+            Math.Clamp(detail, 0, Details - 1));
         if (!frustums.TryGetValue(key, out var mesh))
         {
-            mesh = BuildFrustum(key.Item1 / 1000f, key.Item2 / 1000f);
+            mesh = BuildFrustum(key.Item1 / 1000f, key.Item2 / 1000f, RoundSegments[key.Item3]);
             frustums.Add(key, mesh);
             windings[mesh.VaoId] = WindingOf(mesh);
         }
@@ -83,7 +113,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         return mesh;
     }
 
-    private static Mesh BuildFrustum(float bottom, float top)
+    private static Mesh BuildFrustum(float bottom, float top, int segments)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -93,9 +123,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         // Side: one ring at the bottom and one at the top, with the normals tilted by the slope so light rolls smoothly.
         var sideStart = positions.Count;
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var angle = MathF.Tau * i / RoundSegments;
+            var angle = MathF.Tau * i / segments;
             var (sin, cos) = MathF.SinCos(angle);
             var normal = Vector3.Normalize(new Vector3(cos, slope, sin));
             positions.Add(new Vector3(cos * bottom, -half, sin * bottom));
@@ -104,63 +134,63 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             normals.Add(normal);
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var a = (ushort)(sideStart + i * 2);
             indices.AddRange([a, (ushort)(a + 1), (ushort)(a + 2), (ushort)(a + 1), (ushort)(a + 3), (ushort)(a + 2)]);
         }
 
-        AddCap(positions, normals, indices, -half, bottom, -1f);
-        AddCap(positions, normals, indices, half, top, 1f);
+        AddCap(positions, normals, indices, -half, bottom, -1f, segments);
+        AddCap(positions, normals, indices, half, top, 1f, segments);
         return Upload(positions, normals, indices);
     }
 
     // An indexed sphere of diameter 1: each vertex shared by the triangles around it, its normal pointing outwards.
-    private static Mesh BuildSphere()
+    private static Mesh BuildSphere(int bands, int segments)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var indices = new List<ushort>();
-        for (var band = 0; band <= SphereBands; band++)
+        for (var band = 0; band <= bands; band++)
         {
-            var (sinPolar, cosPolar) = MathF.SinCos(MathF.PI * band / SphereBands);
-            for (var i = 0; i <= SphereSegments; i++)
+            var (sinPolar, cosPolar) = MathF.SinCos(MathF.PI * band / bands);
+            for (var i = 0; i <= segments; i++)
             {
-                var (sin, cos) = MathF.SinCos(MathF.Tau * i / SphereSegments);
+                var (sin, cos) = MathF.SinCos(MathF.Tau * i / segments);
                 var normal = new Vector3(cos * sinPolar, cosPolar, sin * sinPolar);
                 positions.Add(normal * 0.5f);
                 normals.Add(normal);
             }
         }
 
-        const int row = SphereSegments + 1;
-        for (var band = 0; band < SphereBands; band++)
-            for (var i = 0; i < SphereSegments; i++)
+        var row = segments + 1;
+        for (var band = 0; band < bands; band++)
+            for (var i = 0; i < segments; i++)
             {
                 var a = (ushort)(band * row + i);
                 var b = (ushort)(a + row);
                 // The pole bands would get one empty triangle each: their top (or bottom) edge is a point.
                 if (band > 0) indices.AddRange([a, b, (ushort)(a + 1)]);
-                if (band < SphereBands - 1) indices.AddRange([(ushort)(a + 1), b, (ushort)(b + 1)]);
+                if (band < bands - 1) indices.AddRange([(ushort)(a + 1), b, (ushort)(b + 1)]);
             }
 
         return Upload(positions, normals, indices);
     }
 
-    private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, float y, float radius, float facing)
+    private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, float y, float radius, float facing, int segments)
     {
         if (radius <= 0f) return;
         var centre = (ushort)positions.Count;
         positions.Add(new Vector3(0f, y, 0f));
         normals.Add(new Vector3(0f, facing, 0f));
-        for (var i = 0; i <= RoundSegments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var (sin, cos) = MathF.SinCos(MathF.Tau * i / RoundSegments);
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / segments);
             positions.Add(new Vector3(cos * radius, y, sin * radius));
             normals.Add(new Vector3(0f, facing, 0f));
         }
 
-        for (var i = 0; i < RoundSegments; i++)
+        for (var i = 0; i < segments; i++)
             indices.AddRange([centre, (ushort)(centre + 1 + i), (ushort)(centre + 2 + i)]);
     }
 
@@ -196,7 +226,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         if (disposed) return;
         disposed = true;
         Raylib.UnloadMesh(Box);
-        Raylib.UnloadMesh(Sphere);
+        foreach (var sphere in spheres)
+            Raylib.UnloadMesh(sphere);
         foreach (var mesh in frustums.Values)
             Raylib.UnloadMesh(mesh);
         frustums.Clear();
