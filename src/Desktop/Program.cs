@@ -94,8 +94,10 @@ internal static class Program
         using var fileLog = OpenFileLog(scene, dataPath);
 
         NativeLog.RouteTo(scene.Log);
-        // A measuring run keeps the window's default size and leaves the player's settings alone.
-        var placement = measure is null ? WindowSettings.Load(dataPath, scene.Log) : WindowSettings.Defaults;
+        // A measuring run opens at its own size (the default unless --window gives one) and leaves the player's settings alone.
+        var placement = measure is null ? WindowSettings.Load(dataPath, scene.Log)
+            : measureWindow is { } measured ? WindowSettings.Defaults with { Width = measured.Width, Height = measured.Height }
+            : WindowSettings.Defaults;
         scene.Application.FullScreen = placement.FullScreen;
 
         try
