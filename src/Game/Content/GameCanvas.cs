@@ -17,6 +17,7 @@ namespace Wardrobe.Game.Content;
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
+///   Save notice             one line at the bottom when progress can't be saved, hidden otherwise
 ///   Fade                    full-screen, transparent at rest
 /// </code>
 /// </summary>
@@ -70,6 +71,10 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
+    /// <summary>The line that says progress can't be saved, and why.</summary>
+    public SaveProblemNotice SaveNotice { get; private set; } = null!;
+    public Label SaveNoticeText { get; private set; } = null!;
+
     /// <summary>The hands in the order they are shown: shelf, box, placement.</summary>
     public IReadOnlyList<TutorialHand> Hands { get; private set; } = [];
 
@@ -94,6 +99,7 @@ public sealed class GameCanvas
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
         ui.BuildTutorial();
+        ui.BuildSaveNotice();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
         return ui;
@@ -253,6 +259,26 @@ public sealed class GameCanvas
             hands.Add(tutorialHand);
         }
         Hands = hands;
+    }
+
+    // Low on the screen, over the box row: it must be read, but it is no reason to stop playing.
+    private void BuildSaveNotice()
+    {
+        var holder = Element(Root, "Save notice", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(520, 40), new Vec2(0, 14));
+        SaveNotice = holder.AddComponent<SaveProblemNotice>();
+        var line = Element(holder, "Line", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        line.GetComponent<UIElement>()!.Stretch = true;
+        var pill = line.AddComponent<Image>();
+        pill.Color = Panel with { A = 0.9f };
+        pill.CornerRadius = 20;
+        pill.RaycastTarget = false;
+        var text = Element(line, "Text", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(500, 30), Vec2.Zero);
+        SaveNoticeText = text.AddComponent<Label>();
+        SaveNoticeText.FontSize = 17;
+        SaveNoticeText.Color = Ink;
+        SaveNotice.line = line;
+        SaveNotice.label = SaveNoticeText;
+        line.SetActive(false);
     }
 
     private void BuildFade()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
@@ -8,7 +9,8 @@ namespace Wardrobe.Game.UI;
 /// <summary>
 /// Shows a money reward as a burst of coins: they spring out on the canvas at an object's screen position, scatter a
 /// short way, then shrink while flying to the money counter. Each coin that arrives bounces the counter and adds its
-/// share of the money, so the total grows coin by coin.
+/// share of the money, so the total grows coin by coin. When the last coin of a burst is in, the record is saved
+/// again: the level's own save came before the coins, and a crash before the next one would lose them.
 /// </summary>
 public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 {
@@ -59,6 +61,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     {
         ArgumentNullException.ThrowIfNull(objectTransform);
         if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
+        var coinsOut = new StrongBox<int>(burstCount);
         for (var i = 0; i < burstCount; i++)
         {
             var offset = GetRandomDirection();
@@ -71,7 +74,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
             coin.Transform.Position = screenPoint;
             var speed = Random.Range(speedMin, speedMax);
             coin.Transform.MoveTo(coin.Transform.Position + offset, speed).SetSpeedBased()
-                .OnComplete(() => FlyToCounter(coin, moneyToGetCount));
+                .OnComplete(() => FlyToCounter(coin, moneyToGetCount, coinsOut));
         }
     }
 
@@ -83,20 +86,35 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
         return new Vec3(p.X, p.Y, 0f);
     }
 
-    private void FlyToCounter(SceneObject coin, int moneyToGetCount)
+    private void FlyToCounter(SceneObject coin, int moneyToGetCount, StrongBox<int> coinsOut)
     {
         // A coin that went with its canvas brings nothing.
-        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null) return;
+        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null)
+        {
+            CoinDone(coinsOut);
+            return;
+        }
+
         coin.Transform.ScaleTo(new Vec3(0.25f), FlightDuration);
         // Where the counter is now: a counter that moves later is still reached here.
         var target = moneyHolderTransform.Position;
         coin.Transform.MoveTo(target, FlightDuration).OnComplete(() =>
         {
-            if (!coin.IsAlive() || coin.IsDestroyPending) return;
-            BounceMoneyHolder();
-            _gameController?.AddMoney(moneyToGetCount);
-            Destroy(coin);
+            if (coin.IsAlive() && !coin.IsDestroyPending)
+            {
+                BounceMoneyHolder();
+                _gameController?.AddMoney(moneyToGetCount);
+                Destroy(coin);
+            }
+
+            CoinDone(coinsOut);
         });
+    }
+
+    private void CoinDone(StrongBox<int> coinsOut)
+    {
+        coinsOut.Value--;
+        if (coinsOut.Value == 0 && _gameController is { } game && game.IsAlive()) game.SaveProgress();
     }
 
     private Vec3 GetRandomDirection()

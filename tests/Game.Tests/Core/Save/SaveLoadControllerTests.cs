@@ -168,16 +168,50 @@ public sealed class SaveLoadControllerTests : IDisposable
         Assert.Contains("does not hold a GameData record", error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, int?> UnreadableFiles => new()
+    {
+        // Which file may not be read, and the level the load then plays (null: a fresh game).
+        { "main with a backup", 5 },
+        { "main alone", null },
+        { "backup behind a damaged main", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_kept_untouched_and_the_load_says_saving_must_stay_off(string which, int? plays)
+    {
+        Save(Records.Busy(level: 5));
+        Save(Records.Busy(level: 6));
+        string unreadable = _folder.SaveFile;
+        switch (which)
+        {
+            case "main alone":
+                File.Delete(_folder.Backup);
+                break;
+            case "backup behind a damaged main":
+                File.WriteAllBytes(_folder.SaveFile, [1, 2, 3]);
+                unreadable = _folder.Backup;
+                break;
+        }
+
+        byte[] before = File.ReadAllBytes(unreadable);
+
+        GameData? loaded = SaveLoadController.LoadData(_folder.Path, _log, new UnreadableFileSystem(unreadable), out string? cause);
+
+        Assert.Equal(plays, loaded?.level);
+        Assert.Equal("the save file may not be read", cause);
+        Assert.Equal(before, File.ReadAllBytes(unreadable));
+        Assert.Contains(_log.Errors, e => e.StartsWith($"The save file {unreadable} could not be read", StringComparison.Ordinal));
+        Assert.False(File.Exists(unreadable + ".damaged"), "an unread file is not called damaged");
+    }
+
     [Fact]
-    public void A_file_that_cannot_be_read_is_not_called_damaged()
+    public void A_readable_folder_loads_without_a_cause_to_stop_saving()
     {
         Save(Records.Busy(level: 6));
 
-        Assert.Null(SaveLoadController.LoadData(_folder.Path, _log, new FailingFileSystem(BrokenStep.Read)));
-
-        Assert.NotEmpty(_log.Errors);
-        Assert.False(File.Exists(_folder.Damaged));
-        Assert.Equal(6, Load()!.level);
+        Assert.Equal(6, SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause)!.level);
+        Assert.Null(cause);
     }
 
     [Fact]
