@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
@@ -61,12 +60,13 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     {
         ArgumentNullException.ThrowIfNull(objectTransform);
         if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
-        var coinsOut = new StrongBox<int>(burstCount);
+        var burst = new List<SceneObject>(burstCount);
         for (var i = 0; i < burstCount; i++)
         {
             var offset = GetRandomDirection();
             var screenPoint = ScreenPointOf(objectTransform.Position);
             var coin = Instantiate(moneyTemplate, canvas.Transform);
+            burst.Add(coin);
             // A flying coin must not swallow taps meant for the buttons under it.
             var image = coin.GetComponent<Image>();
             if (image is not null) image.RaycastTarget = false;
@@ -74,7 +74,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
             coin.Transform.Position = screenPoint;
             var speed = Random.Range(speedMin, speedMax);
             coin.Transform.MoveTo(coin.Transform.Position + offset, speed).SetSpeedBased()
-                .OnComplete(() => FlyToCounter(coin, moneyToGetCount, coinsOut));
+                .OnComplete(() => FlyToCounter(coin, moneyToGetCount, burst));
         }
     }
 
@@ -86,35 +86,22 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
         return new Vec3(p.X, p.Y, 0f);
     }
 
-    private void FlyToCounter(SceneObject coin, int moneyToGetCount, StrongBox<int> coinsOut)
+    private void FlyToCounter(SceneObject coin, int moneyToGetCount, List<SceneObject> burst)
     {
         // A coin that went with its canvas brings nothing.
-        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null)
-        {
-            CoinDone(coinsOut);
-            return;
-        }
-
+        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null) return;
         coin.Transform.ScaleTo(new Vec3(0.25f), FlightDuration);
         // Where the counter is now: a counter that moves later is still reached here.
         var target = moneyHolderTransform.Position;
         coin.Transform.MoveTo(target, FlightDuration).OnComplete(() =>
         {
-            if (coin.IsAlive() && !coin.IsDestroyPending)
-            {
-                BounceMoneyHolder();
-                _gameController?.AddMoney(moneyToGetCount);
-                Destroy(coin);
-            }
-
-            CoinDone(coinsOut);
+            if (!coin.IsAlive() || coin.IsDestroyPending) return;
+            BounceMoneyHolder();
+            _gameController?.AddMoney(moneyToGetCount);
+            Destroy(coin);
+            // A coin that is gone without landing (its tween went with it) is not waited for.
+            if (burst.TrueForAll(c => !c.IsAlive() || c.IsDestroyPending)) _gameController?.SaveProgress();
         });
-    }
-
-    private void CoinDone(StrongBox<int> coinsOut)
-    {
-        coinsOut.Value--;
-        if (coinsOut.Value == 0 && _gameController is { } game && game.IsAlive()) game.SaveProgress();
     }
 
     private Vec3 GetRandomDirection()

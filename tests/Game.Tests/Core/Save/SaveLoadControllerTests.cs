@@ -214,6 +214,27 @@ public sealed class SaveLoadControllerTests : IDisposable
         Assert.Null(cause);
     }
 
+    [Theory]
+    [InlineData("a link to a file", true)]
+    [InlineData("a link to nowhere", false)]
+    [InlineData("a plain file", false)]
+    public void Something_planted_at_the_temporary_name_is_removed_unopened_and_the_save_goes_on(string planted, bool targetExists)
+    {
+        Save(Records.Busy(level: 3));
+        string target = Path.Combine(_folder.Path, "elsewhere.txt");
+        if (targetExists) File.WriteAllText(target, "precious");
+        if (planted == "a plain file") File.WriteAllText(_folder.Temporary, "left over");
+        else File.CreateSymbolicLink(_folder.Temporary, target);
+
+        Save(Records.Busy(level: 4));
+
+        Assert.Empty(_log.Errors);
+        Assert.Equal(4, Load()!.level);
+        Assert.False(File.Exists(_folder.Temporary) || new FileInfo(_folder.Temporary).LinkTarget is not null);
+        if (targetExists) Assert.Equal("precious", File.ReadAllText(target));
+        else Assert.False(File.Exists(target), "nothing is created through a link");
+    }
+
     [Fact]
     public void Removing_without_a_file_logs_that_there_is_none()
     {
