@@ -72,6 +72,7 @@ internal static class Program
         scene.Application.PersistentDataPath = dataPath;
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
+        using var signals = SignalQuit.Listen(scene.Application);
 
         try
         {
