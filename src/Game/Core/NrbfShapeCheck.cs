@@ -6,9 +6,8 @@ namespace Wardrobe.Game.Core;
 /// records, nested two deep.
 /// </summary>
 /// <remarks>
-/// Only the bounds are judged here. A stream this walk cannot follow (cut short, an unknown record, a value kind it
-/// does not size) is left to the decoder, which refuses it at the same place; everything before that place was
-/// within the bounds, so the decoder's work stays small too.
+/// A stream this walk cannot follow (cut short, an unknown record, a value kind of varying size that no save holds)
+/// is refused here too: handed to the decoder, the part of it the decoder can read could be a long chain of records.
 /// </remarks>
 internal static class NrbfShapeCheck
 {
@@ -23,7 +22,7 @@ internal static class NrbfShapeCheck
     private const byte Class = 4;
     private const byte PrimitiveArray = 7;
 
-    /// <summary>Null when the stream is within the bounds or cannot be followed; otherwise why it is refused.</summary>
+    /// <summary>Null when the stream is within the bounds; otherwise why it is refused.</summary>
     public static string? Problem(ReadOnlySpan<byte> content)
     {
         var walk = new Walk(content);
@@ -33,7 +32,7 @@ internal static class NrbfShapeCheck
         }
         catch (FormatException)
         {
-            return null;
+            return "The save file could not be read: its records end early or are of a kind no save holds.";
         }
     }
 
@@ -58,7 +57,7 @@ internal static class NrbfShapeCheck
 
         public string? Run()
         {
-            if (Byte() != 0) return null;
+            if (Byte() != 0) throw new FormatException();
             Skip(16);
             while (true)
             {
