@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopWindow window;
     private readonly LabelFont font;
     private readonly SceneRenderer renderer;
+    private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool quitSent;
@@ -35,6 +36,7 @@ internal sealed class DesktopHost : IDisposable
         font = new LabelFont(LabelFont.DefaultPath);
         renderer = new SceneRenderer(font);
         scene.Audio.Device = audio;
+        keeper = new WindowKeeper(scene.Application);
         SyncScreenSize();
         scene.MakeCurrent();
     }
@@ -48,6 +50,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>The window's place, size and full-screen state, as a later launch should restore them.</summary>
+    public WindowSettings Placement => keeper.Current;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -82,6 +87,7 @@ internal sealed class DesktopHost : IDisposable
         ApplyFrameSettings();
         var focus = window.Poll();
         if (focus is { } focused) Scene.SetPaused(!focused);
+        keeper.Sync(Scene.Application, window.Focused);
         SyncScreenSize();
         if (!Scene.Application.IsPaused)
         {
@@ -150,6 +156,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Tells the scene it is quitting, once.</summary>
     public void Quit()
     {
+        // The scene itself tells its components once, when the game's own menu quit first.
         if (quitSent) return;
         quitSent = true;
         Scene.Quit();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Wardrobe.Game.Core;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -23,7 +22,7 @@ public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
     [InlineData(SigInt)]
     public void A_termination_signal_saves_like_the_close_button_and_exits_with_0(int signal)
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         Directory.CreateDirectory(_dataFolder);
         var log = new Silent();
         SaveLoadController.SaveData(new GameData { level = 3, money = 156, version = "1.0.0" }, _dataFolder, log);
