@@ -18,11 +18,14 @@ public sealed class SaveProblemTests : IDisposable
 
     private static bool NoticeShown(GameSession s) => s.Shown(s.UI.SaveNoticeText.SceneObject);
 
-    // The window losing the focus and getting it back: the game saves at both.
+    // The window losing the focus and getting it back: the game saves at both. The pause menu that a lost focus
+    // opens is closed with its continue button, as the player would.
     private static void LoseAndRegainFocus(GameSession s)
     {
         s.Host.Scene.SetPaused(true);
         s.Host.Scene.SetPaused(false);
+        s.Host.Step();
+        if (s.UI.Pause.IsOpen) s.Click(s.UI.Pause.continueButton!);
         s.Host.Step();
     }
 
