@@ -20,7 +20,7 @@ public static class LevelReader
     public const float LeftmostStart = -1.1f;
 
     // Limits: far above the largest shipped level (7 boxes, 21 items, 6 shelves, 2 rails, 1 divider, a wardrobe
-    // 6.9 units tall, a part 4.4 long), far below what a frame can draw and the camera can frame.
+    // 6.9 units tall, a shelf 4.4 long), far below what a frame can draw and the camera can frame.
     public const int MaxLevels = 1000;
     public const int MaxBoxes = 64;
     public const int MaxStockPerBox = 16;

@@ -7,7 +7,7 @@ namespace Wardrobe.Game.Core;
 /// </summary>
 /// <remarks>
 /// A stream this walk cannot follow (cut short, an unknown record, a value kind of varying size that no save holds)
-/// is refused here too: handed to the decoder, the part of it the decoder can read could be a long chain of records.
+/// is refused here too: handed to the decoder, what the decoder can read of it could be a long chain of records.
 /// </remarks>
 internal static class NrbfShapeCheck
 {
