@@ -6,8 +6,10 @@ namespace Wardrobe.Desktop.Tests;
 
 /// <summary>
 /// The built game in a process of its own, ended by a signal as a logout, a shutdown or Ctrl+C ends it: it saves
-/// and exits as the close button makes it.
+/// and exits as the close button makes it. Its window shares the display with the window tests, so it waits its turn
+/// with them: a window that shows up beside theirs takes the keyboard focus they count on.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wardrobe-signal-" + Guid.NewGuid().ToString("N"));
