@@ -92,6 +92,7 @@ internal static class Program
         if (lockProblem is not null) scene.Log.Warning(lockProblem);
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
+        using var signals = SignalQuit.Listen(scene.Application);
 
         NativeLog.RouteTo(scene.Log);
         // A measuring run opens at its own size (the default unless --window gives one) and leaves the player's settings alone.

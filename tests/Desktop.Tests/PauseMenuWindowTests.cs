@@ -75,8 +75,10 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
         }
         finally
         {
-            // A failed step must not leave the key held for the tests after it.
+            // A failed step must not leave the key held for the tests after it; the window library learns of the
+            // release only in a frame, and a test that opens a new scene in this window would see Escape held.
             XdoTool.Run(output, "keyup", "Escape");
+            for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
         }
     }
 
