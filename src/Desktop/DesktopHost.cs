@@ -22,6 +22,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopWindow window;
     private readonly LabelFont font;
     private readonly SceneRenderer renderer;
+    private readonly MousePointer mouse;
+    private readonly KeyboardReader keys = new();
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool quitSent;
@@ -34,6 +36,7 @@ internal sealed class DesktopHost : IDisposable
         Audio = audio;
         font = new LabelFont(LabelFont.DefaultPath);
         renderer = new SceneRenderer(font);
+        Pointer = mouse = new MousePointer(scene.Log);
         scene.Audio.Device = audio;
         SyncScreenSize();
         scene.MakeCurrent();
@@ -44,7 +47,7 @@ internal sealed class DesktopHost : IDisposable
     public RaylibAudioDevice Audio { get; }
 
     /// <summary>Where the pointer comes from; the mouse unless a test puts a script here.</summary>
-    public IPointerSource Pointer { get; set; } = new MousePointer();
+    public IPointerSource Pointer { get; set; }
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
@@ -80,7 +83,9 @@ internal sealed class DesktopHost : IDisposable
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
         ApplyFrameSettings();
-        var focus = window.Poll();
+        // Every frame, paused or not: the window library keeps a frame's key presses for that frame only.
+        keys.Read();
+        var focus = window.Poll(keys.WentDown(Engine.Input.Key.F11));
         if (focus is { } focused) Scene.SetPaused(!focused);
         SyncScreenSize();
         if (!Scene.Application.IsPaused)
@@ -107,7 +112,7 @@ internal sealed class DesktopHost : IDisposable
     {
         var pointer = Pointer.Read();
         Scene.InputFeed.SetMouse(ScreenPointOf(pointer.WindowPosition), pointer.LeftDown);
-        KeyMap.ReadHeld(Scene.InputFeed.KeysHeld);
+        keys.CopyHeldTo(Scene.InputFeed.KeysHeld);
     }
 
     private void SyncScreenSize()
@@ -161,5 +166,6 @@ internal sealed class DesktopHost : IDisposable
         disposed = true;
         renderer.Dispose();
         font.Dispose();
+        mouse.Dispose();
     }
 }
