@@ -73,6 +73,8 @@ internal sealed class LayoutReport
         Line("audio-muted", _game.Sound.mute ? 1 : 0);
         Line("fill", _game.Canvas.FillBar.FillAmount);
         Line("win-screen", _game.Canvas.WinScreen.ActiveInHierarchy ? 1 : 0);
+        // While the level change fades in or out, the fade catches every press.
+        Line("fade", _game.Canvas.Fade.IsActiveAndEnabled ? _game.Canvas.Fade.Color.A : 0f);
         var canvas = _game.Canvas;
         Button("send-back", canvas.SendBack);
         Button("remove-mode", canvas.RemoveMode);
@@ -91,11 +93,10 @@ internal sealed class LayoutReport
             for (var i = 0; i < shelves.Count; i++)
             {
                 var shelf = shelves[i];
-                var atWork = controller?.ActiveShelf == shelf.SceneObject && controller.Target is { } target
-                    && Vector3.Distance(target.Position, shelf.Transform.Position) < 1e-3f;
-                if (atWork) ready = shelf;
+                if (shelf.ShelfPosition == ShelfPosition.OnTarget) ready = shelf;
                 var at = World(shelf.Transform.Position);
-                Line("shelf", i, at.X, at.Y, atWork ? 1 : 0, shelf.GetComponentsInChildren<Item>().Count);
+                // 0 in its slot, 1 flying, 2 at the work position.
+                Line("shelf", i, at.X, at.Y, (int)shelf.ShelfPosition, shelf.GetComponentsInChildren<Item>().Count);
             }
 
             var row = level.GetComponentInChildren<ItemBoxController>();

@@ -8,7 +8,8 @@ internal sealed class Layout
 {
     public readonly record struct ButtonAt(Vector2 At, bool Shown);
 
-    public readonly record struct ShelfAt(Vector2 At, bool AtWork, int Items);
+    /// <summary>A shelf: where it is drawn, whether it is in its slot or at the work position (else flying), its items.</summary>
+    public readonly record struct ShelfAt(Vector2 At, bool InSlot, bool AtWork, int Items);
 
     public readonly record struct BoxAt(Vector2 At, int ItemsLeft, bool Active);
 
@@ -30,6 +31,12 @@ internal sealed class Layout
 
     public bool WinScreen { get; private init; }
 
+    /// <summary>How opaque the fade over a level change is; 0 once the level can be played.</summary>
+    public float Fade { get; private init; }
+
+    /// <summary>A level on screen with nothing in front of it.</summary>
+    public bool Playable => Shelves.Count > 0 && !WinScreen && Fade == 0f;
+
     public bool RemoveMode { get; private init; }
 
     public Dictionary<string, ButtonAt> Buttons { get; } = [];
@@ -47,7 +54,7 @@ internal sealed class Layout
     {
         long frame = 0;
         int level = 0, width = 0, height = 0;
-        float fill = 0;
+        float fill = 0, fade = 0;
         bool haptic = false, audio = false, win = false, remove = false;
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
@@ -65,9 +72,10 @@ internal sealed class Layout
                 case "audio-muted": audio = f[1] == "1"; break;
                 case "fill": fill = Num(f[1]); break;
                 case "win-screen": win = f[1] == "1"; break;
+                case "fade": fade = Num(f[1]); break;
                 case "remove": remove = f[1] == "1"; break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
-                case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1", Int(f[5]))); break;
+                case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
                 case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
             }
@@ -76,7 +84,7 @@ internal sealed class Layout
         var layout = new Layout
         {
             Frame = frame, Screen = (width, height), Level = level, HapticMuted = haptic, AudioMuted = audio,
-            Fill = fill, WinScreen = win, RemoveMode = remove, Text = text,
+            Fill = fill, WinScreen = win, Fade = fade, RemoveMode = remove, Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;
         layout.Shelves.AddRange(shelves);

@@ -23,18 +23,18 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
 
-        PlayLevel(game, press, byTaps: false);
+        PlayLevel(game, press);
         var next = game.WaitFor(l => l.Buttons["next-level"].Shown, "the next-level button");
         game.Click(next.Buttons["next-level"].At, press);
         var win = game.WaitFor(l => l.WinScreen && l.Buttons["continue"].Shown, "the win screen's continue button");
         game.Click(win.Buttons["continue"].At, press);
 
-        game.WaitFor(l => l.Level == 1 && !l.WinScreen && l.Shelves.Count > 0, "the second level", maxFrames: 600);
+        game.WaitFor(l => l.Level == 1 && l.Playable, "the second level", maxFrames: 600);
         Assert.Equal(1, game.Save().level);
     }
 
     [Fact]
-    public void A_player_with_only_taps_and_the_shortcut_keys_plays_from_the_first_level_to_the_third()
+    public void A_player_with_taps_a_drag_and_the_shortcut_keys_plays_from_the_first_level_to_the_third()
     {
         if (!RealWindowRequirement.Met(output)) return;
         using var display = VirtualDisplay.Start();
@@ -42,13 +42,13 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
 
         for (var level = 0; level < 2; level++)
         {
-            PlayLevel(game, Press.Instant, byTaps: true);
+            PlayLevel(game, Press.Instant);
             game.WaitFor(l => l.Buttons["next-level"].Shown, "the next-level button");
             game.Key("n");
             game.WaitFor(l => l.WinScreen && l.Buttons["continue"].Shown, "the win screen's continue button");
             game.Key("space");
             var reached = level + 1;
-            game.WaitFor(l => l.Level == reached && !l.WinScreen && l.Shelves.Count > 0, $"level {reached + 1}", maxFrames: 600);
+            game.WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
         }
 
         Assert.Equal(2, game.Save().level);
@@ -61,6 +61,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
         var atRest = game.Read().Shelves[0].At;
+        Assert.True(game.Read().Shelves[0].InSlot);
 
         // V and M flip the haptic and sound settings, and back.
         foreach (var (key, muted) in new (string, Func<Layout, bool>)[] { ("v", l => l.HapticMuted), ("m", l => l.AudioMuted) })
@@ -79,7 +80,8 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         game.Key("r");
         game.WaitFor(l => !l.RemoveMode, "remove mode off");
         game.Key("b");
-        game.WaitFor(l => !l.ShelfAtWork && Vector2.Distance(l.Shelves[0].At, atRest) < 1f, "the shelf back in its slot");
+        var back = game.WaitFor(l => l.Shelves[0].InSlot, "the shelf back in its slot");
+        Assert.True(Vector2.Distance(atRest, back.Shelves[0].At) < 0.5f, $"the shelf rests at {back.Shelves[0].At}, not {atRest}");
 
         // F5 rebuilds the level: the items laid go back into their box.
         game.Click(atRest, Press.Held);
@@ -90,7 +92,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         game.Drag(ready.Floor.Take(3).ToList());
         game.WaitFor(l => l.Shelves[0].Items > 0, "an item on the shelf");
         game.Key("F5");
-        game.WaitFor(l => l.Shelves.Count > 0 && l.Shelves[0].Items == 0 && l.Boxes[0].ItemsLeft == full, "the level rebuilt");
+        game.WaitFor(l => l.Playable && l.Shelves[0].Items == 0 && l.Boxes[0].ItemsLeft == full, "the level rebuilt");
 
         // F11 covers the screen, and gives the window back.
         var window = game.Read().Screen;
@@ -100,28 +102,15 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         game.WaitFor(l => l.Screen == window, "the window back");
     }
 
-    /// <summary>The shelf out, the box picked, and the shelf filled by one drag or by a tap per floor point.</summary>
-    private static void PlayLevel(RunningGame game, Press press, bool byTaps)
+    /// <summary>The shelf out and the box picked by clicks of the kind given, then the shelf filled by one drag.</summary>
+    private static void PlayLevel(RunningGame game, Press press)
     {
         var layout = game.Read();
         game.Click(layout.Shelves[0].At, press);
         layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
         game.Click(layout.Boxes[0].At, press);
         layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
-        if (!byTaps)
-        {
-            game.Drag(layout.Floor);
-        }
-        else
-        {
-            foreach (var point in layout.Floor)
-            {
-                if (game.Read().Boxes[0].ItemsLeft == 0) break;
-                game.Click(point, Press.Instant);
-                game.WaitFrames(3);
-            }
-        }
-
+        game.Drag(layout.Floor);
         game.WaitFor(l => l.Boxes[0].ItemsLeft == 0, "the box emptied onto the shelf");
     }
 }

@@ -43,7 +43,7 @@ internal sealed class RunningGame : IDisposable
     {
         var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt")]), display.Name, dataDir);
         game.Capture();
-        game.WaitFor(l => l.Shelves.Count > 0, "the first level's shelves", maxFrames: 100_000);
+        game.WaitFor(l => l.Playable, "the first level", maxFrames: 100_000);
         game.WindowId = game.Xdo("search", "--sync", "--onlyvisible", "--name", "^Wardrobe$").Split('\n')[0].Trim();
         return game;
     }
@@ -137,7 +137,7 @@ internal sealed class RunningGame : IDisposable
         var layout = first;
         while (!condition(layout))
         {
-            Assert.True(layout.Frame - first.Frame <= maxFrames, $"not seen within {maxFrames} frames: {what}; the last layout:\n{layout.Text}");
+            Assert.True(layout.Frame - first.Frame <= maxFrames, $"not seen within {maxFrames} frames: {what}; the last layout:\n{layout.Text}\nThe game said:\n{Output}");
             Assert.True(DateTime.UtcNow < deadline, $"the game stalled waiting for: {what}");
             Thread.Sleep(2);
             layout = Read();

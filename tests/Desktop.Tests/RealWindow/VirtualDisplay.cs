@@ -73,7 +73,14 @@ internal sealed class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!process.HasExited) process.Kill();
+            // Asked to end first, so the server takes its lock file and socket with it.
+            if (!process.HasExited)
+            {
+                using var term = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                term.WaitForExit(10_000);
+            }
+
+            if (!process.WaitForExit(10_000)) process.Kill();
             process.WaitForExit(10_000);
         }
         catch (InvalidOperationException)
