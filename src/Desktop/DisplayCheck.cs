@@ -4,11 +4,13 @@ namespace Wardrobe.Desktop;
 
 /// <summary>
 /// Tells whether a window can be opened before the window library is asked to: it aborts the process instead of
-/// failing when there is no display. The window library talks X11 only, so a Wayland session needs Xwayland.
+/// failing when there is no display, or one without OpenGL. The window library talks X11 only, so a Wayland session needs Xwayland.
 /// </summary>
 internal static partial class DisplayCheck
 {
     public const string NoDisplayMessage = "No display to open a window on";
+
+    public const string NoOpenGlMessage = "No OpenGL on the display to draw the window with";
 
     /// <summary>Null when an X display can be opened; otherwise the one line to show the player.</summary>
     public static string? Problem()
@@ -28,8 +30,10 @@ internal static partial class DisplayCheck
             var connection = XOpenDisplay(null);
             if (connection == IntPtr.Zero)
                 return $"{NoDisplayMessage} (cannot connect to X display \"{display}\")";
+            // Without GLX the window library's window creation fails and the process crashes soon after.
+            var hasOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(connection);
-            return null;
+            return hasOpenGl ? null : $"{NoOpenGlMessage} (X display \"{display}\" has no GLX extension)";
         }
         catch (DllNotFoundException)
         {
@@ -46,4 +50,7 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 }
