@@ -24,10 +24,9 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         using var game = RunningGame.Start(display, _dataDir);
 
         PlayLevel(game, press);
-        var next = game.WaitFor(l => l.Buttons["next-level"].Shown, "the next-level button");
-        game.Click(next.Buttons["next-level"].At, press);
-        var win = game.WaitFor(l => l.WinScreen && l.Buttons["continue"].Shown, "the win screen's continue button");
-        game.Click(win.Buttons["continue"].At, press);
+        game.Click(game.WaitForButton("next-level"), press);
+        game.WaitFor(l => l.WinScreen, "the win screen");
+        game.Click(game.WaitForButton("continue"), press);
 
         game.WaitFor(l => l.Level == 1 && l.Playable, "the second level", maxFrames: 600);
         Assert.Equal(1, game.Save().level);
@@ -43,9 +42,10 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         for (var level = 0; level < 2; level++)
         {
             PlayLevel(game, Press.Instant);
-            game.WaitFor(l => l.Buttons["next-level"].Shown, "the next-level button");
+            game.WaitForButton("next-level");
             game.Key("n");
-            game.WaitFor(l => l.WinScreen && l.Buttons["continue"].Shown, "the win screen's continue button");
+            game.WaitFor(l => l.WinScreen, "the win screen");
+            game.WaitForButton("continue");
             game.Key("space");
             var reached = level + 1;
             game.WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
@@ -110,7 +110,10 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
         game.Click(layout.Boxes[0].At, press);
         layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
-        game.Drag(layout.Floor);
+        // How many items one stroke lays depends on how far the last one has popped in, which runs on the real
+        // clock: a player sweeps again over what is left, and so does the test, a few strokes at most.
+        for (var stroke = 0; stroke < 3 && game.Read().Boxes[0].ItemsLeft > 0; stroke++)
+            game.Drag(layout.Floor);
         game.WaitFor(l => l.Boxes[0].ItemsLeft == 0, "the box emptied onto the shelf");
     }
 }

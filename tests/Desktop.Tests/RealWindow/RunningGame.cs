@@ -146,6 +146,21 @@ internal sealed class RunningGame : IDisposable
         return layout;
     }
 
+    /// <summary>Waits until the button <paramref name="name"/> is shown and has come to rest (it slides in).</summary>
+    public Vector2 WaitForButton(string name)
+    {
+        var last = Read();
+        var first = last.Frame;
+        while (true)
+        {
+            var seen = last.Frame;
+            var now = WaitFor(l => l.Frame > seen, "a new frame", 30);
+            if (now.Buttons[name].Shown && now.Buttons[name].At == last.Buttons[name].At) return now.Buttons[name].At;
+            Assert.True(now.Frame - first <= 300, $"the {name} button did not come to rest within 300 frames:\n{now.Text}");
+            last = now;
+        }
+    }
+
     /// <summary>Lets <paramref name="frames"/> frames run.</summary>
     public Layout WaitFrames(int frames)
     {
