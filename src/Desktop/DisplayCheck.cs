@@ -12,6 +12,9 @@ internal static partial class DisplayCheck
 
     public const string NoOpenGlMessage = "No OpenGL on the display to draw the window with";
 
+    private static readonly Lock Gate = new();
+    private static IntPtr held;
+
     /// <summary>Null when an X display can be opened; otherwise the one line to show the player.</summary>
     public static string? Problem()
     {
@@ -27,13 +30,25 @@ internal static partial class DisplayCheck
 
         try
         {
-            var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero)
-                return $"{NoDisplayMessage} (cannot connect to X display \"{display}\")";
-            // Without GLX the window library's window creation fails and the process crashes soon after.
-            var hasOpenGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
-            XCloseDisplay(connection);
-            return hasOpenGl ? null : $"{NoOpenGlMessage} (X display \"{display}\" has no GLX extension)";
+            lock (Gate)
+            {
+                if (held != IntPtr.Zero) return null;
+                var connection = XOpenDisplay(null);
+                if (connection == IntPtr.Zero)
+                    return $"{NoDisplayMessage} (cannot connect to X display \"{display}\")";
+                // Without GLX the window library's window creation fails and the process crashes soon after.
+                if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+                {
+                    XCloseDisplay(connection);
+                    return $"{NoOpenGlMessage} (X display \"{display}\" has no GLX extension)";
+                }
+
+                // Kept open for the life of the process: an X server resets when its last client leaves and refuses
+                // connections while it does, so closing this one, on a display where the game is the only client
+                // (a virtual one), would race the window library's connection a moment later.
+                held = connection;
+                return null;
+            }
         }
         catch (DllNotFoundException)
         {
