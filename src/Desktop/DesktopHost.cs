@@ -83,8 +83,10 @@ internal sealed class DesktopHost : IDisposable
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
         ApplyFrameSettings();
-        // Every frame, paused or not: the window library keeps a frame's key presses for that frame only.
+        // Every frame, paused or not: the window library keeps a frame's key presses for that frame only, and a
+        // click while the window is in the background must not count once it comes back.
         keys.Read();
+        mouse.Collect();
         var focus = window.Poll(keys.WentDown(Engine.Input.Key.F11));
         if (focus is { } focused) Scene.SetPaused(!focused);
         SyncScreenSize();

@@ -9,13 +9,16 @@ namespace Wardrobe.Desktop.Tests;
 /// </summary>
 internal static class DisplayRequirement
 {
-    public static bool Met(ITestOutputHelper output)
+    public static bool Met(ITestOutputHelper output) =>
+        Met(DisplayCheck.Problem(), "Window test not run", "Run under xvfb-run to include it.", output);
+
+    /// <summary>True when <paramref name="problem"/> is null; else fails in CI or says why the test did not run.</summary>
+    public static bool Met(string? problem, string notRun, string hint, ITestOutputHelper output)
     {
-        var problem = DisplayCheck.Problem();
         if (problem is null) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WARDROBE_REQUIRE_DISPLAY")))
             Assert.Fail($"WARDROBE_REQUIRE_DISPLAY is set but: {problem}");
-        output.WriteLine($"Window test not run: {problem}. Run under xvfb-run to include it.");
+        output.WriteLine($"{notRun}: {problem}. {hint}");
         return false;
     }
 }

@@ -21,12 +21,17 @@ internal sealed class MousePointer : IPointerSource, IDisposable
         if (_events is null) log.Info($"Mouse clicks are read once a frame ({reason}): a click shorter than a frame may be missed.");
     }
 
+    /// <summary>
+    /// Takes the button events that arrived since the last frame; call once a frame, paused or not, so a press made
+    /// while the window was in the background is never handed out later.
+    /// </summary>
+    public void Collect() => _events?.Drain(_queue, Raylib.GetWindowPosition(), _accepts);
+
     public PointerSample Read()
     {
         var position = Raylib.GetMousePosition();
         if (_events is null)
             return new PointerSample(position, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
-        _events.Drain(_queue, Raylib.GetWindowPosition(), _accepts);
         // The frame of a press or release sees the pointer where it happened; the window library has caught up after.
         return _queue.NextFrame() ? new PointerSample(_queue.At, _queue.IsDown) : new PointerSample(position, _queue.IsDown);
     }

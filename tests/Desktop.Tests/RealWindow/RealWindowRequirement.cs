@@ -8,15 +8,8 @@ namespace Wardrobe.Desktop.Tests.RealWindow;
 /// </summary>
 internal static class RealWindowRequirement
 {
-    public static bool Met(ITestOutputHelper output)
-    {
-        var missing = VirtualDisplay.Missing();
-        if (missing is null) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WARDROBE_REQUIRE_DISPLAY")))
-            Assert.Fail($"WARDROBE_REQUIRE_DISPLAY is set but {missing}");
-        output.WriteLine($"Real-window test not run: {missing}.");
-        return false;
-    }
+    public static bool Met(ITestOutputHelper output) =>
+        DisplayRequirement.Met(VirtualDisplay.Missing(), "Real-window test not run", "CI installs what it needs.", output);
 }
 
 /// <summary>One game process at a time: each brings its own X server, and the machine is shared.</summary>
