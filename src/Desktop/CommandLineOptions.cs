@@ -11,6 +11,7 @@ internal sealed class CommandLineOptions
           --data-dir PATH     keep saves and logs in PATH (default: the per-user data folder, under Wardrobe)
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG picture at PATH
+          --version           show the game's version and quit
           --help              show this text and quit
         """;
 
@@ -25,6 +26,8 @@ internal sealed class CommandLineOptions
 
     public bool ShowHelp { get; private init; }
 
+    public bool ShowVersion { get; private init; }
+
     /// <summary>Parses the arguments; on failure returns null and a one-line message naming the bad argument.</summary>
     public static CommandLineOptions? TryParse(IReadOnlyList<string> args, out string? error)
     {
@@ -32,6 +35,7 @@ internal sealed class CommandLineOptions
         string? dataDir = null, screenshot = null;
         int? frames = null;
         var help = false;
+        var version = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -47,6 +51,9 @@ internal sealed class CommandLineOptions
             {
                 case "--help" or "-h":
                     help = true;
+                    break;
+                case "--version":
+                    version = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inlineValue, out dataDir, out error)) return null;
@@ -70,7 +77,7 @@ internal sealed class CommandLineOptions
             }
         }
 
-        return new CommandLineOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, ShowHelp = help };
+        return new CommandLineOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, ShowHelp = help, ShowVersion = version };
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue,

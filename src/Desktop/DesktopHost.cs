@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly MousePointer mouse;
     private readonly KeyboardReader keys = new();
+    private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
     private bool quitSent;
@@ -38,6 +39,7 @@ internal sealed class DesktopHost : IDisposable
         renderer = new SceneRenderer(font);
         Pointer = mouse = new MousePointer(scene.Log);
         scene.Audio.Device = audio;
+        keeper = new WindowKeeper(scene.Application);
         SyncScreenSize();
         scene.MakeCurrent();
     }
@@ -51,6 +53,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>The window's place, size and full-screen state, as a later launch should restore them.</summary>
+    public WindowSettings Placement => keeper.Current;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -89,6 +94,7 @@ internal sealed class DesktopHost : IDisposable
         mouse.Collect();
         var focus = window.Poll(keys.WentDown(Engine.Input.Key.F11));
         if (focus is { } focused) Scene.SetPaused(!focused);
+        keeper.Sync(Scene.Application, window.Focused);
         SyncScreenSize();
         if (!Scene.Application.IsPaused)
         {
@@ -157,6 +163,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Tells the scene it is quitting, once.</summary>
     public void Quit()
     {
+        // The scene itself tells its components once, when the game's own menu quit first.
         if (quitSent) return;
         quitSent = true;
         Scene.Quit();

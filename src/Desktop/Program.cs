@@ -15,14 +15,17 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         // Options the help leaves out, for making the pictures and figures in docs/ and bench/:
         //   --demo          the shapes-and-controls demo scene instead of the game
         //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays
         //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
         //   --layout-out P  after every frame, where the level's shelves, boxes and buttons are (see LayoutReport)
+        //   --write-icons DIR   the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
         var layoutPath = LayoutReport.TakeOption(rest);
+        var iconFolder = TakeIconFolder(rest);
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
         var measure = FrameMeasure.TakeOption(rest, out var measureError);
@@ -42,6 +45,12 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{DesktopWindow.Title} {Application.BuildVersion}");
             return 0;
         }
 
@@ -72,12 +81,26 @@ internal static class Program
         scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable) : FrameMeasure.DataFolder();
         scene.Application.PersistentDataPath = dataPath;
+        using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Wardrobe: another copy of the game is using the data folder {dataPath}; close it first, or choose another folder with --data-dir.");
+            return 4;
+        }
+        if (lockProblem is not null) scene.Log.Warning(lockProblem);
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
 
+        NativeLog.RouteTo(scene.Log);
+        // A measuring run keeps the window's default size and leaves the player's settings alone.
+        var placement = measure is null ? WindowSettings.Load(dataPath, scene.Log) : WindowSettings.Defaults;
+        scene.Application.FullScreen = placement.FullScreen;
+
         try
         {
+            if (iconFolder is not null) return WriteIcons(iconFolder);
             using var window = DesktopWindow.Open();
+            DesktopWindow.Place(placement);
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
             if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames);
@@ -99,6 +122,7 @@ internal static class Program
             }
 
             var saved = host.Run(options.Frames, options.ScreenshotPath);
+            host.Placement.Save(dataPath, scene.Log);
             return saved ? 0 : 1;
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
@@ -107,6 +131,22 @@ internal static class Program
             scene.Log.Error(e.Message);
             return 1;
         }
+    }
+
+    private static string? TakeIconFolder(List<string> args)
+    {
+        var i = args.IndexOf("--write-icons");
+        if (i < 0 || i + 1 >= args.Count) return null;
+        var folder = args[i + 1];
+        args.RemoveRange(i, 2);
+        return folder;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        using var window = DesktopWindow.Open(hidden: true);
+        foreach (var path in IconFiles.Write(folder)) Console.WriteLine(Path.GetFullPath(path));
+        return 0;
     }
 
     private static string? TakeScript(List<string> args)

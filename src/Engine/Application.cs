@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Wardrobe.Engine;
 
 /// <summary>What the running application offers the game: data folder, version, frame-rate settings, quit and pause.</summary>
@@ -6,8 +8,12 @@ public sealed class Application
     /// <summary>The folder where the game keeps its files between runs.</summary>
     public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Wardrobe");
 
-    /// <summary>The game's version string.</summary>
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The version the build was given (one place for the whole solution), e.g. "1.0.0".</summary>
+    public static string BuildVersion { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The game's version string; the build's unless a host or a test sets another.</summary>
+    public string Version { get; set; } = BuildVersion;
 
     /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
@@ -17,6 +23,12 @@ public sealed class Application
 
     /// <summary>True while the host has the game paused (on the desktop, while the window has lost focus).</summary>
     public bool IsPaused { get; internal set; }
+
+    /// <summary>
+    /// Whether the window covers its monitor. The host applies a change the game makes here and writes back a change
+    /// the player makes another way (a key of the window); a host without a window only keeps the value.
+    /// </summary>
+    public bool FullScreen { get; set; }
 
     /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }

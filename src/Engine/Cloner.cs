@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wardrobe.Engine;
@@ -84,7 +85,7 @@ internal static class Cloner
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewListLike(list);
                     foreach (var item in list) copy.Add(Remap(item, map));
                     return copy;
                 }
@@ -93,7 +94,14 @@ internal static class Cloner
         }
     }
 
-    internal static FieldInfo[] SettingsOf(Type type)
+    // List<T>(int) is compiled once for every T and the framework itself calls it, so trimming never removes it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s capacity constructor is always kept: the framework uses it.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+
+    // Each type up the chain is a component type too (the walk stops at Component), so the annotation on Component
+    // keeps its fields as well; the trimmer only cannot see that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked derives from Component, whose annotation keeps its fields.")]
+    internal static FieldInfo[] SettingsOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         lock (CacheLock)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Wardrobe.Engine.Routines;
 
 namespace Wardrobe.Engine;
@@ -13,8 +14,17 @@ namespace Wardrobe.Engine;
 /// </list>
 /// Settings are its public instance fields and fields marked <see cref="SettingAttribute"/>; cloning copies them.
 /// </summary>
+// What the engine reaches by reflection on every component type, kept when unused code is trimmed away: the
+// constructor a clone is made with, the fields a clone copies and the methods a delayed call names.
+[DynamicallyAccessedMembers(Component.ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>The members the engine reaches by reflection on a component type (cloning, delayed calls by name).</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields |
+        DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicMethods |
+        DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 

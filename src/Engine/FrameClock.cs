@@ -30,12 +30,13 @@ public sealed class FrameClock
         set => _timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value)) : value;
     }
 
-    internal void BeginFrame(float unscaledDt)
+    // A held frame (see Scene.Overlay) passes unscaled time only.
+    internal void BeginFrame(float unscaledDt, bool holdScaled = false)
     {
         if (unscaledDt < 0 || float.IsNaN(unscaledDt)) throw new ArgumentOutOfRangeException(nameof(unscaledDt));
         FrameCount++;
         UnscaledDeltaTime = unscaledDt;
-        DeltaTime = unscaledDt * _timeScale;
+        DeltaTime = holdScaled ? 0f : unscaledDt * _timeScale;
         UnscaledTime += unscaledDt;
         TimeSinceStart += DeltaTime;
     }

@@ -38,6 +38,8 @@ public sealed class Scene
     private int _awakeCounter;
     private PressCapture _press;
     private Button? _pressedButton;
+    private SceneObject? _overlay;
+    private bool _quitSent;
 
     private struct PressCapture
     {
@@ -138,17 +140,38 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- the frame
 
+    /// <summary>
+    /// While set, a frame runs only this object and its descendants (a pause menu over the level): their components
+    /// start, update and late-update, and their buttons take clicks and shortcut keys. Everything else holds still:
+    /// no updates, no presses on colliders, and routines, delayed calls, tickers (tweens) and scaled time wait until
+    /// it is cleared. Sounds already playing go on. Null (the default) runs the whole scene.
+    /// </summary>
+    public SceneObject? Overlay
+    {
+        get => _overlay is { IsDestroyed: false } ? _overlay : null;
+        set => _overlay = value;
+    }
+
+    /// <summary>True when <paramref name="component"/> runs this frame: no overlay is set, or it lies inside it.</summary>
+    public bool Runs(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        var overlay = Overlay;
+        return overlay is null || component.Transform.IsChildOf(overlay.Transform);
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (unscaled). The order is fixed; see DESIGN.md.</summary>
     public void Step(float deltaTime)
     {
         _current = this;
-        Time.BeginFrame(deltaTime);
+        var held = Overlay is not null;
+        Time.BeginFrame(deltaTime, held);   //    (an overlay holds scaled time)
         RunStarts();                        // 1. Start of the components awake before this frame, in awake order
         ProcessInput();                     // 2. input, pointer capture and press hooks, canvas button clicks
         RunUpdates();                       // 3. Update, over a snapshot
-        ResumeRoutinesAndTimers();          // 4. routines, delayed calls by name, tickers (tweens), audio time
+        ResumeRoutinesAndTimers(held);      // 4. routines, delayed calls by name, tickers (tweens), audio time
         RunLateUpdates();                   // 5. LateUpdate
-        Routines.ResumeEndOfFrameWaits();   // 6. end of frame: end-of-frame waits,
+        if (!held) Routines.ResumeEndOfFrameWaits(); // 6. end of frame: end-of-frame waits,
         FlushDestroyQueue();                //    then the destroy queue
     }
 
@@ -158,7 +181,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
-            if (c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled || !Runs(c)) continue;
             c.IsStarted = true;
             c.CallStart();
         }
@@ -169,7 +192,7 @@ public sealed class Scene
     {
         foreach (var canvas in _canvases) canvas.RefreshLayout();
         Input.Capture(InputFeed);
-        DispatchPress();
+        if (Overlay is null) DispatchPress();
         DispatchButtons();
     }
 
@@ -179,13 +202,19 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.CallUpdate();
+            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && Runs(c)) c.CallUpdate();
         }
         ClearSnapshot(n);
     }
 
-    private void ResumeRoutinesAndTimers()
+    private void ResumeRoutinesAndTimers(bool held)
     {
+        if (held)
+        {
+            Audio.Advance(Time.UnscaledDeltaTime);
+            return;
+        }
+
         Routines.ResumeFrameWaits();
         Invokes.RunDue();
         for (var i = 0; i < _tickers.Count; i++) _tickers[i].Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -198,7 +227,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.CallLateUpdate();
+            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && Runs(c)) c.CallLateUpdate();
         }
         ClearSnapshot(n);
     }
@@ -286,7 +315,7 @@ public sealed class Scene
         {
             ReleaseButton();
             var b = TopmostButton(pos.Value);
-            if (b is not null && b.Interactable) { _pressedButton = b; b.IsPressed = true; }
+            if (b is not null && b.Interactable && Runs(b)) { _pressedButton = b; b.IsPressed = true; }
         }
         else if (phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
@@ -297,7 +326,7 @@ public sealed class Scene
         // Keyboard shortcuts of the buttons on screen, whatever the pointer does.
         if (!Input.AnyKeyDown) return;
         foreach (var b in _buttons.ToArray())
-            if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && b.IsActiveAndEnabled) b.Click();
+            if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && b.IsActiveAndEnabled && Runs(b)) b.Click();
     }
 
     private void ReleaseButton()
@@ -475,9 +504,12 @@ public sealed class Scene
             if (!c.IsDestroyed) c.CallOnApplicationPause(paused);
     }
 
-    /// <summary>Tells every component that the application is quitting.</summary>
+    /// <summary>Tells every component, once, that the application is quitting, and asks the host to end its loop.</summary>
     public void Quit()
     {
+        // A quit from the game's menu is followed by the host's own at the end of its loop: the record is saved once.
+        if (_quitSent) return;
+        _quitSent = true;
         _current = this;
         foreach (var c in _live.ToArray())
             if (!c.IsDestroyed) c.CallOnApplicationQuit();

@@ -4,7 +4,6 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Xunit.Abstractions;
 using Color = Wardrobe.Engine.Color;
 using Pixel = Raylib_cs.Color;
 
@@ -75,7 +74,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void Every_icon_is_drawn_inside_its_square_as_its_own_shape_and_carries_the_tint()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var sheet = new Sheet();
         var names = IconSet.Names;
         for (var i = 0; i < names.Length; i++)
@@ -132,7 +131,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void An_unknown_icon_name_falls_back_to_the_plain_rectangle_with_one_warning()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var sheet = new Sheet();
         sheet.Element(new Vector2(100f, 100f), new Vector2(80f, 60f), Tint, "no-such-icon");
         sheet.Element(new Vector2(300f, 100f), new Vector2(80f, 60f), Tint, "no-such-icon");
@@ -158,7 +157,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     [InlineData(30f)]
     public void A_turned_element_is_drawn_turned_about_its_pivot(float turn)
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var sheet = new Sheet();
         var pivot = new Vector2(270f, 480f);
         // A bar that starts at its pivot and runs 200 pixels along its own x axis.
@@ -183,7 +182,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_button_with_a_shortcut_shows_its_key_cap_at_the_top_right_and_one_without_does_not()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var sheet = new Sheet();
         var buttonColor = new Color(0.15f, 0.3f, 0.6f);
         var with = sheet.Element(new Vector2(150f, 300f), new Vector2(200f, 90f), buttonColor);

@@ -29,9 +29,24 @@ public class CommandLineOptionsTests
         Assert.Null(options.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData("--help", true, false)]
+    [InlineData("--version", false, true)]
+    public void Help_and_version_are_recognised(string arg, bool help, bool version)
+    {
+        var options = CommandLineOptions.TryParse([arg], out _)!;
+        Assert.Equal((help, version), (options.ShowHelp, options.ShowVersion));
+        Assert.Contains(arg, CommandLineOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
-    public void Help_is_recognised() =>
-        Assert.True(CommandLineOptions.TryParse(["--help"], out _)!.ShowHelp);
+    public void The_version_the_game_shows_is_the_one_its_build_was_given_for_every_part()
+    {
+        // Written once, in the build: the engine and the executable carry the same number.
+        var executable = typeof(CommandLineOptions).Assembly.GetName().Version!;
+        Assert.Equal($"{executable.Major}.{executable.Minor}.{executable.Build}", Wardrobe.Engine.Application.BuildVersion);
+        Assert.Equal(Wardrobe.Engine.Application.BuildVersion, new Wardrobe.Engine.Application().Version);
+    }
 
     [Theory]
     [InlineData(new[] { "--frames", "abc" }, "--frames needs a whole number of frames above zero, not \"abc\"")]

@@ -8,7 +8,6 @@ using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Xunit.Abstractions;
 using Color = Wardrobe.Engine.Color;
 
 namespace Wardrobe.Desktop.Tests;
@@ -34,7 +33,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     [InlineData(900, 500)]
     public void A_box_is_drawn_in_its_lit_colour_where_the_camera_projects_it_and_a_click_there_presses_it(int width, int height)
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         using var size = fixture.Resized(width, height);
         var scene = new Scene();
         var camera = scene.CreateObject("Camera");
@@ -82,7 +81,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void A_canvas_button_is_drawn_at_its_rectangle_and_clicked_through_the_window_pointer()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = new Scene();
         scene.CreateObject("Camera").AddComponent<Camera>().Background = Color.Black;
         var canvas = scene.CreateObject("Canvas");
@@ -124,7 +123,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void Audio_sources_play_on_the_sound_device_or_stay_silent_after_one_warning()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = new Scene();
         var source = scene.CreateObject("Speaker").AddComponent<AudioSource>();
         var samples = new float[4410];
@@ -156,7 +155,7 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void The_demo_boxes_react_to_clicks_and_its_button_recolours_them()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = new Scene();
         var boxes = DemoScene.Build(scene);
         var pointer = new ScriptedPointer();

@@ -1,6 +1,5 @@
 using Wardrobe.Desktop.Demo;
 using Wardrobe.Engine;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -10,7 +9,7 @@ public class FrameAllocationTests(WindowFixture fixture, ITestOutputHelper outpu
     [Fact]
     public void A_steady_frame_of_shapes_and_labels_allocates_nothing()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = new Scene();
         DemoScene.Build(scene);
         using var host = fixture.HostFor(scene, new ScriptedPointer());

@@ -1,5 +1,4 @@
 using Wardrobe.Engine;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -9,7 +8,7 @@ public class FullScreenTests(WindowFixture fixture, ITestOutputHelper output)
     [Fact]
     public void Full_screen_covers_the_monitor_and_the_scene_sees_it_and_toggling_again_gives_the_window_back()
     {
-        if (!DisplayRequirement.Met(output)) return;
+        DisplayRequirement.Require(output);
         var scene = new Scene();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         host.RunFrame(1f / 60f);

@@ -19,6 +19,9 @@ internal sealed class IconSet : IDisposable
     private static readonly Color GoldDark = new(214, 150, 22, 255);
     private static readonly Color GoldEdge = new(138, 88, 10, 255);
     private static readonly Color GoldShine = new(255, 246, 205, 255);
+    private static readonly Color Wood = new(176, 116, 68, 255);
+    private static readonly Color WoodLight = new(214, 160, 106, 255);
+    private static readonly Color WoodDark = new(104, 64, 34, 255);
     private static readonly Color NoteGreen = new(120, 196, 112, 255);
     private static readonly Color NoteDark = new(46, 122, 58, 255);
 
@@ -27,7 +30,7 @@ internal sealed class IconSet : IDisposable
 
     /// <summary>Every name the set draws, in the order they are made.</summary>
     public static readonly string[] Names =
-        ["hand", "coin", "vibrate", "vibrate-off", "sound", "sound-off", "restart", "back", "eraser", "next", "check", "star", "money"];
+        ["hand", "coin", "vibrate", "vibrate-off", "sound", "sound-off", "restart", "back", "eraser", "next", "check", "star", "money", "pause", "wardrobe"];
 
     public IconSet()
     {
@@ -46,6 +49,26 @@ internal sealed class IconSet : IDisposable
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             textures.Add(name, target);
         }
+    }
+
+    /// <summary>
+    /// The icon called <paramref name="name"/> as a picture in main memory, <paramref name="size"/> pixels square, top
+    /// row first (for the window's icon and the files of a release). Needs an open window; the caller unloads it.
+    /// </summary>
+    public static Image Picture(string name, int size)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
+        if (!Raylib.IsRenderTextureValid(target))
+            throw new InvalidOperationException("The graphics driver cannot draw into textures (needed for the icons).");
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Draw(name, new IconBrush(size));
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        // A texture drawn into is stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        return image;
     }
 
     /// <summary>The texture of the icon called <paramref name="name"/>; false for a name the set does not know.</summary>
@@ -79,6 +102,8 @@ internal sealed class IconSet : IDisposable
             case "eraser": Eraser(b); break;
             case "next": Next(b); break;
             case "check": Check(b); break;
+            case "pause": Pause(b); break;
+            case "wardrobe": Wardrobe(b); break;
             case "star": Star(b, 0.5f, 0.53f, 0.44f, IconBrush.Ink with { R = 150, G = 96, B = 8 }, Gold); break;
             case "money": Money(b); break;
             default: throw new ArgumentOutOfRangeException(nameof(name), name, "No drawing for this icon.");
@@ -224,6 +249,26 @@ internal sealed class IconSet : IDisposable
         b.Line(0.15f, 0.5f, 0.56f, 0.5f, 0.14f, c);
         ReadOnlySpan<Vector2> head = [new(0.52f, 0.21f), new(0.52f, 0.79f), new(0.85f, 0.5f)];
         RoundedConvex(b, head, 0.06f, c);
+    }
+
+    private static void Pause(IconBrush b)
+    {
+        b.Rounded(0.25f, 0.2f, 0.17f, 0.6f, 0.6f, IconBrush.White);
+        b.Rounded(0.58f, 0.2f, 0.17f, 0.6f, 0.6f, IconBrush.White);
+    }
+
+    // The game's own picture (window, launcher and bundle icons): a two-door wardrobe on a warm tile.
+    private static void Wardrobe(IconBrush b)
+    {
+        b.Rounded(0.03f, 0.03f, 0.94f, 0.94f, 0.3f, new Color(242, 166, 90, 255));
+        b.Rounded(0.2f, 0.9f, 0.1f, 0.05f, 0.3f, WoodDark);
+        b.Rounded(0.7f, 0.9f, 0.1f, 0.05f, 0.3f, WoodDark);
+        b.RoundedGrown(0.18f, 0.12f, 0.64f, 0.78f, 0.12f, 0.025f, WoodDark);
+        b.Rounded(0.18f, 0.12f, 0.64f, 0.78f, 0.12f, Wood);
+        b.Rounded(0.23f, 0.18f, 0.255f, 0.66f, 0.1f, WoodLight);
+        b.Rounded(0.515f, 0.18f, 0.255f, 0.66f, 0.1f, WoodLight);
+        b.Circle(0.45f, 0.52f, 0.03f, WoodDark);
+        b.Circle(0.55f, 0.52f, 0.03f, WoodDark);
     }
 
     private static void Check(IconBrush b)

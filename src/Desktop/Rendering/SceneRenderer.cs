@@ -135,7 +135,8 @@ internal sealed class SceneRenderer : IDisposable
             canvas.DrawLabel(label.Text, rect, label.FontSize * scale, Colors.ToRaylib(label.Color), label.Alignment);
 
         var shortcut = obj.GetComponent<Button>();
-        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None)
+        // A key held behind a pause menu does nothing, so its cap is not shown there.
+        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut))
             canvas.DrawKeyHint(KeyNames.Of(shortcut.Shortcut), rect, MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
                 shortcut.Interactable ? alpha : alpha * 0.5f, cornerRadius);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wardrobe.Engine.Routines;
@@ -61,7 +62,8 @@ public sealed class InvokeScheduler
         if (any) _pending.RemoveAll(p => p.Cancelled);
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked is a component type, whose annotation on Component keeps its methods.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
         lock (MethodsLock)
         {

@@ -17,6 +17,7 @@ namespace Wardrobe.Game.Content;
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
+///   Pause menu              continue, restart, sound, haptics, full screen, quit (shown while paused)
 ///   Fade                    full-screen, transparent at rest
 /// </code>
 /// </summary>
@@ -70,6 +71,10 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
+    public PauseMenu Pause { get; private set; } = null!;
+    public Button PauseButton { get; private set; } = null!;
+    public Label VersionLabel { get; private set; } = null!;
+
     /// <summary>The hands in the order they are shown: shelf, box, placement.</summary>
     public IReadOnlyList<TutorialHand> Hands { get; private set; } = [];
 
@@ -94,6 +99,7 @@ public sealed class GameCanvas
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
         ui.BuildTutorial();
+        ui.BuildPauseMenu();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
         return ui;
@@ -109,6 +115,8 @@ public sealed class GameCanvas
         HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, "vibrate", Key.V, Calm, out var hapticIcon);
         HapticIcon = hapticIcon;
         InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, "restart", Key.F5, Calm, out _);
+        // Top left, beside the money counter: the pause menu for the mouse (Escape opens it from anywhere).
+        PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, "pause", Key.None, Calm, out _);
 
         // Under the top bar: the fill bar, its marker placed at the level's threshold when the level loads.
         var track = Element(InGame, "Fill bar", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(260, 22), new Vec2(0, -160));
@@ -253,6 +261,62 @@ public sealed class GameCanvas
             hands.Add(tutorialHand);
         }
         Hands = hands;
+    }
+
+    // Over everything but the fade, so the level-end screens and the tutorial hands wait behind it too.
+    private void BuildPauseMenu()
+    {
+        var menu = Group(Root, "Pause menu");
+        var shown = Group(menu, "Shown");
+        var dim = Element(shown, "Backdrop", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        dim.GetComponent<UIElement>()!.Stretch = true;
+        // Catches every tap outside the panel, so nothing behind the menu is pressed.
+        dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
+        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 620), Vec2.Zero);
+        var image = panel.AddComponent<Image>();
+        image.Color = Panel;
+        image.CornerRadius = 36;
+        var heading = Element(panel, "Title", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(360, 60), new Vec2(0, -26));
+        var headingLabel = heading.AddComponent<Label>();
+        headingLabel.Text = "Paused";
+        headingLabel.FontSize = 44;
+        headingLabel.Color = Ink;
+
+        var pause = menu.AddComponent<PauseMenu>();
+        pause.shown = shown;
+        pause.openButton = PauseButton;
+        var row = 0;
+        Button Row(string name, string text, Key shortcut, Color colour, out Label label)
+        {
+            var o = Element(panel, name, new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(320, 66), new Vec2(0, -104 - row++ * 82));
+            var background = o.AddComponent<Image>();
+            background.Color = colour;
+            background.CornerRadius = 33;
+            var button = o.AddComponent<Button>();
+            button.Shortcut = shortcut;
+            var t = Element(o, "Label", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(260, 44), Vec2.Zero);
+            label = t.AddComponent<Label>();
+            label.Text = text;
+            label.FontSize = 28;
+            label.Color = Color.White;
+            return button;
+        }
+
+        pause.continueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
+        pause.restartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
+        pause.soundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
+        pause.hapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
+        pause.fullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
+        pause.quitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
+        (pause.soundLabel, pause.hapticsLabel, pause.fullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
+        // The version the build was given, for a player reporting a problem.
+        var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
+        VersionLabel = version.AddComponent<Label>();
+        VersionLabel.Text = $"Wardrobe {Root.Scene!.Application.Version}";
+        VersionLabel.FontSize = 18;
+        VersionLabel.Color = Ink with { A = 0.6f };
+        Pause = pause;
+        shown.SetActive(false);
     }
 
     private void BuildFade()

@@ -271,6 +271,10 @@ public sealed class MainScene
         c.HapticToggle.AddListener(Haptics.MuteHaptic);
         c.HapticToggle.AddListener(UI.MuteHaptic);
         c.SoundToggle.AddListener(Sound.MuteAudio);
+        // The pause menu's rows switch the same services, in the same order, as the in-game toggles.
+        c.Pause.hapticsButton!.AddListener(Haptics.MuteHaptic);
+        c.Pause.hapticsButton.AddListener(UI.MuteHaptic);
+        c.Pause.soundButton!.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
         var hapticLook = c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>();

@@ -45,6 +45,8 @@ public class LevelController : Singleton<LevelController>
 
     private GameController? gameController;
 
+    // The tutorial entries removed in this run, counted once: the same counter must always mean the same level,
+    // whether it is reached by a win, a restart or a relaunch.
     private int tutorialLevelCount;
 
     public bool useLevelOrder;
@@ -105,9 +107,11 @@ public class LevelController : Singleton<LevelController>
     {
         if (levelIndex < 0)
         {
-            // Only a damaged or hand-edited record holds a negative counter; play the first level rather than fail.
-            Log.Warning($"The level counter {levelIndex} is negative; the first level is loaded.");
+            // Only a damaged or hand-edited record holds a negative counter; play the first level rather than fail,
+            // and mend the record too, or every later win would count up from below zero into the first level again.
+            Log.Warning($"The level counter {levelIndex} is negative; it is reset to 0 and the first level is loaded.");
             levelIndex = 0;
+            if (gameController is not null) gameController.GetGameData().level = 0;
         }
 
         LevelData? choice;
@@ -121,7 +125,8 @@ public class LevelController : Singleton<LevelController>
         }
         else
         {
-            tutorialLevelCount = RemoveTutorialLevels();
+            // Only the first call in a run removes anything; later calls add 0 and keep the count.
+            tutorialLevelCount += RemoveTutorialLevels();
             if (levels.Count == 0)
             {
                 Log.Error($"There is no level to load for level {levelIndex}: the level list holds no level that is not a tutorial.");

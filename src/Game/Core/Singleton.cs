@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Wardrobe.Engine;
 
 namespace Wardrobe.Game.Core;
@@ -7,7 +8,7 @@ namespace Wardrobe.Game.Core;
 /// <see cref="Instance"/> and <see cref="Request"/>. The instance is kept by the running scene, so each scene (and
 /// each test) has its own.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Singleton<T>
+public abstract class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : Component where T : Singleton<T>
 {
     private static Scene CurrentScene =>
         Scene.Current ?? throw new InvalidOperationException($"{typeof(T).Name}: no scene is running on this thread.");

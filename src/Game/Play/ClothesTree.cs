@@ -33,7 +33,7 @@ public sealed class ClothesTree : ItemHolder
         var controller = Controller;
         // While a shelf is out, rails cannot be selected.
         if (controller is null || controller.IsShelfOut) return;
-        controller.ActiveShelf = SceneObject;
+        controller.Select(SceneObject);
     }
 
     /// <summary>One attempt to hang the active box's next dress under the pointer, outside remove mode.</summary>

@@ -65,6 +65,13 @@ public sealed class Item : Component
         if (_meshHolder is not null) _initialMeshScale = _meshHolder.Transform.LocalScale;
     }
 
+    /// <summary>Gives a placed item the rest scale of the box item it was cloned from.</summary>
+    /// <remarks>
+    /// The clone's own creation step reads the mesh as it is, and a box item still popping back in would lend it a
+    /// mid-pop scale for good.
+    /// </remarks>
+    internal void RestAs(Item template) => _initialMeshScale = template._initialMeshScale;
+
     protected override void Start()
     {
         _inputController = InputController.Request();

@@ -56,6 +56,7 @@ public sealed class ItemBox : Component
     {
         _inputController = InputController.Request();
         _inputController?.onTouchMove.AddListener(OnTouchMove);
+        _inputController?.onTouchEnded.AddListener(OnTouchEnded);
         _initialScale = Transform.LocalScale;
         GetItems();
     }
@@ -174,6 +175,14 @@ public sealed class ItemBox : Component
     protected override void OnPressReleased()
     {
         if (IsInputOnUI() != false) return;
+        _isDraging = false;
+        _lastTouchedPos = Vec3.Zero;
+    }
+
+    // Any lifted finger ends the row drag: a release over a button skips the release step above, and the row would
+    // go on scrolling under every later drag.
+    private void OnTouchEnded(Vec3 pos)
+    {
         _isDraging = false;
         _lastTouchedPos = Vec3.Zero;
     }

@@ -112,6 +112,8 @@ public abstract class ItemHolder : Component
         clone.Transform.Rotation = rotation;
         clone.Transform.SetParent(Transform, keepWorldPose: true);
         var placed = clone.GetComponent<Item>()!;
+        var original = template.GetComponent<Item>();
+        if (original is not null) placed.RestAs(original);
         placed.RelatedItemBox = box;
         placed.AssignedShelf = SceneObject;
         placed.ScaleUp(controller.ItemScaleUpDownDuration);

@@ -68,7 +68,7 @@ public sealed class Shelf : ItemHolder
         // One shelf out at a time; a selected rail does not block and is replaced.
         if (controller.IsShelfOut) return;
         _shelfPosition = ShelfPosition.Flying;
-        controller.ActiveShelf = SceneObject;
+        controller.Select(SceneObject);
         controller.ScaleSendBackButtonUp();
         UIController.Instance?.onShelf.Invoke();
         controller.SetRemoveMode(false);
@@ -121,7 +121,7 @@ public sealed class Shelf : ItemHolder
     private void OnArrivedToInitialPosition()
     {
         _shelfPosition = ShelfPosition.InWardrobe;
-        if (Controller is not null && Controller.ActiveShelf == SceneObject) Controller.ActiveShelf = null;
+        Controller?.Deselect(SceneObject);
     }
 
     // ------------------------------------------------------------------ hand-over

@@ -85,6 +85,28 @@ public sealed class ShelfController : Component
         Log.Info("Remove mode: " + (mode ? "True" : "False"));
     }
 
+    /// <summary>
+    /// Makes <paramref name="holder"/> the selected shelf or rail. In remove mode the outgoing holder's items stop
+    /// wobbling and straighten, and the incoming holder's start, so only the holder a drag takes from wobbles.
+    /// </summary>
+    internal void Select(SceneObject holder)
+    {
+        var outgoing = ActiveShelf;
+        ActiveShelf = holder;
+        if (!_isRemoveMode || outgoing == holder) return;
+        outgoing?.GetComponent<ItemHolder>()?.StopShakingItems();
+        holder.GetComponent<ItemHolder>()?.ShakeItems();
+    }
+
+    /// <summary>Clears the selection when <paramref name="holder"/> is the selected one; remove mode goes off with it.</summary>
+    internal void Deselect(SceneObject holder)
+    {
+        if (ActiveShelf != holder) return;
+        // Left on with nothing selected, the mode could not be switched off: its button ignores clicks then.
+        if (_isRemoveMode) SetRemoveMode(false);
+        ActiveShelf = null;
+    }
+
     private void SendActiveShelfBack()
     {
         if (ActiveShelf is null || ActiveShelf.GetComponent<ClothesTree>() is not null)

@@ -50,6 +50,8 @@ public sealed class InGameUI : Singleton<InGameUI>
         _removeModeButton?.AddListener(OnRemoveMode);
         _nextLevelButton?.AddListener(OnLoadNextLevel);
         GameController.Instance?.onStart.AddListener(OnNewLevel);
+        GameController.Instance?.onRestart.AddListener(OnRestartLevel);
+        GameController.Instance?.onLevelChanged.AddListener(OnLevelChanged);
         if (mthreshold is not null) startColor = mthreshold.Color;
     }
 
@@ -70,6 +72,22 @@ public sealed class InGameUI : Singleton<InGameUI>
             fillBar.FillAmount = 0f;
         }
         popped = false;
+    }
+
+    // A restart rebuilds the level empty while its game goes on, so no game start resets the controls: left as they
+    // were, a full bar and a shown next-level button would win the empty level with one click.
+    private void OnRestartLevel()
+    {
+        OnNewLevel();
+        DisableNextLevelButton();
+    }
+
+    // A new level, or the same one rebuilt, starts with nothing selected and remove mode off: a mode button left
+    // raised from the level before would say otherwise.
+    private void OnLevelChanged(int level)
+    {
+        ScaleRemoveButtonDown();
+        ScaleSendBackButtonDown();
     }
 
     public void OnSendBack() => OnSendBackButtonClicked.Invoke();

@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Wardrobe.Desktop.Tests.RealWindow;
 
@@ -15,12 +14,12 @@ public sealed class DisplayProblemTests(ITestOutputHelper output) : IDisposable
     [InlineData("a display without OpenGL", "No OpenGL on the display to draw the window with")]
     public async Task The_game_says_why_in_one_line_and_exits_with_a_failure(string situation, string line)
     {
-        if (!RealWindowRequirement.Met(output)) return;
+        RealWindowRequirement.Require(output);
         using var display = situation == "no display" ? null : VirtualDisplay.Start(withOpenGl: false);
 
         using var game = RunningGame.Launch(display?.Name ?? "", ["--data-dir", _dataDir, "--frames", "30"]);
-        var printed = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
+        var printed = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var errors = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         if (!game.WaitForExit(60_000))
         {
             game.Kill();

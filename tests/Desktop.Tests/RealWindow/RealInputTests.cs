@@ -1,5 +1,4 @@
 using System.Numerics;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Desktop.Tests.RealWindow;
 
@@ -19,7 +18,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     [InlineData(Press.Held)]
     public void Clicks_take_a_shelf_out_and_pick_a_box_a_drag_fills_the_first_level_and_the_second_is_saved(Press press)
     {
-        if (!RealWindowRequirement.Met(output)) return;
+        RealWindowRequirement.Require(output);
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
 
@@ -35,7 +34,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_player_with_taps_a_drag_and_the_shortcut_keys_plays_from_the_first_level_to_the_third()
     {
-        if (!RealWindowRequirement.Met(output)) return;
+        RealWindowRequirement.Require(output);
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
 
@@ -57,7 +56,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Every_shortcut_key_works_with_the_mouse_up()
     {
-        if (!RealWindowRequirement.Met(output)) return;
+        RealWindowRequirement.Require(output);
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
         var atRest = game.Read().Shelves[0].At;

@@ -84,6 +84,8 @@ public sealed class HeadlessHostTests
         host.Scene.SetPaused(true);
         host.Scene.SetPaused(false);
         host.Scene.Quit();
+        // A quit from the game's menu is followed by the host's own at the end of its loop: heard once.
+        host.Scene.Quit();
 
         Assert.Equal(["pause True", "pause False", "quit"], calls);
         Assert.True(host.Scene.Application.QuitRequested);

@@ -131,7 +131,7 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_worked_example_plays_the_list_then_starts_over_without_its_tutorials()
+    public void Past_the_end_the_list_starts_over_without_its_tutorials_counted_once_for_the_run()
     {
         var list = Levels(10, tutorials: 2);
         var (game, loader) = Start(l => l.levels = list);
@@ -144,20 +144,40 @@ public sealed class LevelControllerTests : IDisposable
         }
 
         string[] expected = ["Level 0", "Level 1", "Level 2", "Level 3", "Level 4", "Level 5", "Level 6", "Level 7", "Level 8", "Level 9",
-            // (10 - 2) mod 8 = 0, the first level that is not a tutorial; then 11 mod 8 = 3 of the eight left.
-            "Level 2", "Level 5"];
+            // (10 - 2) mod 8 = 0, the first level that is not a tutorial; then (11 - 2) mod 8 = 1: the two removed
+            // tutorials stay counted, so no level is skipped on the first loop.
+            "Level 2", "Level 3"];
         Assert.Equal(expected, played);
         Assert.Equal(8, loader.levels.Count);
         Assert.DoesNotContain(loader.levels, d => d.isTutorialLevel);
     }
 
-    [Fact]
-    public void A_relaunch_past_the_end_drops_the_tutorials_on_its_first_choice()
+    [Theory]
+    [InlineData(10, "Level 2")]
+    [InlineData(11, "Level 3")]
+    [InlineData(17, "Level 9")]
+    [InlineData(18, "Level 2")]
+    [InlineData(25, "Level 9")]
+    public void A_counter_past_the_end_means_one_level_after_a_relaunch_a_restart_or_the_wins_that_led_there(int counter, string expected)
     {
-        var (_, loader) = Start(l => l.levels = Levels(10, tutorials: 2), level: 11);
+        // A relaunch at the counter: the tutorials go on its first choice.
+        var (game, loader) = Start(l => l.levels = Levels(10, tutorials: 2), level: counter);
+        Assert.Equal(expected, Loaded(loader));
 
-        // (11 - 2) mod 8 = 1 of the eight left: the fourth level of the full list.
-        Assert.Equal("Level 3", Loaded(loader));
+        // Restarting it, twice, clones the same level again.
+        for (var i = 0; i < 2; i++)
+        {
+            game.RestartLevel();
+            Assert.Equal(expected, Loaded(loader));
+        }
+
+        // A run that got there win by win from the first level.
+        using var other = new CoreWorld();
+        var walkingGame = other.Add<GameController>(g => g.autoSave = false);
+        var walker = other.Add<LevelController>(l => l.levels = Levels(10, tutorials: 2));
+        other.Host.Step(1);
+        for (var l = 1; l <= counter; l++) walkingGame.onLevelChanged.Invoke(l);
+        Assert.Equal(expected, Loaded(walker));
     }
 
     [Theory]
@@ -324,11 +344,22 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_negative_counter_from_a_damaged_record_plays_the_first_level()
+    public void A_negative_counter_from_a_damaged_record_plays_the_first_level_and_is_reset_to_0()
     {
-        var (_, loader) = Start(l => l.levels = Levels(3), level: -4);
+        _world.Seed(new GameData { version = "1.0.0", level = -4 });
+        var game = _world.Add<GameController>();
+        var loader = _world.Add<LevelController>(l => l.levels = Levels(3));
+        _world.Host.Step(1);
 
         Assert.Equal("Level 0", Loaded(loader));
+        Assert.Equal(0, game.GetLevel());
+        Assert.Equal(["The level counter -4 is negative; it is reset to 0 and the first level is loaded."], _world.Host.LogCapture.Messages(LogLevel.Warning));
         Assert.Empty(_world.Errors);
+
+        // The next win counts on from the first level: the second is loaded and saved.
+        game.CompleteGame();
+        game.IncreaseLevel();
+        Assert.Equal("Level 1", Loaded(loader));
+        Assert.Equal(1, _world.Saved()!.level);
     }
 }

@@ -32,6 +32,7 @@ public sealed class FullFlowTests
             dataFolder = s.DataFolder;
             Assert.False(File.Exists(s.SavePath), "a fresh data folder holds no save");
             s.Host.Step(3);
+            var sendBackRest = s.UI.SendBack.Transform.LocalScale;
             var levels = GameSession.Content.Levels;
             Assert.Same(levels[0], s.Game.Levels.currentLevelData);
             Assert.True(s.Shown(s.UI.InGame));
@@ -87,6 +88,8 @@ public sealed class FullFlowTests
             Assert.Equal(1, Saved(s)!.level);
             s.WaitFor(() => s.Shown(s.UI.InGame) && !s.Shown(s.UI.LevelEnd), "the in-game interface", 5);
             s.WaitFor(() => s.UI.Fade.Color.A < 0.01f, "the fade back", 90);
+            // The first level was won with its shelf out; in the second nothing is selected yet.
+            Assert.Equal(sendBackRest, s.UI.SendBack.Transform.LocalScale);
             Assert.Equal("1", s.Reports.Reports[^1].Level);
             Assert.Empty(s.Errors);
             s.Quit();
@@ -101,6 +104,87 @@ public sealed class FullFlowTests
             Assert.False(again.UI.Tutorial.IsAlive(), "a played tutorial does not come back");
             Assert.Empty(again.Errors);
         }
+    }
+
+    [Fact]
+    public void The_first_looped_level_stays_itself_through_a_restart_and_a_relaunch()
+    {
+        var levels = GameSession.Content.Levels;
+        var counter = levels.Count; // one past the end: the tutorials leave, the loop begins
+        string dataFolder;
+        string? looped;
+        using (var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = counter + 1))
+        {
+            dataFolder = s.DataFolder;
+            s.Host.Step(3);
+            looped = s.Game.Levels.currentLevelData?.levelName;
+            Assert.Equal(levels.First(l => !l.isTutorialLevel).levelName, looped);
+
+            s.Click(s.UI.InGameRestart);
+            s.Host.Step(3);
+            Assert.Equal(looped, s.Game.Levels.currentLevelData?.levelName);
+            s.Quit();
+            s.KeepDataFolder = true;
+        }
+
+        using var again = GameSession.Relaunch(dataFolder);
+        again.Host.Step(3);
+        Assert.Equal(counter, again.Game.Game.GetLevel());
+        Assert.Equal(looped, again.Game.Levels.currentLevelData?.levelName);
+    }
+
+    [Fact]
+    public void An_in_game_restart_past_the_threshold_shows_the_rebuilt_level_empty_and_the_game_goes_on()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(3);
+        var markerColor = s.UI.ThresholdMarker.Color;
+        var rest = (SendBack: s.UI.SendBack.Transform.LocalScale, RemoveMode: s.UI.RemoveMode.Transform.LocalScale);
+        var level = s.Game.Levels.currentLevelObject!;
+        var shelf = level.GetComponentInChildren<Shelf>()!;
+        var box = level.GetComponentInChildren<ItemBox>()!;
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
+        var player = new AutoPlayer(s);
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        s.Click(s.UI.RemoveMode);
+        s.Host.Step(30);
+        Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the threshold");
+        Assert.NotEqual(markerColor, s.UI.ThresholdMarker.Color);
+        Assert.True(s.UI.SendBack.Transform.LocalScale.X > rest.SendBack.X && s.UI.RemoveMode.Transform.LocalScale.X > rest.RemoveMode.X,
+            "both mode buttons are raised: a shelf is out, in remove mode");
+        var money = s.Game.Game.GetGameData().money;
+
+        s.Click(s.UI.InGameRestart);
+        s.Host.Step(30);
+
+        // The level is rebuilt empty, and the controls say so: nothing is left to win with one click.
+        var rebuilt = s.Game.Levels.currentLevelObject!;
+        Assert.NotSame(level, rebuilt);
+        Assert.All(rebuilt.GetComponentsInChildren<ItemBox>(), b => Assert.Equal(0, b.AlignedItemCount));
+        Assert.False(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button is hidden again");
+        Assert.Equal(0f, s.UI.FillBar.FillAmount);
+        Assert.Equal(markerColor, s.UI.ThresholdMarker.Color);
+        Assert.False(s.Game.InGameUI.Popped);
+        // Nothing is selected in the rebuilt level, and remove mode is off: both mode buttons are back at rest.
+        Assert.Equal((rest.SendBack, rest.RemoveMode), (s.UI.SendBack.Transform.LocalScale, s.UI.RemoveMode.Transform.LocalScale));
+        // The game itself goes on: no new start, the refusal is logged, nothing is paid.
+        Assert.True(s.Game.Game.isGameStarted);
+        Assert.Contains("Game is already started.", s.Errors);
+        Assert.Equal(money, s.Game.Game.GetGameData().money);
+
+        // Played again, the rebuilt level reaches its threshold as the first time did: the marker pops once more.
+        shelf = rebuilt.GetComponentInChildren<Shelf>()!;
+        box = rebuilt.GetComponentInChildren<ItemBox>()!;
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the rebuilt shelf reaching the work position");
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        s.Host.Step(30);
+        Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the rebuilt level's threshold");
+        Assert.True(s.Game.InGameUI.Popped);
+        Assert.Equal(s.Game.InGameUI.targetColor, s.UI.ThresholdMarker.Color);
     }
 
     [Fact]

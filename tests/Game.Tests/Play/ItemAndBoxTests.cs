@@ -108,6 +108,31 @@ public sealed class ItemAndBoxTests
     }
 
     [Fact]
+    public void A_box_drag_released_over_a_button_ends_there_and_later_drags_leave_the_row_alone()
+    {
+        using var f = PlayFixture.Build(p => p.DragSpeed = 60f);
+        var row = f.ItemBoxes[0].Transform.Parent!;
+        var start = f.BoxPoint(0);
+        var button = f.RemoveButton.ScreenRect.Center;
+
+        f.Host.Pointer.Press(start);
+        f.Host.Pointer.MoveTo(start + new Vec2(-20f, 0f));
+        f.Host.Pointer.MoveTo(start + new Vec2(-40f, 0f));
+        Assert.NotEqual(0f, row.Position.X); // the drag scrolls the row
+        f.Host.Pointer.MoveTo(button);
+        Assert.True(f.Scene.IsPointerOverUI());
+        f.Host.Pointer.Release();
+        var rowX = row.Position.X;
+
+        // The shelf out and a sideways drag over it: the row stays where the box drag left it.
+        f.BringShelfOut();
+        f.Host.Pointer.Press(f.FloorPoint(-1.5f, 0f));
+        foreach (var x in new[] { -1f, -0.5f, 0f, 0.5f, 1f }) f.Host.Pointer.MoveTo(f.FloorPoint(x, 0f));
+        f.Host.Pointer.Release();
+        Assert.Equal(rowX, row.Position.X);
+    }
+
+    [Fact]
     public void Remove_mode_and_the_active_box_switch_each_other_off()
     {
         using var f = PlayFixture.Build();

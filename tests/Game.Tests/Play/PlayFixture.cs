@@ -49,6 +49,10 @@ internal sealed class LevelPlan
     public Vec3 RailSize = new(4f, 2f, 1f);
     public float RailOffsetY = 0.1f;
     public float RailThreshold = 0.1f;
+
+    /// <summary>A second rail of the same size, below the first.</summary>
+    public bool SecondRail;
+    public Vec3 SecondRailPosition = new(0f, -1.2f, 4f);
 }
 
 /// <summary>
@@ -84,7 +88,9 @@ internal sealed class PlayFixture : IDisposable
         var shelves = Level.GetComponentsInChildren<Shelf>();
         Shelf = shelves[0];
         SecondShelf = shelves.Count > 1 ? shelves[1] : null;
-        Rail = Level.GetComponentInChildren<ClothesTree>();
+        var rails = Level.GetComponentsInChildren<ClothesTree>();
+        Rail = rails.Count > 0 ? rails[0] : null;
+        SecondRail = rails.Count > 1 ? rails[1] : null;
         ItemBoxes = Level.GetComponentsInChildren<ItemBox>();
         Target = Controller.Target!;
         Host.Step(); // first frames: everything wires itself up, boxes collect their items
@@ -117,6 +123,7 @@ internal sealed class PlayFixture : IDisposable
     public Shelf Shelf { get; }
     public Shelf? SecondShelf { get; }
     public ClothesTree? Rail { get; }
+    public ClothesTree? SecondRail { get; }
     public List<ItemBox> ItemBoxes { get; }
     public Transform Target { get; }
 
@@ -202,6 +209,7 @@ internal sealed class PlayFixture : IDisposable
         };
         if (SecondShelf is not null) holders.Add((SecondShelf.SceneObject, SecondShelf.PlacedItems));
         if (Rail is not null) holders.Add((Rail.SceneObject, Rail.PlacedItems));
+        if (SecondRail is not null) holders.Add((SecondRail.SceneObject, SecondRail.PlacedItems));
         foreach (var (holder, items) in holders)
         {
             Assert.All(items, o => Assert.True(o.IsAlive(), "a placed list holds a destroyed item"));
@@ -257,15 +265,8 @@ internal sealed class PlayFixture : IDisposable
 
         AddShelf(wardrobe, "Shelf", plan.ShelfSlot, plan);
         if (plan.SecondShelf) AddShelf(wardrobe, "Shelf 2", plan.ShelfSlot + new Vec3(0f, -1.5f, 0f), plan);
-        if (plan.Rail)
-        {
-            var rail = Child(wardrobe, "Rail", plan.RailPosition);
-            rail.Layer = Layers.Shelf;
-            rail.AddComponent<ClothesTree>().Configure(plan.RailSize, plan.RailOffsetY, plan.RailThreshold);
-            // A thin back panel: the hit point, moved half a dress towards the player, is where the dress hangs.
-            var panel = rail.AddComponent<BoxCollider>();
-            panel.Size = new Vec3(plan.RailSize.X, plan.RailSize.Y, 0.02f);
-        }
+        if (plan.Rail) AddRail(wardrobe, "Rail", plan.RailPosition, plan);
+        if (plan.SecondRail) AddRail(wardrobe, "Rail 2", plan.SecondRailPosition, plan);
 
         var boxesRoot = Child(level, "Item Boxes", Vec3.Zero);
         var boxes = boxesRoot.AddComponent<ItemBoxController>();
@@ -297,6 +298,16 @@ internal sealed class PlayFixture : IDisposable
         floor.Center = new Vec3(0f, -s.Y / 2f - 0.05f, 0f);
         floor.Size = new Vec3(s.X, 0.1f, s.Z);
         shelf.AddComponent<Shelf>().Configure(s, plan.AlignThreshold, vertical);
+    }
+
+    private static void AddRail(SceneObject wardrobe, string name, Vec3 position, LevelPlan plan)
+    {
+        var rail = Child(wardrobe, name, position);
+        rail.Layer = Layers.Shelf;
+        rail.AddComponent<ClothesTree>().Configure(plan.RailSize, plan.RailOffsetY, plan.RailThreshold);
+        // A thin back panel: the hit point, moved half a dress towards the player, is where the dress hangs.
+        var panel = rail.AddComponent<BoxCollider>();
+        panel.Size = new Vec3(plan.RailSize.X, plan.RailSize.Y, 0.02f);
     }
 
     private static void AddBox(SceneObject row, string name, float x, int count, Vec3 size, bool dresses, float holderScale)

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
+using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.Play;
@@ -95,6 +96,67 @@ public sealed class WardrobeSessionTests
         Assert.Same(second.SceneObject, f.Controller.ActiveShelf);
     }
 
+    /// <summary>Lays <paramref name="button"/> over a screen point, as a button drawn above the wardrobe would lie.</summary>
+    private static void LayOver(UIElement button, Vec2 point) => button.Transform.Position = new Vec3(point.X, point.Y, 0f);
+
+    [Fact]
+    public void A_press_over_a_button_lying_above_a_shelf_in_its_slot_does_not_send_it_out()
+    {
+        using var f = PlayFixture.Build();
+        var shelves = 0;
+        f.UI.onShelf.AddListener(() => shelves++);
+        var slot = f.ScreenOf(f.Shelf.Transform.Position);
+        LayOver(f.RemoveButton, slot);
+
+        f.Host.Pointer.Press(slot);
+        Assert.Same(f.Shelf.SceneObject, f.Scene.PressTarget); // the ray does reach the shelf under the button
+        f.Host.Pointer.Release();
+        f.Host.Step(5);
+
+        Assert.Equal(ShelfPosition.InWardrobe, f.Shelf.ShelfPosition);
+        Assert.Null(f.Controller.ActiveShelf);
+        Assert.Equal(0, shelves);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_over_a_button_lying_above_the_shelf_at_work_neither_places_nor_takes_off_under_it(bool removeMode)
+    {
+        using var f = PlayFixture.Build();
+        f.BringShelfOut();
+        f.TapBox(0);
+        var (left, middle, right) = (f.FloorPoint(-1f, 0f), f.FloorPoint(0f, 0f), f.FloorPoint(1f, 0f));
+        if (removeMode)
+        {
+            DragOver(f, [left, middle, right]);
+            Assert.Equal(3, f.Shelf.PlacedItems.Count);
+            f.Settle();
+            f.Click(f.RemoveButton);
+            Assert.True(f.Controller.IsRemoveMode);
+        }
+        var under = f.Shelf.PlacedItems.ElementAtOrDefault(1);
+        LayOver(f.SendBackButton, middle);
+
+        // A drag from the left end to the right end, resting on the button's spot on the way.
+        f.Host.Pointer.Press(f.FloorPoint(-1.6f, 0.6f));
+        foreach (var p in new[] { left, middle, middle, middle, right }) f.Host.Pointer.MoveTo(p);
+        f.Host.Pointer.Release();
+
+        if (removeMode)
+        {
+            // Both ends came off; the one under the button stayed.
+            Assert.Same(under, Assert.Single(f.Shelf.PlacedItems));
+        }
+        else
+        {
+            // Both ends were placed; nothing under the button.
+            Assert.Equal(2, f.Shelf.PlacedItems.Count);
+            Assert.All(f.Shelf.PlacedItems, o => Assert.True(MathF.Abs(o.Transform.LocalPosition.X) > 0.7f, $"an item was placed at {o.Transform.LocalPosition}"));
+        }
+        f.AssertStockInvariants();
+    }
+
     [Fact]
     public void Dragging_over_the_shelf_places_one_item_per_valid_frame_taken_from_the_box_top_first()
     {
@@ -146,35 +208,42 @@ public sealed class WardrobeSessionTests
     }
 
     [Fact]
-    public void A_new_press_on_an_item_stacks_on_it_and_the_drag_it_starts_keeps_placing()
+    public void A_new_press_on_an_item_clears_every_spawn_mark_of_its_shelf_and_the_drag_it_starts_stacks_on_any_item()
     {
         using var f = PlayFixture.Build(p => p.Boxes = [(6, new Vec3(0.5f, 0.4f, 0.5f), false)]);
         f.BringShelfOut();
         f.TapBox(0);
         var spot = f.FloorPoint(0f, 0f);
+        Vec2 TopOf(SceneObject item) => f.ScreenOf(item.Transform.Position + new Vec3(0f, 0.2f, 0f));
 
-        // In the press that placed it, a touch on the item's top is not raised: the new item would sink into it.
+        // In the press that placed them, a touch on an item's top is not raised: the new item would sink into it.
         f.Host.Pointer.Press(spot);
         f.Host.Pointer.MoveTo(spot);
-        var below = Assert.Single(f.Shelf.PlacedItems);
-        var top = f.ScreenOf(below.Transform.Position + new Vec3(0f, 0.2f, 0f));
-        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(top);
+        f.Host.Pointer.MoveTo(f.FloorPoint(1f, 0f));
+        var (below, beside) = (f.Shelf.PlacedItems[0], f.Shelf.PlacedItems[1]);
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(TopOf(below));
+        for (var i = 0; i < 3; i++) f.Host.Pointer.MoveTo(TopOf(beside));
         f.Host.Pointer.Release();
-        Assert.Single(f.Shelf.PlacedItems);
-
-        // A new press on its top lands on the item: it clears the marks, and its drag stacks a new item on top.
-        f.Host.Pointer.Press(top);
-        Assert.Same(below, f.Scene.PressTarget);
-        Assert.False(below.GetComponent<Item>()!.IsJustSpawned);
-        f.Host.Pointer.MoveTo(top);
         Assert.Equal(2, f.Shelf.PlacedItems.Count);
-        var above = f.Shelf.PlacedItems[1];
-        AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), above.Transform.LocalPosition, 0.02f);
+        Assert.All(f.Shelf.PlacedItems, o => Assert.True(o.GetComponent<Item>()!.IsJustSpawned));
+
+        // A new press on one item's top lands on that item: it clears the marks of every item of the shelf...
+        f.Host.Pointer.Press(TopOf(below));
+        Assert.Same(below, f.Scene.PressTarget);
+        Assert.All(f.Shelf.PlacedItems, o => Assert.False(o.GetComponent<Item>()!.IsJustSpawned));
+
+        // ...so its drag stacks on that item and on the other one alike.
+        f.Host.Pointer.MoveTo(TopOf(below));
+        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[2].Transform.LocalPosition, 0.02f);
+        f.Host.Pointer.MoveTo(TopOf(beside));
+        Assert.Equal(4, f.Shelf.PlacedItems.Count);
+        AssertClose(beside.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[3].Transform.LocalPosition, 0.02f);
 
         // The same drag goes on placing on the floor.
-        f.Host.Pointer.MoveTo(f.FloorPoint(1.2f, 0f));
+        f.Host.Pointer.MoveTo(f.FloorPoint(-1.2f, 0f));
         f.Host.Pointer.Release();
-        Assert.Equal(3, f.Shelf.PlacedItems.Count);
+        Assert.Equal(5, f.Shelf.PlacedItems.Count);
         f.AssertStockInvariants();
     }
 
@@ -274,8 +343,10 @@ public sealed class WardrobeSessionTests
         Assert.True(f.Game.isGameStarted);
     }
 
-    [Fact]
-    public void Sending_a_finished_shelf_back_flies_it_home_and_the_delayed_win_completes_the_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sending_a_finished_shelf_back_flies_it_home_and_the_delayed_win_completes_the_level(bool oneTakenBack)
     {
         using var f = PlayFixture.Build(p =>
         {
@@ -289,6 +360,16 @@ public sealed class WardrobeSessionTests
         Assert.Equal(3, f.Shelf.PlacedItems.Count);
         Assert.True(f.Boxes.IsReadyForWin);
         Assert.True(f.Game.isGameStarted);
+        if (oneTakenBack)
+        {
+            // Once every item has been out, the level stays ready to be won though one goes back into its box.
+            f.Settle();
+            f.Click(f.RemoveButton);
+            DragOver(f, [f.ScreenOf(f.Shelf.PlacedItems[^1].Transform.Position + new Vec3(0f, 0.2f, 0f))]);
+            Assert.Equal(2, f.Shelf.PlacedItems.Count);
+            Assert.Equal(1, f.ItemBoxes[0].NonAlignedItemCount);
+            Assert.True(f.Boxes.IsReadyForWin);
+        }
 
         var completed = 0;
         f.Game.onComplete.AddListener(() => completed++);
@@ -309,6 +390,36 @@ public sealed class WardrobeSessionTests
         Assert.Null(f.Controller.ActiveShelf);
         Assert.All(f.Shelf.PlacedItems, o => Assert.Same(f.Shelf.Transform, o.Transform.Parent)); // the items came along
         Assert.Equal(1, completed);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a rail")]
+    public void Send_back_with_no_shelf_selected_tries_to_win_at_once(string selected)
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.Boxes = [(2, new Vec3(0.5f, 0.4f, 0.5f), false)];
+            p.CompletionThreshold = 1f;
+        });
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, 0f, -1f, 0f));
+        Assert.True(f.Boxes.IsReadyForWin);
+        // Play never leaves a ready level with no shelf selected, so the selection is set by hand.
+        var selection = selected == "a rail" ? f.Rail!.SceneObject : null;
+        f.Controller.ActiveShelf = selection;
+        var completed = 0;
+        f.Game.onComplete.AddListener(() => completed++);
+
+        f.Click(f.SendBackButton);
+
+        // Completed in the click's own frame; nothing flies, and the selection stays.
+        Assert.Equal(1, completed);
+        Assert.False(f.Game.isGameStarted);
+        Assert.Equal(ShelfPosition.OnTarget, f.Shelf.ShelfPosition);
+        Assert.Same(selection, f.Controller.ActiveShelf);
     }
 
     [Fact]
@@ -406,6 +517,118 @@ public sealed class WardrobeSessionTests
         Assert.False(dress.GetComponent<Item>()!.IsJustRemoved);
         Assert.Same(dress, Assert.Single(rail.PlacedItems));
         Assert.Equal(1, f.ItemBoxes[0].AlignedItemCount);
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void An_item_handed_out_again_while_its_box_copy_pops_back_in_rests_at_its_own_scale()
+    {
+        using var f = PlayFixture.Build(p => p.Boxes = [(3, new Vec3(0.5f, 0.4f, 0.5f), false)]);
+        var box = f.ItemBoxes[0];
+        var top = box.Items.OrderByDescending(o => o.Transform.Position.Y).First();
+        var rest = top.Transform.GetChild(0).LocalScale;
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, [f.FloorPoint(-1f, 0f)]);
+        var first = Assert.Single(f.Shelf.PlacedItems);
+        f.Settle();
+
+        // Taken back, the top item pops in again in its box; at the height of its overshoot it is handed out again.
+        f.Click(f.RemoveButton);
+        DragOver(f, [f.ScreenOf(first.Transform.Position + new Vec3(0f, 0.2f, 0f))]);
+        Assert.Empty(f.Shelf.PlacedItems);
+        FramesUntil(f, () => top.Transform.GetChild(0).LocalScale.X > 1.2f * rest.X, 30);
+        f.TapBox(0);
+        DragOver(f, [f.FloorPoint(1f, 0f)]);
+        var again = Assert.Single(f.Shelf.PlacedItems);
+        Assert.Same(top, Assert.Single(box.RemovedItems));
+
+        f.Settle();
+        AssertClose(rest, again.Transform.GetChild(0).LocalScale);
+        AssertClose(Vec3.Zero, top.Transform.GetChild(0).LocalScale); // the box copy is hidden again
+        f.AssertStockInvariants();
+    }
+
+    [Fact]
+    public void Remove_mode_switched_on_while_the_shelf_flies_back_goes_off_when_it_lands()
+    {
+        using var f = PlayFixture.Build();
+        var rest = f.RemoveButton.Transform.LocalScale;
+        f.BringShelfOut();
+        f.TapBox(0);
+        DragOver(f, Row(f, 0f, -1f, 0f, 1f));
+        var meshes = f.Shelf.PlacedItems.Select(o => o.Transform.GetChild(0)).ToList();
+        Assert.Equal(3, meshes.Count);
+        f.Settle();
+
+        f.Click(f.SendBackButton);
+        f.Host.Step(10);
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode); // still selected while it flies
+        FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.InWardrobe);
+
+        // Landed, nothing is selected, and remove mode went with the selection: button at rest, items still and straight.
+        Assert.Null(f.Controller.ActiveShelf);
+        Assert.False(f.Controller.IsRemoveMode);
+        Assert.Equal("Remove mode: False", f.Infos.Last());
+        f.Settle();
+        Assert.Equal(rest, f.RemoveButton.Transform.LocalScale);
+        Assert.All(meshes, m => Assert.Equal(Quat.Identity, m.LocalRotation));
+
+        // Out again, the button switches the mode on as before.
+        f.BringShelfOut();
+        f.Click(f.RemoveButton);
+        Assert.True(f.Controller.IsRemoveMode);
+        f.Host.Step(10);
+        Assert.NotEqual(Quat.Identity, meshes[0].LocalRotation);
+    }
+
+    [Theory]
+    [InlineData("a shelf")]
+    [InlineData("another rail")]
+    public void In_remove_mode_selecting_another_holder_stops_and_straightens_the_items_of_the_one_left(string next)
+    {
+        using var f = PlayFixture.Build(p =>
+        {
+            p.Rail = true;
+            p.SecondRail = true;
+            p.Boxes = [(4, new Vec3(0.8f, 1f, 0.3f), true)];
+        });
+        var (rail, other) = (f.Rail!, f.SecondRail!);
+        Vec2 RailPoint(ClothesTree r, float x) => f.ScreenOf(r.Transform.Position + new Vec3(x, 0f, 0f));
+        f.Host.Pointer.Tap(RailPoint(other, 0f));
+        f.TapBox(0);
+        DragOver(f, [RailPoint(other, -1.5f)]);
+        f.Host.Pointer.Tap(RailPoint(rail, 0f));
+        DragOver(f, [RailPoint(rail, -1.5f)]);
+        var leaving = Assert.Single(rail.PlacedItems).Transform.GetChild(0);
+        var coming = Assert.Single(other.PlacedItems).Transform.GetChild(0);
+        f.Settle();
+        f.Click(f.RemoveButton);
+        f.Host.Step(10);
+        Assert.NotEqual(Quat.Identity, leaving.LocalRotation);
+
+        if (next == "a shelf") f.BringShelfOut();
+        else f.Host.Pointer.Tap(RailPoint(other, 1f)); // a free stretch of the rail: it takes nothing off
+        f.Host.Step(10);
+
+        // Still and straight, neither wobbling on nor frozen tilted.
+        Assert.Equal(Quat.Identity, leaving.LocalRotation);
+        f.Host.Step(10);
+        Assert.Equal(Quat.Identity, leaving.LocalRotation);
+        if (next == "a shelf")
+        {
+            Assert.False(f.Controller.IsRemoveMode);
+        }
+        else
+        {
+            // The mode stays on for the rail now selected, and its dress is the one that wobbles.
+            Assert.True(f.Controller.IsRemoveMode);
+            Assert.Same(other.SceneObject, f.Controller.ActiveShelf);
+            Assert.NotEqual(Quat.Identity, coming.LocalRotation);
+        }
+        Assert.Single(rail.PlacedItems);
+        Assert.Single(other.PlacedItems);
         f.AssertStockInvariants();
     }
 

@@ -2,7 +2,6 @@ using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Game.Tests.Soak;
 

@@ -4,7 +4,6 @@ using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
-using Xunit.Abstractions;
 
 namespace Wardrobe.Game.Tests.Soak;
 

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Wardrobe.Desktop.Tests;
+
+/// <summary>Real X input for window tests: runs xdotool on the test's display, as a player's keyboard would type.</summary>
+internal static class XdoTool
+{
+    /// <summary>Returns when xdotool can be run; otherwise fails (display required, as in CI) or skips the test.</summary>
+    public static void Require()
+    {
+        if (Found()) return;
+        const string Missing = "xdotool is not installed (apt-get install xdotool)";
+        if (DisplayRequirement.Required) Assert.Fail($"{DisplayRequirement.RequiredVariable} is set but {Missing}");
+        Assert.Skip(Missing);
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> and fails the test when it does not succeed.</summary>
+    public static void Run(ITestOutputHelper output, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        output.WriteLine($"xdotool {string.Join(' ', args)} -> {process.ExitCode} {stdout.Result.Trim()} {stderr.Trim()}");
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {stderr}");
+    }
+
+    private static bool Found() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool")));
+}
