@@ -92,7 +92,6 @@ internal sealed unsafe partial class RawButtonEvents : IDisposable
     /// </summary>
     public void Drain(ButtonEdgeQueue queue, Vector2 windowOrigin, Func<Vector2, bool> accepts)
     {
-        Vector2? at = null;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -102,12 +101,13 @@ internal sealed unsafe partial class RawButtonEvents : IDisposable
             var raw = *(byte**)(_event + CookieData);
             if (raw is not null && *(int*)(raw + RawDetail) == LeftButton)
             {
-                // Raw events carry no position; the pointer now is where it was then, or near, for a click.
-                at ??= PointerNow() - windowOrigin;
+                // Raw events carry no position; the pointer now is where it was then, or near, for a click. Asked
+                // afresh for each event: a later one in this loop can have come after the pointer moved on.
+                var at = PointerNow() - windowOrigin;
                 // A press elsewhere (another window, the window not focused) is not ours; every release is, so a
                 // press that began here never sticks.
-                if (type == XIRawButtonRelease) queue.Add(false, at.Value);
-                else if (type == XIRawButtonPress && accepts(at.Value)) queue.Add(true, at.Value);
+                if (type == XIRawButtonRelease) queue.Add(false, at);
+                else if (type == XIRawButtonPress && accepts(at)) queue.Add(true, at);
             }
 
             XFreeEventData(_display, _event);
