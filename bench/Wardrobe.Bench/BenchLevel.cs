@@ -86,6 +86,20 @@ internal sealed class BenchLevel
     public Vec2 CellPoint(int column, int row) =>
         FloorPoint((column - (Columns - 1) / 2f) * ItemEdge, ((Rows - 1) / 2f - row) * ItemEdge);
 
+    /// <summary>
+    /// A loop of screen points along the floor board under the side walls, back to front on the left and front to back
+    /// on the right: outside the space items may take, and far enough out that no placed item is within the snapping
+    /// threshold (which would pull the drop inside), so a drag along it is refused at every point.
+    /// </summary>
+    public Vec2[] RefusedDragLoop()
+    {
+        var foot = ShelfSize.X / 2f + 0.75f * WallFoot;
+        var points = new List<Vec2>();
+        for (var r = 0; r < Rows; r++) points.Add(FloorPoint(-foot, ((Rows - 1) / 2f - r) * ItemEdge));
+        for (var r = Rows - 1; r >= 0; r--) points.Add(FloorPoint(foot, ((Rows - 1) / 2f - r) * ItemEdge));
+        return [.. points];
+    }
+
     /// <summary>A point on the rail's back panel at local x, below the hanging dresses.</summary>
     public Vec2 RailPanelPoint(float x) => ScreenOf(Rail.Transform.TransformPoint(new Vec3(x, -0.7f, 0f)));
 

@@ -4,7 +4,9 @@ namespace Wardrobe.Bench;
 
 /// <summary>
 /// One frame of the real scene while a drag is held over the shelf at the work position, with 0, 50 or 200 items on
-/// it (laid back row first by a real drag). Each frame moves the pointer to the next point of a loop along the
+/// it (laid back row first by a real drag); with 1,000 items in the level, 200 on the shelf (all it holds) and the
+/// rest in the box, every one with a collider the drag's rays are cast against, so the frame's growth with the level
+/// shows beside its growth with the shelf. Each frame moves the pointer to the next point of a loop along the
 /// shelf's floor board under its side walls, and the shelf makes its placement attempt: the box's next item, the ray,
 /// the snapping against the walls and the nearest placed item, the fit check. The drop there sticks out of the space
 /// items may take, so every attempt is refused: the count on the shelf and the box's stock stay as they are for the
@@ -16,8 +18,10 @@ public class FrameShelfDragBenchmarks
     private BenchLevel _level = null!;
     private Vec2[] _path = [];
     private int _next;
+    private int _placed;
 
-    [Params(0, 50, 200)]
+    /// <summary>The items in the level; up to 200 of them on the shelf.</summary>
+    [Params(0, 50, 200, 1000)]
     public int Items { get; set; }
 
     [GlobalSetup]
@@ -27,14 +31,10 @@ public class FrameShelfDragBenchmarks
         _level = BenchLevel.Build(Items + 50);
         _level.BringShelfOut();
         _level.SelectBox(_level.ItemBox);
-        _level.FillShelf(Items);
+        _placed = Math.Min(Items, BenchLevel.Columns * BenchLevel.Rows);
+        _level.FillShelf(_placed);
 
-        // Far enough out that no placed item is within the snapping threshold, which would pull the drop inside.
-        var foot = BenchLevel.ShelfSize.X / 2f + 0.75f * BenchLevel.WallFoot;
-        var points = new List<Vec2>();
-        for (var r = 0; r < BenchLevel.Rows; r++) points.Add(_level.FloorPoint(-foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
-        for (var r = BenchLevel.Rows - 1; r >= 0; r--) points.Add(_level.FloorPoint(foot, ((BenchLevel.Rows - 1) / 2f - r) * BenchLevel.ItemEdge));
-        _path = [.. points];
+        _path = _level.RefusedDragLoop();
 
         _level.Host.Pointer.Press(_path[0]);
         for (var i = 0; i < 4 * _path.Length; i++)
@@ -44,14 +44,15 @@ public class FrameShelfDragBenchmarks
             if (_level.Shelf.GetTargetPosition(out var touched) is null || touched != _level.Shelf.SceneObject)
                 throw new InvalidOperationException("A point of the drag misses the shelf's floor board.");
         }
-        FrameChecks.Refused(_level, Items);
+        FrameChecks.Refused(_level, _placed);
+        Console.WriteLine($"// drag frame: {_level.Scene.LiveComponentCount} live components, {_level.Scene.Physics.ColliderCount} colliders");
     }
 
     [Benchmark]
     public void HeldDragFrame() => Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => FrameChecks.Refused(_level, Items);
+    public void Cleanup() => FrameChecks.Refused(_level, _placed);
 
     private void Frame()
     {

@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly MousePointer mouse;
     private readonly KeyboardReader keys = new();
+    private readonly FramePacer pacer = new();
     private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
@@ -48,8 +49,14 @@ internal sealed class DesktopHost : IDisposable
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>The window's own mouse, which <see cref="Pointer"/> starts as (a test can give it back).</summary>
+    public IPointerSource Mouse => mouse;
+
     /// <summary>Where the pointer comes from; the mouse unless a test puts a script here.</summary>
     public IPointerSource Pointer { get; set; }
+
+    /// <summary>Called every frame once the scene has stepped, whether the frame is then drawn or rests.</summary>
+    public event Action? FrameRan;
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
@@ -57,8 +64,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The window's place, size and full-screen state, as a later launch should restore them.</summary>
     public WindowSettings Placement => keeper.Current;
 
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Frames run so far, drawn or not.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Frames drawn so far: a frame whose picture is already on screen is not drawn again.</summary>
+    public long DrawnFrames => pacer.DrawnFrames;
+
+    /// <summary>False to draw every frame, even when the picture has not changed (a measurement of the drawing).</summary>
+    public bool RestWhenStill
+    {
+        get => pacer.RestWhenStill;
+        set => pacer.RestWhenStill = value;
+    }
 
     /// <summary>True once the window was closed or the game asked to quit.</summary>
     public bool Finished => quitSent || Scene.Application.QuitRequested || DesktopWindow.CloseRequested;
@@ -76,7 +93,8 @@ internal sealed class DesktopHost : IDisposable
             var closing = Finished;
             if (closing && screenshotPath is null) break;
             var last = closing || (maxFrames is { } n && Frames + 1 >= n);
-            RunFrame(closing ? 0f : Raylib.GetFrameTime(), last && screenshotPath is not null ? () => saved = Save(screenshotPath) : null);
+            // The pacer's clock, not the window library's: that one only counts frames that were presented.
+            RunFrame(closing ? 0f : pacer.TakeFrameTime(), last && screenshotPath is not null ? () => saved = Save(screenshotPath) : null);
             if (last) break;
         }
 
@@ -84,9 +102,13 @@ internal sealed class DesktopHost : IDisposable
         return saved;
     }
 
-    /// <summary>One frame: read the window, step the scene by <paramref name="deltaTime"/>, draw, present.</summary>
+    /// <summary>
+    /// One frame: read the window, step the scene by <paramref name="deltaTime"/>, draw, present; a frame whose picture
+    /// is already on screen rests instead of drawing (see <see cref="FramePacer"/>).
+    /// </summary>
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
+        pacer.BeginFrame();
         ApplyFrameSettings();
         // Every frame, paused or not: the window library keeps a frame's key presses for that frame only, and a
         // click while the window is in the background must not count once it comes back.
@@ -102,12 +124,20 @@ internal sealed class DesktopHost : IDisposable
             Scene.Step(Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxFrameTime));
         }
 
+        Frames++;
+        FrameRan?.Invoke();
+        var changed = renderer.Prepare(Scene);
+        if (!pacer.ShouldDraw(changed, mustDraw: focus is not null || Raylib.IsWindowResized() || beforePresent is not null))
+        {
+            pacer.Rest(appliedFrameRate);
+            return;
+        }
+
         Raylib.BeginDrawing();
-        renderer.Draw(Scene);
+        renderer.Draw();
         FrameDrawn?.Invoke();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
-        Frames++;
     }
 
     /// <summary>The window position (origin top left, y down) of an engine screen point (origin bottom left, y up).</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
@@ -19,6 +20,12 @@ internal static class FrameMeasure
 {
     public const string Option = "--measure";
 
+    /// <summary>Sets that many more folded items in view for the measured frames: a draw load of many shapes.</summary>
+    public const string CrowdOption = "--crowd";
+
+    /// <summary>The window size of the measurement, wider or taller than the game's own.</summary>
+    public const string WindowOption = "--window";
+
     /// <summary>Frame time of the set-up steps, which run without drawing.</summary>
     private const float SetUpFrameTime = 1f / 60f;
 
@@ -26,15 +33,47 @@ internal static class FrameMeasure
     /// Takes <c>--measure N</c> (or <c>--measure=N</c>) out of <paramref name="args"/>: the frame count, null when the
     /// option is absent; on a bad value <paramref name="error"/> says why.
     /// </summary>
-    public static int? TakeOption(List<string> args, out string? error)
+    public static int? TakeOption(List<string> args, out string? error) =>
+        TakeCount(args, Option, 10, "a number of frames of 10 or more", out error);
+
+    /// <summary>
+    /// Takes <c>--crowd K</c> (or <c>--crowd=K</c>) out of <paramref name="args"/>: how many more folded items the
+    /// measurement sets in view, null when the option is absent; on a bad value <paramref name="error"/> says why.
+    /// </summary>
+    public static int? TakeCrowdOption(List<string> args, out string? error) =>
+        TakeCount(args, CrowdOption, 1, "a number of items of 1 or more", out error);
+
+    /// <summary>
+    /// Takes <c>--window WxH</c> out of <paramref name="args"/>: the window size the measurement opens, null when the
+    /// option is absent; on a bad value <paramref name="error"/> says why.
+    /// </summary>
+    public static (int Width, int Height)? TakeWindowOption(List<string> args, out string? error)
     {
         error = null;
-        var i = args.FindIndex(a => a == Option || a.StartsWith(Option + "=", StringComparison.Ordinal));
+        var i = args.IndexOf(WindowOption);
+        if (i < 0) return null;
+        args.RemoveAt(i);
+        var text = i < args.Count ? args[i] : null;
+        if (text is not null) args.RemoveAt(i);
+        var parts = text?.Split('x') ?? [];
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
+            return (w, h);
+        error = $"{WindowOption} needs a size such as 1080x1920, not \"{text}\"";
+        return null;
+    }
+
+    private static int? TakeCount(List<string> args, string option, int least, string wanted, out string? error)
+    {
+        error = null;
+        var i = args.FindIndex(a => a == option || a.StartsWith(option + "=", StringComparison.Ordinal));
         if (i < 0) return null;
         string? text;
-        if (args[i].Length > Option.Length)
+        if (args[i].Length > option.Length)
         {
-            text = args[i][(Option.Length + 1)..];
+            text = args[i][(option.Length + 1)..];
             args.RemoveAt(i);
         }
         else
@@ -44,13 +83,13 @@ internal static class FrameMeasure
             if (text is not null) args.RemoveAt(i);
         }
 
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 10)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < least)
         {
-            error = $"{Option} needs a number of frames of 10 or more, not \"{text}\"";
+            error = $"{option} needs {wanted}, not \"{text}\"";
             return null;
         }
 
-        return frames;
+        return count;
     }
 
     /// <summary>A fresh data folder of its own, so a measurement never touches the player's record.</summary>
@@ -71,7 +110,7 @@ internal static class FrameMeasure
     }
 
     /// <summary>Builds the game, fills a shelf, measures, prints the line; the exit code.</summary>
-    public static int Run(DesktopHost host, LevelContent content, int frames)
+    public static int Run(DesktopHost host, LevelContent content, int frames, int crowd = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
@@ -89,7 +128,10 @@ internal static class FrameMeasure
         }
 
         var placed = game.Levels.currentLevelObject!.GetComponentsInChildren<ItemBox>().Sum(b => b.AlignedItemCount);
+        if (crowd > 0) AddCrowd(game, shelf, crowd);
         host.Pointer = new CirclingFinger(host, shelf);
+        // What is measured is the drawing: every frame draws, even one that looks like the last.
+        host.RestWhenStill = false;
         // Two seconds to settle the window, the first draws and the compiled code, then as played, then as fast as it goes.
         for (var i = 0; i < 120; i++) host.RunFrame(Raylib.GetFrameTime());
         var capped = Measure(host, frames);
@@ -99,14 +141,19 @@ internal static class FrameMeasure
         host.Quit();
 
         Console.WriteLine(
-            $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items, " +
-            $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped}; uncapped: {uncapped}");
+            $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items" +
+            (crowd > 0 ? $" and {crowd} more in view" : "") + ", " +
+            $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
+            $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame");
         return 0;
     }
 
-    private static FrameFigures Measure(DesktopHost host, int frames)
+    // The frame figures and the process's processor time per frame (all threads, the rasteriser's included): on a
+    // machine shared with other work the wall clock moves with their load, the work done per frame much less.
+    private static (FrameFigures Figures, double CpuMs) Measure(DesktopHost host, int frames)
     {
         var times = new double[frames];
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
         for (var i = 0; i < frames; i++)
@@ -117,7 +164,8 @@ internal static class FrameMeasure
             last = now;
         }
 
-        return FrameFigures.Of(times);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        return (FrameFigures.Of(times), cpuMs);
     }
 
     // ---------------------------------------------------------------- the set-up, through the real input path
@@ -160,6 +208,35 @@ internal static class FrameMeasure
 
         Step(scene, 60);
         return shelf;
+    }
+
+    /// <summary>
+    /// Copies of the shelf's placed items, <paramref name="count"/> in all, on a grid over the whole view just in front
+    /// of the wardrobe, under the level (so they leave with it). Their colliders are off: the finger's rays still meet
+    /// the shelf, and only the drawing grows.
+    /// </summary>
+    internal static void AddCrowd(MainScene game, Shelf shelf, int count)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(shelf);
+        var scene = game.Scene;
+        var camera = scene.MainCamera!;
+        var items = shelf.GetComponentsInChildren<Item>();
+        if (items.Count == 0) return;
+        var level = game.Levels.currentLevelObject!;
+        var crowd = scene.CreateObject("Crowd", level.Transform);
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count * (float)scene.Screen.Width / scene.Screen.Height));
+        var rows = (count + columns - 1) / columns;
+        var depth = Vec3.Distance(camera.Transform.Position, shelf.Transform.Position) * 0.9f;
+        for (var i = 0; i < count; i++)
+        {
+            var at = new Vector2((i % columns + 0.5f) * scene.Screen.Width / columns, (i / columns + 0.5f) * scene.Screen.Height / rows);
+            var copy = scene.Instantiate(items[i % items.Count].SceneObject, crowd.Transform);
+            copy.Transform.Position = camera.ScreenPointToRay(at).GetPoint(depth);
+            foreach (var collider in copy.GetComponentsInChildren<BoxCollider>(includeInactive: true)) collider.Enabled = false;
+        }
+
+        Step(scene, 30);
     }
 
     /// <summary>One drag row by row over the floor at half an item's pitch, the press beginning on the floor's centre.</summary>

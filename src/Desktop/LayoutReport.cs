@@ -9,7 +9,7 @@ using Wardrobe.Game.Play;
 namespace Wardrobe.Desktop;
 
 /// <summary>
-/// The hidden <c>--layout-out PATH</c>: after every drawn frame the file at PATH is replaced with where the level's
+/// The hidden <c>--layout-out PATH</c>: after every frame the file at PATH is replaced with where the level's
 /// shelves, boxes and buttons are in the window and what a player would see of the game's state, so a test driving
 /// the real window with real input events knows where to click and what came of it. One fact a line, fields split by
 /// spaces, window pixels (origin top left); the first line is the frame number.
@@ -28,7 +28,8 @@ internal sealed class LayoutReport
         _game = game;
         _path = Path.GetFullPath(path);
         _scratchPath = _path + ".part";
-        host.FrameDrawn += Write;
+        // Every frame, drawn or resting: the frame count is what a test's waits are counted in.
+        host.FrameRan += Write;
     }
 
     /// <summary>Takes "--layout-out PATH" out of <paramref name="args"/>; null when it is not there.</summary>

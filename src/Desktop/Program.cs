@@ -20,6 +20,8 @@ internal static class Program
         //   --demo          the shapes-and-controls demo scene instead of the game
         //   --script NAME   a scripted opening (see ScriptedOpening); --level N picks the level it plays
         //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
+        //   --crowd K       with --measure: K more folded items in view
+        //   --window WxH    with --measure: the window's size
         //   --layout-out P  after every frame, where the level's shelves, boxes and buttons are (see LayoutReport)
         //   --write-icons DIR   the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit
         var rest = new List<string>(args);
@@ -29,9 +31,11 @@ internal static class Program
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
         var measure = FrameMeasure.TakeOption(rest, out var measureError);
-        if (measureError is not null)
+        var crowd = FrameMeasure.TakeCrowdOption(rest, out var crowdError);
+        var measureWindow = FrameMeasure.TakeWindowOption(rest, out var windowError);
+        if ((measureError ?? crowdError ?? windowError) is { } optionError)
         {
-            Console.Error.WriteLine($"Wardrobe: {measureError}");
+            Console.Error.WriteLine($"Wardrobe: {optionError}");
             return 2;
         }
 
@@ -90,6 +94,7 @@ internal static class Program
         if (lockProblem is not null) scene.Log.Warning(lockProblem);
         if (measure is not null && content is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
+        using var signals = SignalQuit.Listen(scene.Application);
 
         NativeLog.RouteTo(scene.Log);
         // A measuring run keeps the window's default size and leaves the player's settings alone.
@@ -99,11 +104,11 @@ internal static class Program
         try
         {
             if (iconFolder is not null) return WriteIcons(iconFolder);
-            using var window = DesktopWindow.Open();
+            using var window = measureWindow is { } size ? DesktopWindow.Open(size.Width, size.Height) : DesktopWindow.Open();
             DesktopWindow.Place(placement);
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
-            if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames);
+            if (measure is { } frames && content is not null) return FrameMeasure.Run(host, content, frames, crowd ?? 0);
             if (content is null)
             {
                 DemoScene.Build(scene);

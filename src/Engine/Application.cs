@@ -24,6 +24,8 @@ public sealed class Application
     /// <summary>True while the host has the game paused (on the desktop, while the window has lost focus).</summary>
     public bool IsPaused { get; internal set; }
 
+    // Volatile: a termination signal asks to quit from a thread of its own.
+    private volatile bool quitRequested;
     /// <summary>
     /// Whether the window covers its monitor. The host applies a change the game makes here and writes back a change
     /// the player makes another way (a key of the window); a host without a window only keeps the value.
@@ -31,7 +33,7 @@ public sealed class Application
     public bool FullScreen { get; set; }
 
     /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Called when the game asks for a debug break; the default does nothing.</summary>
     public Action? DebugBreakHandler { get; set; }
@@ -39,8 +41,8 @@ public sealed class Application
     /// <summary>How many debug breaks were asked for since the scene was made.</summary>
     public int DebugBreakCount { get; private set; }
 
-    /// <summary>Asks the host to end its frame loop.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end its frame loop; safe to call from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>The engine's pause for debugging: counts and calls the handler, never stops the game.</summary>
     public void DebugBreak()

@@ -24,7 +24,11 @@ public sealed class Scene
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _live = [];
-    private readonly List<Component> _toAwakeOnActivate = [];
+    // Awake components by hook, in awake order: a frame walks only those with something to do in each step.
+    private readonly List<Component> _toStart = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly HashSet<Component> _toAwakeOnActivate = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<ShapeRenderer> _renderers = [];
@@ -177,7 +181,8 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        var n = TakeSnapshot();
+        // Only those awake before this step: a component that awakes in a Start starts next frame.
+        var n = TakeSnapshot(_toStart);
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
@@ -186,6 +191,8 @@ public sealed class Scene
             c.CallStart();
         }
         ClearSnapshot(n);
+        // Inactive or disabled ones wait for a later frame; those awoken meanwhile stay after them, in order.
+        _toStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
     }
 
     private void ProcessInput()
@@ -198,7 +205,7 @@ public sealed class Scene
 
     private void RunUpdates()
     {
-        var n = TakeSnapshot();
+        var n = TakeSnapshot(_updaters);
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
@@ -223,7 +230,7 @@ public sealed class Scene
 
     private void RunLateUpdates()
     {
-        var n = TakeSnapshot();
+        var n = TakeSnapshot(_lateUpdaters);
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
@@ -232,11 +239,11 @@ public sealed class Scene
         ClearSnapshot(n);
     }
 
-    private int TakeSnapshot()
+    private int TakeSnapshot(List<Component> components)
     {
-        var n = _live.Count;
+        var n = components.Count;
         if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        _live.CopyTo(_snapshot);
+        components.CopyTo(_snapshot);
         return n;
     }
 
@@ -414,6 +421,7 @@ public sealed class Scene
 
     private void FlushDestroyQueue()
     {
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
         // Destroying may queue more (OnDestroy handlers); keep going until the queues are empty.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
@@ -430,6 +438,11 @@ public sealed class Scene
                 foreach (var o in objs) DestroyTree(o, detach: true);
             }
         }
+        // One pass per list for the whole flush, not a search per destroyed component: a level's end destroys thousands.
+        _live.RemoveAll(static c => c.IsDestroyed);
+        _toStart.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyTree(SceneObject obj, bool detach)
@@ -450,7 +463,6 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c.IsAwake) c.CallOnDestroy();
         c.IsDestroyed = true;
-        _live.Remove(c);
         _toAwakeOnActivate.Remove(c);
         c.SceneObject.RemoveComponent(c);
         foreach (var (type, s) in _singletons)
@@ -464,19 +476,23 @@ public sealed class Scene
         if (c.IsAwake || c.IsDestroyed) return;
         if (!c.SceneObject.ActiveInHierarchy)
         {
-            if (!_toAwakeOnActivate.Contains(c)) _toAwakeOnActivate.Add(c);
+            _toAwakeOnActivate.Add(c);
             return;
         }
         c.IsAwake = true;
         c.AwakeOrder = ++_awakeCounter;
         _live.Add(c);
+        _toStart.Add(c);
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & ComponentHooks.Hook.Update) != 0) _updaters.Add(c);
+        if ((hooks & ComponentHooks.Hook.LateUpdate) != 0) _lateUpdaters.Add(c);
         c.CallAwake();
     }
 
     /// <summary>Registers components of an object that is inactive, to awake when it is activated.</summary>
     internal void DeferAwake(Component c)
     {
-        if (!c.IsAwake && !_toAwakeOnActivate.Contains(c)) _toAwakeOnActivate.Add(c);
+        if (!c.IsAwake) _toAwakeOnActivate.Add(c);
     }
 
     internal void OnActiveChanged(SceneObject obj)

@@ -11,6 +11,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     /// <summary>Creates a template object (outside any scene).</summary>
     public SceneObject(string name = "Object") : this(name, null) { }
@@ -41,15 +42,11 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
-            return true;
-        }
-    }
+    /// <remarks>
+    /// Kept up to date by the changes that can alter it (an active flag, a new parent), so reading it is one field,
+    /// however deep the object sits: the frame, the renderer and the ray cast read it for every component.
+    /// </remarks>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>Whether the object has been destroyed (false from the end of the frame in which it was destroyed).</summary>
     public bool IsAlive() => !IsDestroyed;
@@ -69,6 +66,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         Scene?.OnActiveChanged(this);
     }
 
@@ -97,7 +95,25 @@ public sealed class SceneObject
 
     internal void AttachClonedComponent(Component component) => _components.Add(component);
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Brings the cached <see cref="ActiveInHierarchy"/> of this object and its descendants in line with their flags
+    /// and this object's parent. Below an object whose state did not change nothing can have changed, so it stops there.
+    /// </summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent is null || parent.SceneObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
+    }
 
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
@@ -175,7 +191,11 @@ public sealed class SceneObject
         Scene.Destroy(this);
     }
 
-    internal void OnParentChanged() => Scene?.OnActiveChanged(this);
+    internal void OnParentChanged()
+    {
+        RefreshActiveInHierarchy();
+        Scene?.OnActiveChanged(this);
+    }
 
     public override string ToString() => Name;
 }

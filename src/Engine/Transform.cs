@@ -208,6 +208,7 @@ public sealed class Transform
         Parent = parent;
         parent?._children.Add(this);
         MarkDirty();
+        SceneObject.RefreshActiveInHierarchy();
     }
 
     // A dirty transform always has dirty descendants (a child only becomes clean by refreshing its parents first),

@@ -31,6 +31,8 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(900, 500)]
+    // Over the game's pixel count: a software rasteriser draws the shapes smaller and scales them up.
+    [InlineData(1200, 1000)]
     public void A_box_is_drawn_in_its_lit_colour_where_the_camera_projects_it_and_a_click_there_presses_it(int width, int height)
     {
         DisplayRequirement.Require(output);

@@ -14,10 +14,13 @@ public class FrameAllocationTests(WindowFixture fixture, ITestOutputHelper outpu
         DemoScene.Build(scene);
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
+        var drawnBefore = host.DrawnFrames;
 
         var allocated = AllocationMeter.SteadyBytes(_ => host.RunFrame(1f / 60f), 30);
 
         output.WriteLine($"{allocated} bytes over 30 frames (the least of three runs)");
         Assert.Equal(0, allocated);
+        // The demo never stands still, so every measured frame was drawn, not rested.
+        Assert.Equal(90, host.DrawnFrames - drawnBefore);
     }
 }

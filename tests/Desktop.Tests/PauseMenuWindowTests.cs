@@ -75,8 +75,10 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
         }
         finally
         {
-            // A failed step must not leave the key held for the tests after it.
+            // A failed step must not leave the key held for the tests after it; the window library learns of the
+            // release only in a frame, and a test that opens a new scene in this window would see Escape held.
             XdoTool.Run(output, "keyup", "Escape");
+            for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
         }
     }
 
@@ -85,9 +87,20 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
     {
         var scene = new Scene();
         scene.Application.PersistentDataPath = folder;
+        // Drawn every frame: the pixels are read as each frame is drawn, and a still level would not be drawn again.
         var host = fixture.HostFor(scene, new ScriptedPointer());
+        host.RestWhenStill = false;
         var game = MainScene.Build(scene, LevelContent.Load(Game.Content.LevelLibrary.DefaultFolder));
         for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
+        // The window is shared by the window tests: an Escape let go at the end of the test before is only read by
+        // this launch's first frame (held, it opens the menu), and a focus taken elsewhere pauses it. The tests
+        // begin with the level running and the menu closed.
+        if (game.Canvas.Pause.IsOpen)
+        {
+            scene.SetPaused(false);
+            game.Canvas.Pause.Close();
+            for (var i = 0; i < 2; i++) host.RunFrame(WindowFrames.FrameTime);
+        }
         return (host, game);
     }
 

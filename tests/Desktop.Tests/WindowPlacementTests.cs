@@ -50,6 +50,9 @@ public class WindowPlacementTests(WindowFixture fixture, ITestOutputHelper outpu
             var monitor = Raylib.GetCurrentMonitor();
             var monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
 
+            // The game asks for the whole monitor only once its window has the focus, which another window may hold.
+            XdoTool.Run(output, "search", "--name", $"^{DesktopWindow.Title}$", "windowfocus", "--sync");
+            Assert.True(WindowFrames.RunUntil(host, () => Raylib.IsWindowFocused()), "the window did not get the focus");
             scene.Application.FullScreen = true;
             Assert.True(WindowFrames.RunUntil(host, () => DesktopWindow.IsFullScreen), "the window did not go full screen");
             host.RunFrame(WindowFrames.FrameTime);

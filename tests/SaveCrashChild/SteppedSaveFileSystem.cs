@@ -5,7 +5,7 @@ namespace Wardrobe.SaveCrashChild;
 /// <summary>The operations a save is made of, in the order the device performs them.</summary>
 public enum SaveStep
 {
-    /// <summary>Creating (or truncating) the temporary file.</summary>
+    /// <summary>Creating the temporary file anew.</summary>
     Create,
     WriteFirstHalf,
     WriteSecondHalf,
@@ -44,7 +44,7 @@ public sealed class SteppedSaveFileSystem(Action<SaveStep> before) : ISaveFileSy
     public void WriteDurably(string path, byte[] content)
     {
         before(SaveStep.Create);
-        using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = SaveFileSystem.CreateNew(path))
         {
             int half = content.Length / 2;
             before(SaveStep.WriteFirstHalf);

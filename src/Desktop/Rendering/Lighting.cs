@@ -29,21 +29,25 @@ internal static class Lighting
         return baseColor * (ambient + LightColor * diffuse) + new Vector3(rim);
     }
 
+    // Each shape is an instance with its own matrices and colour (see ShapeInstances).
     public const string VertexShader =
         """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        in mat4 instanceMvp;
+        in mat4 instanceModel;
+        in mat4 instanceNormal;
+        in vec4 instanceColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(instanceModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(instanceNormal * vec4(vertexNormal, 0.0)));
+            fragColor = instanceColor;
+            gl_Position = instanceMvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -52,7 +56,7 @@ internal static class Lighting
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -64,14 +68,14 @@ internal static class Lighting
         out vec4 finalColor;
         void main()
         {
-            if (unlit > 0.5) { finalColor = colDiffuse; return; }
+            if (unlit > 0.5) { finalColor = fragColor; return; }
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPosition - fragPosition);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
             float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower) * rimStrength;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + vec3(rim);
-            finalColor = vec4(clamp(lit, 0.0, 1.0), colDiffuse.a);
+            vec3 lit = fragColor.rgb * (ambient + lightColor * diffuse) + vec3(rim);
+            finalColor = vec4(clamp(lit, 0.0, 1.0), fragColor.a);
         }
         """;
 }

@@ -10,7 +10,8 @@ namespace Wardrobe.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene as its main camera sees it, with the camera's own matrices, then its canvases over it in sort order
-/// and, within each, in hierarchy order. Call inside the window's drawing, after the scene's step.
+/// and, within each, in hierarchy order. <see cref="Prepare"/> reads the scene after its step and tells whether the
+/// picture changed; <see cref="Draw"/> draws what it read, inside the window's drawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -25,9 +26,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShapePainter shapes;
     private readonly CanvasPainter canvas;
     private readonly IconSet icons;
+    private readonly SceneResolution resolution = new(SoftwareRasteriser.IsCurrent());
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
-    private readonly List<ShapeRenderer> seeThrough = new();
-    private readonly Action<SceneObject> drawElement;
+    private readonly Action<SceneObject> gatherElement;
+    private FrameLook gathering = new();
+    private FrameLook look = new();
     private int windowHeight;
     private Log? log;
 
@@ -36,62 +39,92 @@ internal sealed class SceneRenderer : IDisposable
         shapes = new LitShapePainter();
         canvas = new CanvasPainter(font);
         icons = new IconSet();
-        drawElement = DrawElement; // one delegate for the life of the renderer: no allocation per frame
+        gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
 
-    public void Draw(Scene scene)
+    /// <summary>Reads what the scene shows now; true when that differs from the look read before it.</summary>
+    public bool Prepare(Scene scene)
     {
-        windowHeight = scene.Screen.Height;
+        ArgumentNullException.ThrowIfNull(scene);
         log = scene.Log;
+        var next = gathering;
+        next.Clear();
+        next.Width = scene.Screen.Width;
+        next.Height = windowHeight = scene.Screen.Height;
         var camera = scene.MainCamera;
-        Raylib.ClearBackground(Colors.ToRaylib(camera?.Background ?? Backdrop));
-        if (camera is not null) DrawShapes(scene, camera);
+        next.Background = camera?.Background ?? Backdrop;
+        next.HasCamera = camera is not null;
+        if (camera is not null)
+        {
+            next.View = camera.ViewMatrix;
+            next.Projection = camera.ProjectionMatrix;
+            next.CameraPosition = camera.Transform.Position;
+            next.NearClip = camera.NearClip;
+            GatherShapes(scene, next);
+        }
+
         var canvases = scene.Canvases;
         for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) canvases[i].VisitInDrawOrder(drawElement);
+            if (canvases[i].IsActiveAndEnabled) canvases[i].VisitInDrawOrder(gatherElement);
+
+        var changed = !next.SameAs(look);
+        gathering = look;
+        look = next;
+        return changed;
     }
 
-    private void DrawShapes(Scene scene, Camera camera)
+    /// <summary>Draws the look the last <see cref="Prepare"/> read, inside the window's drawing.</summary>
+    public void Draw()
     {
-        shapes.Begin(camera.ViewMatrix, camera.ProjectionMatrix, camera.Transform.Position);
-        // Opaque shapes first, so see-through ones blend over what lies behind them.
-        seeThrough.Clear();
+        windowHeight = look.Height;
+        var scaled = look.HasCamera && resolution.Begin(look.Width, look.Height);
+        Raylib.ClearBackground(Colors.ToRaylib(look.Background));
+        if (look.HasCamera)
+        {
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip);
+            foreach (var s in look.Opaque) DrawShape(s, seeThrough: false);
+            foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
+            shapes.End();
+        }
+
+        if (scaled) resolution.EndAndPresent(look.Width, look.Height);
+
+        foreach (var e in look.Elements) DrawElement(e);
+    }
+
+    private static void GatherShapes(Scene scene, FrameLook into)
+    {
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
-            if (r.Color.A < 0.999f) seeThrough.Add(r);
-            else DrawShape(r);
+            var s = new ShapeLook(Matrix4x4.CreateTranslation(r.Center) * r.Transform.LocalToWorld, r.Size, r.Color, r.Shape, r.TopScale, r.Unlit);
+            (r.Color.A < 0.999f ? into.SeeThrough : into.Opaque).Add(s);
         }
-
-        foreach (var r in seeThrough) DrawShape(r);
-        seeThrough.Clear();
-        shapes.End();
     }
 
-    private void DrawShape(ShapeRenderer r)
+    private void DrawShape(in ShapeLook s, bool seeThrough)
     {
-        var world = Matrix4x4.CreateTranslation(r.Center) * r.Transform.LocalToWorld;
-        var color = Colors.ToRaylib(r.Color);
-        switch (r.Shape)
+        var color = Colors.ToRaylib(s.Color);
+        switch (s.Shape)
         {
             case Shape.Box:
-                shapes.DrawBox(world, r.Size, color, r.Unlit);
+                shapes.DrawBox(s.World, s.Size, color, s.Unlit, seeThrough);
                 break;
             case Shape.Cylinder:
-                shapes.DrawFrustum(world, r.Size, 1f, color, r.Unlit);
+                shapes.DrawFrustum(s.World, s.Size, 1f, color, s.Unlit, seeThrough);
                 break;
             case Shape.Frustum:
-                shapes.DrawFrustum(world, r.Size, r.TopScale, color, r.Unlit);
+                shapes.DrawFrustum(s.World, s.Size, s.TopScale, color, s.Unlit, seeThrough);
                 break;
             case Shape.Sphere:
-                shapes.DrawSphere(world, r.Size, color, r.Unlit);
+                shapes.DrawSphere(s.World, s.Size, color, s.Unlit, seeThrough);
                 break;
         }
     }
 
-    private void DrawElement(SceneObject obj)
+    private void GatherElement(SceneObject obj)
     {
         var element = obj.GetComponent<UIElement>();
         if (element is null || !element.Enabled) return;
@@ -100,22 +133,22 @@ internal sealed class SceneRenderer : IDisposable
         var turn = WindowTurn(transform.Rotation);
         var turned = MathF.Abs(turn) > MinTurn;
         Rectangle rect;
+        var pivot = Vector2.Zero;
         if (turned)
         {
             // Everything of a turned element is drawn in its own frame: origin at its pivot, turned with it.
-            var pivot = transform.Position;
+            var position = transform.Position;
             var lossy = transform.LossyScale;
             var (w, h) = (element.Size.X * MathF.Abs(lossy.X), element.Size.Y * MathF.Abs(lossy.Y));
             rect = new Rectangle(-element.Pivot.X * w, -(1f - element.Pivot.Y) * h, w, h);
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(pivot.X, windowHeight - pivot.Y, 0f);
-            Rlgl.Rotatef(turn, 0f, 0f, 1f);
+            pivot = new Vector2(position.X, windowHeight - position.Y);
         }
         else
         {
             rect = ToWindow(element.ScreenRect);
         }
 
+        var gathered = new ElementLook { Turned = turned, Turn = turn, Pivot = pivot, Rect = new Vector4(rect.X, rect.Y, rect.Width, rect.Height) };
         var image = obj.GetComponent<Image>();
         var alpha = 1f;
         var cornerRadius = 0f;
@@ -127,30 +160,60 @@ internal sealed class SceneRenderer : IDisposable
             var button = obj.GetComponentInParent<Button>();
             if (button is not null && button.IsActiveAndEnabled)
                 color = !button.Interactable ? color.Scaled(0.6f) : button.IsPressed ? color.Scaled(0.85f) : button.IsHovered ? color.Scaled(1.08f) : color;
-            DrawImage(image, rect, Colors.ToRaylib(color), scale);
+            gathered = gathered with
+            {
+                HasImage = true,
+                Sprite = image.Sprite,
+                ImageColor = color,
+                ImageCornerRadius = image.CornerRadius * scale,
+                FillAmount = image.FillAmount,
+                FillMethod = image.FillMethod,
+            };
         }
 
         var label = obj.GetComponent<Label>();
         if (label is not null && label.Enabled)
-            canvas.DrawLabel(label.Text, rect, label.FontSize * scale, Colors.ToRaylib(label.Color), label.Alignment);
+            gathered = gathered with { Text = label.Text, FontSize = label.FontSize * scale, LabelColor = label.Color, Alignment = label.Alignment };
 
         var shortcut = obj.GetComponent<Button>();
         // A key held behind a pause menu does nothing, so its cap is not shown there.
         if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut))
-            canvas.DrawKeyHint(KeyNames.Of(shortcut.Shortcut), rect, MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
-                shortcut.Interactable ? alpha : alpha * 0.5f, cornerRadius);
+            gathered = gathered with
+            {
+                Shortcut = shortcut.Shortcut,
+                HintHeight = MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
+                HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
+                HintCornerRadius = cornerRadius,
+            };
 
-        if (turned) Rlgl.PopMatrix();
+        gathering.Elements.Add(gathered);
     }
 
-    private void DrawImage(Image image, Rectangle rect, Raylib_cs.Color color, float scale)
+    private void DrawElement(in ElementLook e)
     {
-        var sprite = image.Sprite;
+        var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Z, e.Rect.W);
+        if (e.Turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(e.Pivot.X, e.Pivot.Y, 0f);
+            Rlgl.Rotatef(e.Turn, 0f, 0f, 1f);
+        }
+
+        if (e.HasImage) DrawImage(e, rect);
+        if (e.Text is not null) canvas.DrawLabel(e.Text, rect, e.FontSize, Colors.ToRaylib(e.LabelColor), e.Alignment);
+        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
+        if (e.Turned) Rlgl.PopMatrix();
+    }
+
+    private void DrawImage(in ElementLook e, Rectangle rect)
+    {
+        var color = Colors.ToRaylib(e.ImageColor);
+        var sprite = e.Sprite;
         if (!string.IsNullOrEmpty(sprite))
         {
             if (icons.TryGet(sprite, out var icon))
             {
-                CanvasPainter.DrawIcon(icon, rect, color, image.FillAmount, image.FillMethod);
+                CanvasPainter.DrawIcon(icon, rect, color, e.FillAmount, e.FillMethod);
                 return;
             }
 
@@ -160,8 +223,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var shorter = MathF.Min(rect.Width, rect.Height);
-        var roundness = shorter > 0f ? Math.Clamp(image.CornerRadius * scale * 2f / shorter, 0f, 1f) : 0f;
-        canvas.FillRectangle(rect, color, roundness, image.FillAmount, image.FillMethod);
+        var roundness = shorter > 0f ? Math.Clamp(e.ImageCornerRadius * 2f / shorter, 0f, 1f) : 0f;
+        canvas.FillRectangle(rect, color, roundness, e.FillAmount, e.FillMethod);
     }
 
     /// <summary>
@@ -181,6 +244,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        resolution.Dispose();
         icons.Dispose();
         shapes.Dispose();
     }

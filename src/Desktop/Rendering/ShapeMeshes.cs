@@ -21,10 +21,48 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Dictionary<(int Bottom, int Top), Mesh> frustums = new();
     private bool disposed;
 
+    private readonly Dictionary<uint, Winding> windings = new();
+
     public ShapeMeshes()
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
         Sphere = BuildSphere();
+        windings[Box.VaoId] = WindingOf(Box);
+        windings[Sphere.VaoId] = WindingOf(Sphere);
+    }
+
+    /// <summary>Which way round a mesh's triangles run, seen from outside; <see cref="Winding.Mixed"/> when not all alike.</summary>
+    public enum Winding
+    {
+        Mixed,
+        CounterClockwise,
+        Clockwise,
+    }
+
+    /// <summary>The winding of one of these meshes, seen from outside in its own right-handed terms.</summary>
+    public Winding WindingOf(uint vaoId) => windings.TryGetValue(vaoId, out var w) ? w : Winding.Mixed;
+
+    // Every triangle of a closed mesh round the origin: its normal by the right-hand rule points away from the
+    // origin (counter-clockwise seen from outside) or towards it.
+    private static Winding WindingOf(Mesh mesh)
+    {
+        var outward = 0;
+        var inward = 0;
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            Vector3 Corner(int k)
+            {
+                var i = mesh.Indices[t * 3 + k];
+                return new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+            }
+
+            var (a, b, c) = (Corner(0), Corner(1), Corner(2));
+            var facing = Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c);
+            if (facing > 0f) outward++;
+            else if (facing < 0f) inward++;
+        }
+
+        return inward == 0 && outward > 0 ? Winding.CounterClockwise : outward == 0 && inward > 0 ? Winding.Clockwise : Winding.Mixed;
     }
 
     public Mesh Box { get; }
@@ -39,6 +77,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             mesh = BuildFrustum(key.Item1 / 1000f, key.Item2 / 1000f);
             frustums.Add(key, mesh);
+            windings[mesh.VaoId] = WindingOf(mesh);
         }
 
         return mesh;

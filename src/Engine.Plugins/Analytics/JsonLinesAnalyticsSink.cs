@@ -8,7 +8,8 @@ namespace Wardrobe.Engine.Plugins.Analytics;
 /// Appends each report as one line of JSON to a file:
 /// <c>{"timestamp":"2025-01-31T12:00:00.0000000Z","event":"level_finished","level":"3","completed":true,"score":1,"properties":null}</c>.
 /// The line is formed on the caller's thread and written by a background thread, so a slow disk never holds up a
-/// frame; a failed write is counted and the line dropped, never thrown to the caller.
+/// frame; a failed write is counted and the line dropped, never thrown to the caller. Past <see cref="MaxBytes"/>
+/// the file rolls over (see <see cref="RollingFile"/>), keeping one previous file.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
 {
@@ -20,16 +21,20 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     private int _failures;
 
     /// <summary>Starts a writer that appends to <paramref name="path"/> (its folder is made when missing).</summary>
-    public JsonLinesAnalyticsSink(string path)
+    public JsonLinesAnalyticsSink(string path, long maxBytes = RollingFile.DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = maxBytes;
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics writer" };
         _writer.Start();
     }
 
     /// <summary>The file written.</summary>
     public string Path { get; }
+
+    /// <summary>The size the file is kept under.</summary>
+    public long MaxBytes { get; }
 
     /// <summary>Lines that could not be written (the disk refused them).</summary>
     public int FailedWrites => Volatile.Read(ref _failures);
@@ -107,8 +112,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 var bytes = Encoding.UTF8.GetBytes(line + "\n");
+                using var file = RollingFile.OpenForAppend(Path, MaxBytes, bytes.Length, FileShare.ReadWrite);
                 file.Write(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)

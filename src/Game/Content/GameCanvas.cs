@@ -18,6 +18,7 @@ namespace Wardrobe.Game.Content;
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
 ///   Pause menu              continue, restart, sound, haptics, full screen, quit (shown while paused)
+///   Save notice             one line at the bottom when progress can't be saved, hidden otherwise
 ///   Fade                    full-screen, transparent at rest
 /// </code>
 /// </summary>
@@ -71,6 +72,9 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
+    /// <summary>The line that says progress can't be saved, and why.</summary>
+    public SaveProblemNotice SaveNotice { get; private set; } = null!;
+    public Label SaveNoticeText { get; private set; } = null!;
     public PauseMenu Pause { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
     public Label VersionLabel { get; private set; } = null!;
@@ -100,6 +104,7 @@ public sealed class GameCanvas
         ui.BuildMoneyCounter();
         ui.BuildTutorial();
         ui.BuildPauseMenu();
+        ui.BuildSaveNotice();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
         return ui;
@@ -261,6 +266,26 @@ public sealed class GameCanvas
             hands.Add(tutorialHand);
         }
         Hands = hands;
+    }
+
+    // Low on the screen, over the box row: it must be read, but it is no reason to stop playing.
+    private void BuildSaveNotice()
+    {
+        var holder = Element(Root, "Save notice", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(520, 40), new Vec2(0, 14));
+        SaveNotice = holder.AddComponent<SaveProblemNotice>();
+        var line = Element(holder, "Line", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        line.GetComponent<UIElement>()!.Stretch = true;
+        var pill = line.AddComponent<Image>();
+        pill.Color = Panel with { A = 0.9f };
+        pill.CornerRadius = 20;
+        pill.RaycastTarget = false;
+        var text = Element(line, "Text", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(500, 30), Vec2.Zero);
+        SaveNoticeText = text.AddComponent<Label>();
+        SaveNoticeText.FontSize = 17;
+        SaveNoticeText.Color = Ink;
+        SaveNotice.line = line;
+        SaveNotice.label = SaveNoticeText;
+        line.SetActive(false);
     }
 
     // Over everything but the fade, so the level-end screens and the tutorial hands wait behind it too.

@@ -11,6 +11,9 @@ namespace Wardrobe.Game.Content;
 /// </summary>
 internal sealed class JsonFieldReader
 {
+    /// <summary>No number in a content file lies further from 0 than this (angles are the largest).</summary>
+    public const float NumberLimit = 1000f;
+
     private readonly JsonElement _element;
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
 
@@ -96,8 +99,11 @@ internal sealed class JsonFieldReader
     public int OptionalInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
         Has(key) ? Int(key, min, max) : fallback;
 
-    /// <summary>A vector written as [x, y, z]; with <paramref name="positive"/> every component must be above 0.</summary>
-    public Vec3 Vec3(string key, bool positive = false, float min = float.NegativeInfinity)
+    /// <summary>
+    /// A vector written as [x, y, z]; with <paramref name="positive"/> every component must be above 0, and none may
+    /// lie further from 0 than <paramref name="limit"/>.
+    /// </summary>
+    public Vec3 Vec3(string key, bool positive = false, float min = float.NegativeInfinity, float limit = NumberLimit)
     {
         var v = Get(key);
         var path = PathOf(key);
@@ -106,15 +112,15 @@ internal sealed class JsonFieldReader
         for (var i = 0; i < 3; i++)
         {
             var p = path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            c[i] = ReadNumber(v[i], p);
+            c[i] = ReadNumber(v[i], p, limit);
             if (positive && c[i] <= 0) throw new LevelFormatException(File, p + " must be above 0");
             if (c[i] < min) throw new LevelFormatException(File, p + " must be at least " + Format(min));
         }
         return new Vec3(c[0], c[1], c[2]);
     }
 
-    public Vec3 OptionalVec3(string key, Vec3 fallback, bool positive = false, float min = float.NegativeInfinity) =>
-        Has(key) ? Vec3(key, positive, min) : fallback;
+    public Vec3 OptionalVec3(string key, Vec3 fallback, bool positive = false, float min = float.NegativeInfinity, float limit = NumberLimit) =>
+        Has(key) ? Vec3(key, positive, min, limit) : fallback;
 
     /// <summary>A colour: "#RRGGBB" or a name of <see cref="Palette"/>.</summary>
     public Color Color(string key)
@@ -151,9 +157,9 @@ internal sealed class JsonFieldReader
     public JsonFieldReader? OptionalObject(string key) => Has(key) ? Object(key) : null;
 
     /// <summary>A list of objects, each read by <paramref name="read"/> and then checked for unknown fields.</summary>
-    public List<T> Objects<T>(string key, Func<JsonFieldReader, T> read, int minCount = 0)
+    public List<T> Objects<T>(string key, Func<JsonFieldReader, T> read, int minCount = 0, int maxCount = int.MaxValue)
     {
-        var v = ListField(key, minCount);
+        var v = ListField(key, minCount, maxCount);
         var result = new List<T>();
         var i = 0;
         foreach (var e in v.EnumerateArray())
@@ -168,12 +174,12 @@ internal sealed class JsonFieldReader
         return result;
     }
 
-    public List<T> OptionalObjects<T>(string key, Func<JsonFieldReader, T> read) => Has(key) ? Objects(key, read) : [];
+    public List<T> OptionalObjects<T>(string key, Func<JsonFieldReader, T> read, int maxCount = int.MaxValue) => Has(key) ? Objects(key, read, maxCount: maxCount) : [];
 
     /// <summary>A list of plain values, each read by <paramref name="read"/> from the element and its path.</summary>
-    public List<T> Values<T>(string key, Func<JsonElement, string, T> read, int minCount = 0)
+    public List<T> Values<T>(string key, Func<JsonElement, string, T> read, int minCount = 0, int maxCount = int.MaxValue)
     {
-        var v = ListField(key, minCount);
+        var v = ListField(key, minCount, maxCount);
         var result = new List<T>();
         var i = 0;
         foreach (var e in v.EnumerateArray())
@@ -181,17 +187,21 @@ internal sealed class JsonFieldReader
         return result;
     }
 
-    public List<T> OptionalValues<T>(string key, Func<JsonElement, string, T> read) => Has(key) ? Values(key, read) : [];
+    public List<T> OptionalValues<T>(string key, Func<JsonElement, string, T> read, int maxCount = int.MaxValue) => Has(key) ? Values(key, read, maxCount: maxCount) : [];
 
-    private JsonElement ListField(string key, int minCount)
+    private JsonElement ListField(string key, int minCount, int maxCount)
     {
         var v = Get(key);
         if (v.ValueKind != JsonValueKind.Array) throw Fail(key, "must be a list [ ... ]");
         if (v.GetArrayLength() < minCount) throw Fail(key, "must hold at least " + minCount.ToString(CultureInfo.InvariantCulture) + (minCount == 1 ? " entry" : " entries"));
+        if (v.GetArrayLength() > maxCount) throw Fail(key, "must hold at most " + maxCount.ToString(CultureInfo.InvariantCulture) + " entries");
         return v;
     }
 
     public float NumberAt(JsonElement e, string path) => ReadNumber(e, path);
+
+    /// <summary>A number no further from 0 than <paramref name="limit"/>.</summary>
+    public float LengthAt(JsonElement e, string path, float limit) => ReadNumber(e, path, limit);
 
     public int WholeNumberAt(JsonElement e, string path, int min)
     {
@@ -215,10 +225,11 @@ internal sealed class JsonFieldReader
                     (_known.Count == 0 ? "" : " (known here: " + string.Join(", ", _known) + ")"));
     }
 
-    private float ReadNumber(JsonElement v, string path)
+    private float ReadNumber(JsonElement v, string path, float limit = NumberLimit)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > 1e6)
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
             throw new LevelFormatException(File, path + " must be a number");
+        if (Math.Abs(d) > limit) throw new LevelFormatException(File, path + " must be a number from " + Format(-limit) + " to " + Format(limit));
         return (float)d;
     }
 

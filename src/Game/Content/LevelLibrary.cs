@@ -65,7 +65,7 @@ public sealed class LevelLibrary
     {
         using var doc = LevelReader.ParseJson(OrderFile, ReadText(folder, OrderFile));
         var r = JsonFieldReader.Root(OrderFile, doc);
-        var names = r.Values("levels", r.TextAt, minCount: 1);
+        var names = r.Values("levels", r.TextAt, minCount: 1, maxCount: LevelReader.MaxLevels);
         r.RefuseUnknownFields();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < names.Count; i++)
@@ -84,17 +84,29 @@ public sealed class LevelLibrary
     {
         using var doc = LevelReader.ParseJson(MoneyFile, ReadText(folder, MoneyFile));
         var r = JsonFieldReader.Root(MoneyFile, doc);
-        var money = r.Values("money", (e, p) => r.WholeNumberAt(e, p, min: 0), minCount: 1);
+        var money = r.Values("money", (e, p) => r.WholeNumberAt(e, p, min: 0), minCount: 1, maxCount: LevelReader.MaxLevels);
         r.RefuseUnknownFields();
         return money;
     }
+
+    /// <summary>The largest content file read; the largest shipped level is under 3 KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     private static string ReadText(string folder, string name)
     {
         var path = Path.Combine(folder, name);
         try
         {
-            return File.ReadAllText(path);
+            if (File.Exists(path) && !RegularFile.IsRegular(path)) throw new LevelFormatException(name, "is not a regular file");
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Read one byte past the cap, whatever length the file claims, so an oversized file shows without being read whole.
+            var buffer = new byte[MaxFileBytes + 1];
+            var total = 0;
+            int read;
+            while (total < buffer.Length && (read = file.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            if (total > MaxFileBytes) throw new LevelFormatException(name, $"is larger than {MaxFileBytes / 1024} KiB");
+            var text = System.Text.Encoding.UTF8.GetString(buffer, 0, total);
+            return text.StartsWith('\uFEFF') ? text[1..] : text;
         }
         catch (FileNotFoundException)
         {

@@ -32,9 +32,24 @@ public class GameController : Singleton<GameController>
     /// <summary>Raised with the new money total.</summary>
     public IntEvent onMoneyChanged { get; } = new();
 
+    /// <summary>
+    /// Raised with the cause, in a few words, the first time saving fails for that cause; a cause already raised
+    /// stays quiet, so a folder that refuses every save is told once, not at every win.
+    /// </summary>
+    public TextEvent onSaveProblem { get; } = new();
+
+    /// <summary>The cause of the latest failed save; null while saving works.</summary>
+    public string? saveProblem { get; private set; }
+
     public int score { get; private set; }
 
     private GameData? gameData;
+
+    // Set when the save file was there but could not be read: saving stays off for the session, since the swap of
+    // a save would make the unread file the backup and the save after that would overwrite it.
+    private string? savingOffBecause;
+
+    private readonly HashSet<string> reportedProblems = new(StringComparer.Ordinal);
 
     /// <summary>Save at level increase, destruction, application quit and application pause or resume.</summary>
     public bool autoSave = true;
@@ -77,10 +92,20 @@ public class GameController : Singleton<GameController>
     private GameData ObtainGameData()
     {
         string appVersion = Application.Version;
-        GameData? loaded = SaveLoadController.LoadData();
+        GameData? loaded = SaveLoadController.LoadData(out savingOffBecause);
+        if (savingOffBecause is not null) ReportSaveProblem(savingOffBecause);
         if (loaded is null) return new GameData { version = appVersion };
         if (clearDataForOldVersions && loaded.version != appVersion) return new GameData { version = appVersion };
+        ClampMoney(loaded);
         return loaded;
+    }
+
+    // Money is never below 0; only a damaged or hand-edited file holds less.
+    private void ClampMoney(GameData record)
+    {
+        if (record.money >= 0) return;
+        Log.Warning($"The saved money {record.money} is negative; it is read as 0.");
+        record.money = 0;
     }
 
     public void StartGame()
@@ -157,7 +182,8 @@ public class GameController : Singleton<GameController>
     public void IncreaseLevel()
     {
         var record = RecordOrEmpty;
-        record.level++;
+        // The counter stops at its largest value rather than wrap to a negative one and replay the first level.
+        if (record.level < int.MaxValue) record.level++;
         if (autoSave) SaveGame();
         onLevelChanged.Invoke(record.level);
         if (autoStart) StartGame();
@@ -171,18 +197,22 @@ public class GameController : Singleton<GameController>
         if (autoStart) StartGame();
     }
 
+    /// <summary>Adds <paramref name="money"/> to the balance, which stays between 0 and the largest int: it never wraps.</summary>
     public void AddMoney(int money)
     {
         var record = RecordOrEmpty;
-        record.money += money;
+        record.money = (int)Math.Clamp((long)record.money + money, 0L, int.MaxValue);
         onMoneyChanged.Invoke(record.money);
     }
 
-    /// <summary>Takes <paramref name="money"/> from the balance; false, changing nothing, when the balance is short.</summary>
+    /// <summary>
+    /// Takes <paramref name="money"/> from the balance; false, changing nothing, when the balance is short or the
+    /// amount is negative (which would be a gift past the clamp of <see cref="AddMoney"/>).
+    /// </summary>
     public bool SpendMoney(int money)
     {
         var record = RecordOrEmpty;
-        if (record.money < money) return false;
+        if (money < 0 || record.money < money) return false;
         record.money -= money;
         onMoneyChanged.Invoke(record.money);
         return true;
@@ -193,7 +223,26 @@ public class GameController : Singleton<GameController>
     /// <summary>The player record. Other services read and write its members through it.</summary>
     public GameData GetGameData() => RecordOrEmpty;
 
-    public void ClearSaveData() => SaveLoadController.RemoveGameData();
+    /// <summary>Deletes the save file and its backup; refused while saving is off, so an unread file is never lost.</summary>
+    public void ClearSaveData()
+    {
+        if (savingOffBecause is not null)
+        {
+            Log.Warning($"The save file is kept: {savingOffBecause}.");
+            return;
+        }
+
+        SaveLoadController.RemoveGameData();
+    }
+
+    /// <summary>
+    /// Saves the record now, as the automatic saves do: nothing when <see cref="autoSave"/> is off. For moments
+    /// the game's own saves do not cover, such as money that arrived after the level was saved.
+    /// </summary>
+    public void SaveProgress()
+    {
+        if (autoSave) SaveGame();
+    }
 
     /// <summary>Deletes the save file and starts over with a new record for this version, saved at once.</summary>
     public virtual void CreateNewGameData()
@@ -211,7 +260,20 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        SaveLoadController.SaveData(gameData);
+        if (savingOffBecause is not null)
+        {
+            ReportSaveProblem(savingOffBecause);
+            return;
+        }
+
+        if (SaveLoadController.SaveData(gameData) is { } problem) ReportSaveProblem(problem);
+        else saveProblem = null;
+    }
+
+    private void ReportSaveProblem(string problem)
+    {
+        saveProblem = problem;
+        if (reportedProblems.Add(problem)) onSaveProblem.Invoke(problem);
     }
 
     // The record is obtained at creation; before that (a component added to an inactive object) a default one

@@ -14,7 +14,8 @@ namespace Wardrobe.Game.Core;
 /// its default, so a file from a build with fewer members still keeps its progress; members the record does not
 /// know are ignored. A null text or list takes the default ("Player 1", an empty list), since the game relies on
 /// them being present. Anything larger than <see cref="MaxFileBytes"/>, a list longer than
-/// <see cref="MaxListEntries"/>, or a list count outside its element array is damage.
+/// <see cref="MaxListEntries"/>, a list count outside its element array, or more records or deeper nesting than
+/// <see cref="NrbfShapeCheck"/> allows is damage.
 /// </remarks>
 internal static class GameDataNrbfReader
 {
@@ -40,6 +41,13 @@ internal static class GameDataNrbfReader
         if (content.Length > MaxFileBytes)
         {
             failure = $"The save file is larger than {MaxFileBytes} bytes.";
+            return false;
+        }
+
+        // The decoder reads every record before it can be asked about one: bound their number and depth first.
+        if (NrbfShapeCheck.Problem(content) is { } shape)
+        {
+            failure = shape;
             return false;
         }
 

@@ -10,7 +10,7 @@ internal interface ISaveFileSystem
     /// <summary>Reads at most <paramref name="maxLength"/> + 1 bytes, so an oversized file shows without being read whole.</summary>
     byte[] ReadAtMost(string path, int maxLength);
 
-    /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="content"/> and flushes it to the disk.</summary>
+    /// <summary>Creates <paramref name="path"/> new (whatever was there is removed unopened), writes <paramref name="content"/> and flushes it to the disk.</summary>
     void WriteDurably(string path, byte[] content);
 
     /// <summary>Swaps <paramref name="source"/> in for <paramref name="destination"/> in one rename, keeping the old one as <paramref name="backup"/>.</summary>

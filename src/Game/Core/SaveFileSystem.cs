@@ -46,10 +46,21 @@ internal sealed class SaveFileSystem : ISaveFileSystem
 
     public void WriteDurably(string path, byte[] content)
     {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var file = CreateNew(path);
         file.Write(content);
         // Past this line the bytes are on the disk, not just in the operating system's cache.
         file.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Creates <paramref name="path"/> as a new file. Whatever is there (a file, or a link planted to make the save
+    /// write through it) is removed, never opened; the create then fails if anything appears in its place meanwhile.
+    /// </summary>
+    public static FileStream CreateNew(string path)
+    {
+        // Deleting a link removes the link, not its target.
+        File.Delete(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     public void Replace(string source, string destination, string backup) =>

@@ -7,7 +7,9 @@ namespace Wardrobe.Game.Core;
 /// <remarks>
 /// A save never destroys the last good file: the record is written to a temporary file beside it, flushed to the
 /// disk, and swapped in with one rename that keeps the previous file as a backup. A load that finds the main file
-/// damaged moves it aside (".damaged") and falls back to the backup.
+/// damaged moves it aside (".damaged") and falls back to the backup. A file that is there but cannot be read
+/// (permissions, an I/O error) is not damage: it is left as it is, and the load says so, so that the caller stops
+/// saving rather than swap the unread file out and overwrite it two saves later.
 /// </remarks>
 public static class SaveLoadController
 {
@@ -17,21 +19,30 @@ public static class SaveLoadController
     private const string BackupSuffix = ".bak";
     private const string DamagedSuffix = ".damaged";
 
-    /// <summary>Writes <paramref name="gameData"/> to the save file in the running scene's persistent data folder.</summary>
-    public static void SaveData(GameData? gameData)
+    /// <summary>
+    /// Writes <paramref name="gameData"/> to the save file in the running scene's persistent data folder; returns
+    /// null when it was saved, otherwise why it was not, in a few words a player can read.
+    /// </summary>
+    public static string? SaveData(GameData? gameData)
     {
         var scene = RunningScene(nameof(SaveData));
         string folder = scene.Application.PersistentDataPath;
         var log = new EngineSaveLog(scene.Log);
-        if (gameData is not null && !EnsureFolder(folder, log)) return;
-        SaveData(gameData, folder, log);
+        if (gameData is not null && EnsureFolder(folder, log) is { } problem) return problem;
+        return SaveData(gameData, folder, log);
     }
 
     /// <summary>Reads the record saved in the running scene's persistent data folder; null when there is none or it cannot be read.</summary>
-    public static GameData? LoadData()
+    public static GameData? LoadData() => LoadData(out _);
+
+    /// <summary>
+    /// As <see cref="LoadData()"/>; <paramref name="unreadable"/> is set, in a few words, when a save file is there
+    /// but could not be read: saving must then stay off, or the next saves would replace it.
+    /// </summary>
+    public static GameData? LoadData(out string? unreadable)
     {
         var scene = RunningScene(nameof(LoadData));
-        return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log));
+        return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log), SaveFileSystem.Instance, out unreadable);
     }
 
     /// <summary>Deletes the save file (and its backup) in the running scene's persistent data folder.</summary>
@@ -41,13 +52,13 @@ public static class SaveLoadController
         RemoveGameData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log));
     }
 
-    /// <summary>Writes <paramref name="gameData"/> to the save file in <paramref name="persistentDataPath"/>.</summary>
-    public static void SaveData(GameData? gameData, string persistentDataPath, ISaveLog log) =>
+    /// <summary>Writes <paramref name="gameData"/> to the save file in <paramref name="persistentDataPath"/>; null when saved, else why not.</summary>
+    public static string? SaveData(GameData? gameData, string persistentDataPath, ISaveLog log) =>
         SaveData(gameData, persistentDataPath, log, SaveFileSystem.Instance);
 
     /// <summary>Reads the record saved in <paramref name="persistentDataPath"/>; null when there is none or it cannot be read.</summary>
     public static GameData? LoadData(string persistentDataPath, ISaveLog log) =>
-        LoadData(persistentDataPath, log, SaveFileSystem.Instance);
+        LoadData(persistentDataPath, log, SaveFileSystem.Instance, out _);
 
     /// <summary>Deletes the save file and its backup, so a deleted save never comes back.</summary>
     public static void RemoveGameData(string persistentDataPath, ISaveLog log) =>
@@ -57,28 +68,28 @@ public static class SaveLoadController
         Engine.Scene.Current ?? throw new InvalidOperationException($"{operation}: no scene is running on this thread.");
 
     // A first launch may find no data folder yet; without it every save would fail.
-    private static bool EnsureFolder(string folder, ISaveLog log)
+    private static string? EnsureFolder(string folder, ISaveLog log)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            return true;
+            return null;
         }
         catch (Exception e)
         {
             log.Error($"The game could not be saved: {e.Message}");
-            return false;
+            return SaveProblem.DescribeFolder(folder, e);
         }
     }
 
     internal static string SavePath(string persistentDataPath) => persistentDataPath + "/" + saveFileName;
 
-    internal static void SaveData(GameData? gameData, string persistentDataPath, ISaveLog log, ISaveFileSystem files)
+    internal static string? SaveData(GameData? gameData, string persistentDataPath, ISaveLog log, ISaveFileSystem files)
     {
         if (gameData is null)
         {
             log.Error("There is no Game Data to save!");
-            return;
+            return SaveProblem.NoRecord;
         }
 
         string path = SavePath(persistentDataPath);
@@ -95,16 +106,20 @@ public static class SaveLoadController
             {
                 files.Move(temporary, path);
             }
+
+            return null;
         }
         catch (Exception e)
         {
             log.Error($"The game could not be saved: {e.Message}");
             RemoveStale(files, temporary, log);
+            return SaveProblem.Describe(e);
         }
     }
 
-    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files)
+    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files, out string? unreadable)
     {
+        unreadable = null;
         string path = SavePath(persistentDataPath);
         string backup = path + BackupSuffix;
 
@@ -121,7 +136,7 @@ public static class SaveLoadController
 
         if (mainExists)
         {
-            GameData? loaded = TryLoad(files, path, log, out bool damaged);
+            GameData? loaded = TryLoad(files, path, log, out bool damaged, out string? readFailure);
             if (loaded is not null)
             {
                 return loaded;
@@ -131,6 +146,11 @@ public static class SaveLoadController
             {
                 MoveAside(files, path, log);
             }
+            else
+            {
+                unreadable = readFailure;
+                log.Warning($"The save file {path} is kept as it is; nothing is saved this session.");
+            }
         }
 
         if (!backupExists)
@@ -138,7 +158,13 @@ public static class SaveLoadController
             return null;
         }
 
-        GameData? fromBackup = TryLoad(files, backup, log, out _);
+        GameData? fromBackup = TryLoad(files, backup, log, out bool backupDamaged, out string? backupFailure);
+        if (fromBackup is null && !backupDamaged)
+        {
+            // The backup is older progress, but still the player's: it is not swapped out unread either.
+            unreadable ??= backupFailure;
+        }
+
         if (fromBackup is not null)
         {
             log.Info($"Loaded the previous save from {backup}.");
@@ -181,10 +207,14 @@ public static class SaveLoadController
         }
     }
 
-    /// <summary>Reads and decodes one file; <paramref name="damaged"/> tells a bad file from a failed read.</summary>
-    private static GameData? TryLoad(ISaveFileSystem files, string path, ISaveLog log, out bool damaged)
+    /// <summary>
+    /// Reads and decodes one file; <paramref name="damaged"/> tells a bad file from a failed read, whose cause is
+    /// <paramref name="readFailure"/>.
+    /// </summary>
+    private static GameData? TryLoad(ISaveFileSystem files, string path, ISaveLog log, out bool damaged, out string? readFailure)
     {
         damaged = false;
+        readFailure = null;
         byte[] content;
         try
         {
@@ -193,6 +223,7 @@ public static class SaveLoadController
         catch (Exception e)
         {
             log.Error($"The save file {path} could not be read: {e.Message}");
+            readFailure = SaveProblem.Unreadable(e);
             return null;
         }
 

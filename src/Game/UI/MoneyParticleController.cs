@@ -8,7 +8,8 @@ namespace Wardrobe.Game.UI;
 /// <summary>
 /// Shows a money reward as a burst of coins: they spring out on the canvas at an object's screen position, scatter a
 /// short way, then shrink while flying to the money counter. Each coin that arrives bounces the counter and adds its
-/// share of the money, so the total grows coin by coin.
+/// share of the money, so the total grows coin by coin. When the last coin of a burst is in, the record is saved
+/// again: the level's own save came before the coins, and a crash before the next one would lose them.
 /// </summary>
 public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 {
@@ -59,11 +60,13 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     {
         ArgumentNullException.ThrowIfNull(objectTransform);
         if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
+        var burst = new List<SceneObject>(burstCount);
         for (var i = 0; i < burstCount; i++)
         {
             var offset = GetRandomDirection();
             var screenPoint = ScreenPointOf(objectTransform.Position);
             var coin = Instantiate(moneyTemplate, canvas.Transform);
+            burst.Add(coin);
             // A flying coin must not swallow taps meant for the buttons under it.
             var image = coin.GetComponent<Image>();
             if (image is not null) image.RaycastTarget = false;
@@ -71,7 +74,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
             coin.Transform.Position = screenPoint;
             var speed = Random.Range(speedMin, speedMax);
             coin.Transform.MoveTo(coin.Transform.Position + offset, speed).SetSpeedBased()
-                .OnComplete(() => FlyToCounter(coin, moneyToGetCount));
+                .OnComplete(() => FlyToCounter(coin, moneyToGetCount, burst));
         }
     }
 
@@ -83,7 +86,7 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
         return new Vec3(p.X, p.Y, 0f);
     }
 
-    private void FlyToCounter(SceneObject coin, int moneyToGetCount)
+    private void FlyToCounter(SceneObject coin, int moneyToGetCount, List<SceneObject> burst)
     {
         // A coin that went with its canvas brings nothing.
         if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null) return;
@@ -96,6 +99,8 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
             BounceMoneyHolder();
             _gameController?.AddMoney(moneyToGetCount);
             Destroy(coin);
+            // A coin that is gone without landing (its tween went with it) is not waited for.
+            if (burst.TrueForAll(c => !c.IsAlive() || c.IsDestroyPending)) _gameController?.SaveProgress();
         });
     }
 

@@ -38,6 +38,13 @@ public sealed class LevelLibraryTests
         ["item too small"] = l => Stock(l, 0, 0)["size"] = new JsonArray(0.1, 0.5, 0.5),
         ["no room"] = l => { Stock(l, 0, 0)["kind"] = "towel"; Stock(l, 0, 0)["count"] = 40; },
         ["dress without rail"] = l => l["wardrobe"]!.AsObject().Remove("rails"),
+        ["too many boxes"] = l => l["boxes"] = new JsonArray(Enumerable.Range(0, 65).Select(i => (JsonNode)new JsonObject { ["slot"] = i, ["stock"] = new JsonArray(new JsonObject { ["kind"] = "socks", ["color"] = "sky", ["count"] = 1 }) }).ToArray()),
+        ["too many dividers"] = l => l["wardrobe"]!["dividers"] = new JsonArray(Enumerable.Repeat(0, 1000).Select(_ => (JsonNode)0.1).ToArray()),
+        ["too many items"] = l => Box(l, 0)["stock"] = new JsonArray(Enumerable.Range(0, 13).Select(_ => (JsonNode)new JsonObject { ["kind"] = "socks", ["color"] = "sky", ["count"] = 40 }).ToArray()),
+        ["too many shelves"] = l => l["wardrobe"]!["shelves"] = new JsonArray(Enumerable.Range(0, 33).Select(_ => Shelf(l, 0).DeepClone()).ToArray()),
+        ["wardrobe too wide"] = l => l["wardrobe"]!["size"] = new JsonArray(999_999, 3.5, 1.6),
+        ["number out of range"] = l => l["controller"]!["dragSpeed"] = 1e308,
+        ["slot far away"] = l => Box(l, 1)["slot"] = 1_000_000,
     };
 
     [Theory]
@@ -64,6 +71,13 @@ public sealed class LevelLibraryTests
     [InlineData("item too small", "level02.json: boxes[0].stock[0].size[0] must be at least 0.2")]
     [InlineData("no room", "level02.json: controller.completionThreshold 0.9 needs 38 of the 42 items put away, but the shelves and rails have room for only 10")]
     [InlineData("dress without rail", "level02.json: boxes[1].stock[0] is a dress but the wardrobe has no rails")]
+    [InlineData("too many boxes", "level02.json: boxes must hold at most 64 entries")]
+    [InlineData("too many dividers", "level02.json: wardrobe.dividers must hold at most 16 entries")]
+    [InlineData("too many items", "level02.json: boxes hold 522 items; a level holds at most 500")]
+    [InlineData("too many shelves", "level02.json: wardrobe.shelves must hold at most 32 entries")]
+    [InlineData("wardrobe too wide", "level02.json: wardrobe.size[0] must be a number from -50 to 50")]
+    [InlineData("number out of range", "level02.json: controller.dragSpeed must be a number from -1000 to 1000")]
+    [InlineData("slot far away", "level02.json: boxes[1].slot must be at most 255")]
     public void A_malformed_level_stops_the_whole_load_with_one_message_naming_file_and_field(string breakage, string expected)
     {
         using var folder = new LevelFolderFixture();
@@ -81,6 +95,8 @@ public sealed class LevelLibraryTests
     [Theory]
     [InlineData("level02.json", "{ \"name\": \"Half", "level02.json: is not valid JSON at line 1")]
     [InlineData("level02.json", "[1, 2]", "level02.json: the file must hold one JSON object")]
+    [InlineData("level02.json", "{ \"name\": [[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]] }", "level02.json: nests deeper than 16 levels at line 1")]
+    [InlineData("level02.json", "{ \"name\": \"a\", \"name\": \"b\" }", "level02.json: names a field twice in one object")]
     [InlineData("order.json", "{ \"levels\": [\"level01.json\", \"level03.json\"] }", "order.json: levels[1] 'level03.json' is not in the level folder")]
     [InlineData("order.json", "{ \"levels\": [\"level01.json\", \"level01.json\"] }", "order.json: levels[1] 'level01.json' is listed twice")]
     [InlineData("order.json", "{ \"levels\": [\"../level01.json\"] }", "order.json: levels[0] '../level01.json' must be a file name ending in .json")]
@@ -97,6 +113,34 @@ public sealed class LevelLibraryTests
         Assert.False(LevelLibrary.TryLoad(folder.Folder, out var library, out var error));
         Assert.Null(library);
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a pipe", "level02.json: is not a regular file")]
+    [InlineData("a device", "level02.json: is not a regular file")]
+    [InlineData("oversized", "level02.json: is larger than 256 KiB")]
+    public void A_level_file_that_is_no_regular_file_or_too_large_is_refused_without_reading_it_whole(string what, string expected)
+    {
+        using var folder = new LevelFolderFixture();
+        var path = Path.Combine(folder.Folder, "level02.json");
+        File.Delete(path);
+        switch (what)
+        {
+            case "a pipe":
+                // Opening a pipe for reading waits for a writer that never comes.
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, new string(' ', LevelLibrary.MaxFileBytes) + LevelFolderFixture.ValidLevel);
+                break;
+        }
+
+        Assert.False(LevelLibrary.TryLoad(folder.Folder, out var library, out var error));
+        Assert.Null(library);
+        Assert.Equal(expected, error);
     }
 
     [Fact]

@@ -253,6 +253,36 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Theory]
+    // Level and money on disk, money added, then the level and money played and saved.
+    [InlineData(int.MaxValue - 1, 0, 0, int.MaxValue, 0)]
+    [InlineData(int.MaxValue, 0, 0, int.MaxValue, 0)]
+    [InlineData(4, int.MaxValue - 10, 52, 5, int.MaxValue)]
+    [InlineData(4, int.MaxValue, int.MaxValue, 5, int.MaxValue)]
+    [InlineData(4, -500, 52, 5, 52)]
+    [InlineData(4, int.MinValue, 0, 5, 0)]
+    [InlineData(4, 30, -100, 5, 0)]
+    public void The_level_counter_and_money_never_wrap_and_money_never_goes_below_zero(int storedLevel, int storedMoney, int added, int level, int money)
+    {
+        var world = NewWorld();
+        world.Seed(new GameData { level = storedLevel, money = storedMoney, version = "1.0.0" });
+        var game = world.Add<GameController>();
+        world.Host.Step(1);
+        Assert.InRange(game.GetGameData().money, 0, int.MaxValue);
+        var levels = new List<int>();
+        game.onLevelChanged.AddListener(levels.Add);
+
+        game.AddMoney(added);
+        game.IncreaseLevel();
+
+        Assert.Equal([level], levels);
+        Assert.Equal((level, money), (game.GetLevel(), game.GetGameData().money));
+        Assert.Equal((level, money), (world.Saved()!.level, world.Saved()!.money));
+        bool negativeOnDisk = storedMoney < 0;
+        Assert.Equal(negativeOnDisk, world.Host.LogCapture.Contains(LogLevel.Warning, $"The saved money {storedMoney} is negative; it is read as 0."));
+        Assert.False(game.SpendMoney(-1), "a negative spend would be a gift");
+    }
+
+    [Theory]
     [InlineData("0.9", true, true)]
     [InlineData(null, true, true)]
     [InlineData("1.0.0", true, false)]

@@ -19,6 +19,8 @@ internal enum Mutation
     LengthPrefix,
     /// <summary>An array length or other Int32 pushed to an edge value.</summary>
     Int32Field,
+    /// <summary>Class records each holding the next, a few to a hundred thousand deep, alone or inside a valid file.</summary>
+    Nesting,
 }
 
 /// <summary>Draws damaged save files from valid ones, reproducibly from a seed.</summary>
@@ -27,6 +29,8 @@ internal sealed class SaveFileMutator
     private static readonly int[] EdgeValues = [0, -1, 1, int.MaxValue, int.MinValue, 1_000_001, 0x00FF_FFFF, 1 << 20];
 
     private static readonly int[] EdgeLengths = [0, 1, 127, 128, 1 << 14, 1 << 20, 1 << 28, int.MaxValue];
+
+    private static readonly int[] EdgeDepths = [1, 7, 8, 9, 300, 55_000, 110_000];
 
     private readonly Random _random;
 
@@ -92,10 +96,43 @@ internal sealed class SaveFileMutator
             case Mutation.LengthPrefix:
                 TweakLengthPrefix(bytes);
                 break;
+            case Mutation.Nesting:
+                Nest(bytes, at);
+                break;
             default:
                 TweakInt32(bytes);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Either a whole file of one GameData whose unknown member holds another, and so on, or such a chain of records
+    /// (reusing the class of id 1) pushed into the file at <paramref name="at"/>.
+    /// </summary>
+    private void Nest(List<byte> bytes, int at)
+    {
+        int depth = EdgeDepths[_random.Next(EdgeDepths.Length)];
+        var chain = new List<byte>(9 * depth);
+        for (int id = 1_000; id < 1_000 + depth; id++)
+        {
+            chain.Add(0x01);
+            chain.AddRange(BitConverter.GetBytes(id));
+            chain.AddRange(BitConverter.GetBytes(1));
+        }
+
+        if (_random.Next(2) == 0)
+        {
+            bytes.InsertRange(at, chain);
+            return;
+        }
+
+        bytes.Clear();
+        // Header; library 2 "L"; class 1 "GameData" with one member "next" of kind object, in library 2.
+        bytes.AddRange([0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0]);
+        bytes.AddRange([0x0C, 2, 0, 0, 0, 1, (byte)'L']);
+        bytes.AddRange([0x05, 1, 0, 0, 0, 8, .."GameData"u8, 1, 0, 0, 0, 4, .."next"u8, 2, 2, 0, 0, 0]);
+        bytes.AddRange(chain);
+        bytes.AddRange([0x0A, 0x0B]);
     }
 
     /// <summary>Finds a byte that looks like a text's one-byte length in front of that many text bytes, and rewrites it.</summary>

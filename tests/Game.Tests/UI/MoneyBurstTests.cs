@@ -125,6 +125,30 @@ public sealed class MoneyBurstTests : IDisposable
         Assert.Equal([52, 104, 156], totals);
     }
 
+    [Theory]
+    [InlineData(0, 260)]
+    [InlineData(2, 156)]
+    public void Coins_still_flying_when_the_level_is_saved_are_saved_when_the_last_coin_of_the_burst_is_in(int lost, int saved)
+    {
+        _world.Boot();
+        var totals = WatchMoney();
+        _world.Money.BurstTest();
+        _world.Host.Step(5);
+        // The player goes on before the coins land: that save holds none of them.
+        _world.Game.IncreaseLevel();
+        Assert.Equal((1, 0), (_world.Saved()!.level, _world.Saved()!.money));
+        foreach (var coin in _world.Coins.Take(lost).ToList()) coin.Destroy();
+        // What the disk holds as each coin is counted: the coins before it are not saved one by one.
+        var onDisk = new List<int>();
+        _world.Game.onMoneyChanged.AddListener(_ => onDisk.Add(_world.Saved()!.money));
+
+        Assert.True(_world.Host.RunUntil(() => !_world.Coins.Any(), maxFrames: 400));
+
+        Assert.Equal(5 - lost, totals.Count);
+        Assert.All(onDisk, money => Assert.Equal(0, money));
+        Assert.Equal((1, saved), (_world.Saved()!.level, _world.Saved()!.money));
+    }
+
     [Fact]
     public void Each_coin_flies_to_where_the_counter_was_when_its_flight_began()
     {

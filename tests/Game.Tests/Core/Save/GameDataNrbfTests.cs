@@ -151,12 +151,18 @@ public class GameDataNrbfTests
         Records.AssertSame(record, decoded);
     }
 
-    [Fact]
-    public void A_deeply_nested_stream_is_read_without_exhausting_the_stack()
+    [Theory]
+    // Records nested inside the root, records side by side after it, and whether the file is read.
+    [InlineData(NrbfShapeCheck.MaxDepth - 1, 0, true)]
+    [InlineData(NrbfShapeCheck.MaxDepth, 0, false)]
+    [InlineData(100_000, 0, false)]
+    [InlineData(0, NrbfShapeCheck.MaxRecords - 3, true)]
+    [InlineData(0, NrbfShapeCheck.MaxRecords - 2, false)]
+    [InlineData(0, 90_000, false)]
+    public void Records_nested_too_deep_or_too_many_are_refused_before_decoding_at_a_small_cost(int depth, int siblings, bool accepted)
     {
-        // A GameData whose one unknown member `next` holds another GameData (ClassWithId on the root's
-        // metadata), a hundred thousand deep: nine bytes a level, under the size cap.
-        const int depth = 100_000;
+        // A GameData whose one unknown member `next` holds another GameData (ClassWithId on the root's metadata),
+        // `depth` deep; then `siblings` texts after it. Nine bytes a level, under the size cap.
         var bytes = new List<byte>(Bytes.Of("00 01000000 FFFFFFFF 01000000 00000000",
             "0C 02000000 01", Bytes.Ascii("L"),
             "05 01000000 08", Bytes.Ascii("GameData"), "01000000 04", Bytes.Ascii("next"), "02", "02000000"));
@@ -168,14 +174,32 @@ public class GameDataNrbfTests
         }
 
         bytes.Add(0x0A);
+        for (int i = 0; i < siblings; i++)
+        {
+            bytes.Add(0x06);
+            bytes.AddRange(BitConverter.GetBytes(depth + 3 + i));
+            bytes.Add(0x00);
+        }
+
         bytes.Add(0x0B);
         Assert.InRange(bytes.Count, 0, GameDataNrbfReader.MaxFileBytes);
+        byte[] file = bytes.ToArray();
+        Assert.True(GameDataNrbfReader.TryRead(GameDataNrbfWriter.Write(new GameData()), out _, out _));
 
-        bool read = GameDataNrbfReader.TryRead(bytes.ToArray(), out GameData? decoded, out string failure);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool read = GameDataNrbfReader.TryRead(file, out GameData? decoded, out string failure);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Unknown members are ignored, so this is a default record; what matters is that it returns.
-        Assert.True(read, failure);
-        Assert.NotNull(decoded);
-        Records.AssertSame(new GameData(), decoded);
+        Assert.Equal(accepted, read);
+        if (accepted)
+        {
+            // Unknown members are ignored, so this is a default record.
+            Records.AssertSame(new GameData(), decoded!);
+        }
+        else
+        {
+            Assert.Equal(depth > 0 ? $"The save file nests its records more than {NrbfShapeCheck.MaxDepth} deep." : $"The save file holds more than {NrbfShapeCheck.MaxRecords} records.", failure);
+            Assert.InRange(allocated, 0, 64 * 1024);
+        }
     }
 }

@@ -168,16 +168,71 @@ public sealed class SaveLoadControllerTests : IDisposable
         Assert.Contains("does not hold a GameData record", error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, int?> UnreadableFiles => new()
+    {
+        // Which file may not be read, and the level the load then plays (null: a fresh game).
+        { "main with a backup", 5 },
+        { "main alone", null },
+        { "backup behind a damaged main", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_kept_untouched_and_the_load_says_saving_must_stay_off(string which, int? plays)
+    {
+        Save(Records.Busy(level: 5));
+        Save(Records.Busy(level: 6));
+        string unreadable = _folder.SaveFile;
+        switch (which)
+        {
+            case "main alone":
+                File.Delete(_folder.Backup);
+                break;
+            case "backup behind a damaged main":
+                File.WriteAllBytes(_folder.SaveFile, [1, 2, 3]);
+                unreadable = _folder.Backup;
+                break;
+        }
+
+        byte[] before = File.ReadAllBytes(unreadable);
+
+        GameData? loaded = SaveLoadController.LoadData(_folder.Path, _log, new UnreadableFileSystem(unreadable), out string? cause);
+
+        Assert.Equal(plays, loaded?.level);
+        Assert.Equal("the save file may not be read", cause);
+        Assert.Equal(before, File.ReadAllBytes(unreadable));
+        Assert.Contains(_log.Errors, e => e.StartsWith($"The save file {unreadable} could not be read", StringComparison.Ordinal));
+        Assert.False(File.Exists(unreadable + ".damaged"), "an unread file is not called damaged");
+    }
+
     [Fact]
-    public void A_file_that_cannot_be_read_is_not_called_damaged()
+    public void A_readable_folder_loads_without_a_cause_to_stop_saving()
     {
         Save(Records.Busy(level: 6));
 
-        Assert.Null(SaveLoadController.LoadData(_folder.Path, _log, new FailingFileSystem(BrokenStep.Read)));
+        Assert.Equal(6, SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause)!.level);
+        Assert.Null(cause);
+    }
 
-        Assert.NotEmpty(_log.Errors);
-        Assert.False(File.Exists(_folder.Damaged));
-        Assert.Equal(6, Load()!.level);
+    [Theory]
+    [InlineData("a link to a file", true)]
+    [InlineData("a link to nowhere", false)]
+    [InlineData("a plain file", false)]
+    public void Something_planted_at_the_temporary_name_is_removed_unopened_and_the_save_goes_on(string planted, bool targetExists)
+    {
+        Save(Records.Busy(level: 3));
+        string target = Path.Combine(_folder.Path, "elsewhere.txt");
+        if (targetExists) File.WriteAllText(target, "precious");
+        if (planted == "a plain file") File.WriteAllText(_folder.Temporary, "left over");
+        else File.CreateSymbolicLink(_folder.Temporary, target);
+
+        Save(Records.Busy(level: 4));
+
+        Assert.Empty(_log.Errors);
+        Assert.Equal(4, Load()!.level);
+        Assert.False(File.Exists(_folder.Temporary) || new FileInfo(_folder.Temporary).LinkTarget is not null);
+        if (targetExists) Assert.Equal("precious", File.ReadAllText(target));
+        else Assert.False(File.Exists(target), "nothing is created through a link");
     }
 
     [Fact]
