@@ -22,6 +22,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopWindow window;
     private readonly LabelFont font;
     private readonly SceneRenderer renderer;
+    private readonly MousePointer mouse;
+    private readonly KeyboardReader keys = new();
     private readonly FramePacer pacer = new();
     private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
@@ -36,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
         Audio = audio;
         font = new LabelFont(LabelFont.DefaultPath);
         renderer = new SceneRenderer(font);
+        Pointer = mouse = new MousePointer(scene.Log);
         scene.Audio.Device = audio;
         keeper = new WindowKeeper(scene.Application);
         SyncScreenSize();
@@ -46,8 +49,14 @@ internal sealed class DesktopHost : IDisposable
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>The window's own mouse, which <see cref="Pointer"/> starts as (a test can give it back).</summary>
+    public IPointerSource Mouse => mouse;
+
     /// <summary>Where the pointer comes from; the mouse unless a test puts a script here.</summary>
-    public IPointerSource Pointer { get; set; } = new MousePointer();
+    public IPointerSource Pointer { get; set; }
+
+    /// <summary>Called every frame once the scene has stepped, whether the frame is then drawn or rests.</summary>
+    public event Action? FrameRan;
 
     /// <summary>Called after drawing, while the frame can still be read back (screenshots, tests).</summary>
     public event Action? FrameDrawn;
@@ -100,7 +109,11 @@ internal sealed class DesktopHost : IDisposable
     public void RunFrame(float deltaTime, Action? beforePresent = null)
     {
         ApplyFrameSettings();
-        var focus = window.Poll();
+        // Every frame, paused or not: the window library keeps a frame's key presses for that frame only, and a
+        // click while the window is in the background must not count once it comes back.
+        keys.Read();
+        mouse.Collect();
+        var focus = window.Poll(keys.WentDown(Engine.Input.Key.F11));
         if (focus is { } focused) Scene.SetPaused(!focused);
         keeper.Sync(Scene.Application, window.Focused);
         SyncScreenSize();
@@ -111,6 +124,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         Frames++;
+        FrameRan?.Invoke();
         var changed = renderer.Prepare(Scene);
         if (!pacer.ShouldDraw(changed, mustDraw: focus is not null || Raylib.IsWindowResized() || beforePresent is not null))
         {
@@ -136,7 +150,7 @@ internal sealed class DesktopHost : IDisposable
     {
         var pointer = Pointer.Read();
         Scene.InputFeed.SetMouse(ScreenPointOf(pointer.WindowPosition), pointer.LeftDown);
-        KeyMap.ReadHeld(Scene.InputFeed.KeysHeld);
+        keys.CopyHeldTo(Scene.InputFeed.KeysHeld);
     }
 
     private void SyncScreenSize()
@@ -192,5 +206,6 @@ internal sealed class DesktopHost : IDisposable
         disposed = true;
         renderer.Dispose();
         font.Dispose();
+        mouse.Dispose();
     }
 }

@@ -116,12 +116,12 @@ internal sealed class DesktopWindow : IDisposable
     public bool Focused => focused;
 
     /// <summary>
-    /// Per-frame window chores: the full-screen key. Returns the new focus state when it changed since the last call,
-    /// else null.
+    /// Per-frame window chores: full screen when <paramref name="fullScreenKey"/> went down this frame. Returns the new
+    /// focus state when it changed since the last call, else null.
     /// </summary>
-    public bool? Poll()
+    public bool? Poll(bool fullScreenKey)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (fullScreenKey) ToggleFullScreen();
         var now = Raylib.IsWindowFocused();
         if (now == focused) return null;
         focused = now;

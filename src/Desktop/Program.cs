@@ -22,9 +22,11 @@ internal static class Program
         //   --measure N     frame figures over N drawn frames (see FrameMeasure), in a data folder of its own
         //   --crowd K       with --measure: K more folded items in view
         //   --window WxH    with --measure: the window's size
+        //   --layout-out P  after every frame, where the level's shelves, boxes and buttons are (see LayoutReport)
         //   --write-icons DIR   the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
+        var layoutPath = LayoutReport.TakeOption(rest);
         var iconFolder = TakeIconFolder(rest);
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
@@ -117,6 +119,7 @@ internal static class Program
             {
                 var opening = script is null ? null : ScriptedOpening.For(script, scriptLevel, host);
                 var game = MainScene.Build(scene, content, opening is null ? null : opening.Configure);
+                if (layoutPath is not null) _ = new LayoutReport(host, game, layoutPath);
                 if (opening is not null)
                 {
                     opening.Game = game;
@@ -317,18 +320,15 @@ internal static class Program
         private IEnumerable<PointerSample> SweepShelf(Shelf shelf, ItemBox box, int left)
         {
             var item = box.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
-            var size = shelf.Size;
             var scale = shelf.Transform.LocalScale;
-            Vector2 Floor(float x, float z) => Window(shelf.Transform.TransformPoint(new Vec3(x, -size.Y / 2, z) / scale));
-            var start = Floor(0, 0);
+            var start = Window(shelf.Transform.TransformPoint(new Vec3(0, -shelf.Size.Y / 2, 0) / scale));
             foreach (var s in Hold(start, true, 2)) yield return s;
-            for (var z = size.Z / 2 - item.Z / 2; z >= -size.Z / 2; z -= item.Z / 2)
-                for (var x = -size.X / 2 + item.X / 2; x <= size.X / 2 - item.X / 2; x += item.X / 2)
-                {
-                    if (box.NonAlignedItemCount <= left) goto done;
-                    yield return new PointerSample(Floor(x, z), true);
-                }
-            done:
+            foreach (var point in LayoutReport.FloorPoints(_host, shelf, item))
+            {
+                if (box.NonAlignedItemCount <= left) break;
+                yield return new PointerSample(point, true);
+            }
+
             foreach (var s in Hold(_last.WindowPosition, false, 2)) yield return s;
         }
 

@@ -317,8 +317,8 @@ public sealed class Scene
         var hoverPos = pos ?? Input.MousePosition;
         var hovered = TopmostButton(hoverPos);
         foreach (var b in _buttons) b.IsHovered = b == hovered;
-        if (pos is null) { ReleaseButton(); return; }
-        if (phase == TouchPhase.Began)
+        if (pos is null) ReleaseButton();
+        else if (phase == TouchPhase.Began)
         {
             ReleaseButton();
             var b = TopmostButton(pos.Value);
@@ -330,7 +330,7 @@ public sealed class Scene
             ReleaseButton();
             if (pressed is not null && phase == TouchPhase.Ended && TopmostButton(pos.Value) == pressed && pressed.IsAlive()) pressed.Click();
         }
-        // Keyboard shortcuts of the buttons on screen.
+        // Keyboard shortcuts of the buttons on screen, whatever the pointer does.
         if (!Input.AnyKeyDown) return;
         foreach (var b in _buttons.ToArray())
             if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && b.IsActiveAndEnabled && Runs(b)) b.Click();

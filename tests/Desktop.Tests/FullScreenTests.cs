@@ -11,13 +11,7 @@ public class FullScreenTests(WindowFixture fixture, ITestOutputHelper output)
         DisplayRequirement.Require(output);
         var scene = new Scene();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
-        // A window that the X server has not shown yet cannot take the focus that going full screen asks for, and
-        // the X library ends the process over it; on a busy machine a fresh window can take a while to show.
-        for (var i = 0; i < 30; i++)
-        {
-            host.RunFrame(1f / 60f);
-            Thread.Sleep(10);
-        }
+        host.RunFrame(1f / 60f);
         var before = (scene.Screen.Width, scene.Screen.Height);
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var monitorSize = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));

@@ -146,7 +146,7 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
         XdoTool.Require();
         var (scene, _, button, image) = Build();
         using var host = fixture.HostFor(scene, new ScriptedPointer());
-        host.Pointer = new MousePointer();
+        host.Pointer = host.Mouse;
         var element = button.GetComponent<UIElement>()!;
         long drawnAt = -1;
         host.FrameDrawn += () => drawnAt = host.Frames;

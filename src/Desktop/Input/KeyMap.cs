@@ -3,11 +3,26 @@ using Wardrobe.Engine.Input;
 
 namespace Wardrobe.Desktop.Input;
 
-/// <summary>The engine's keys and the window library's key codes for them.</summary>
+/// <summary>The engine's keys and the window library's key codes for them, each pair at its own index.</summary>
 internal static class KeyMap
 {
-    // An array, not an interface: the per-frame loop over it must not box an enumerator.
+    // Arrays, not interfaces: the per-frame loops over them must not box an enumerator.
     private static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+    private static readonly int[] IndexByCode = Index(p => (int)p.Code);
+    private static readonly int[] IndexByKey = Index(p => (int)p.Key);
+
+    /// <summary>The number of keys the game knows.</summary>
+    public static int Count => Pairs.Length;
+
+    public static Key KeyAt(int index) => Pairs[index].Key;
+
+    public static KeyboardKey CodeAt(int index) => Pairs[index].Code;
+
+    /// <summary>The index of the pair with this window library code, or -1.</summary>
+    public static int IndexOf(KeyboardKey code) => (uint)code < (uint)IndexByCode.Length ? IndexByCode[(int)code] : -1;
+
+    /// <summary>The index of the pair with this engine key, or -1.</summary>
+    public static int IndexOf(Key key) => (uint)key < (uint)IndexByKey.Length ? IndexByKey[(int)key] : -1;
 
     private static (Key, KeyboardKey)[] Build()
     {
@@ -23,11 +38,11 @@ internal static class KeyMap
         return pairs.ToArray();
     }
 
-    /// <summary>Replaces <paramref name="held"/> with the keys held down right now.</summary>
-    public static void ReadHeld(HashSet<Key> held)
+    private static int[] Index(Func<(Key Key, KeyboardKey Code), int> number)
     {
-        held.Clear();
-        foreach (var (key, code) in Pairs)
-            if (Raylib.IsKeyDown(code)) held.Add(key);
+        var index = new int[Pairs.Max(number) + 1];
+        Array.Fill(index, -1);
+        for (var i = 0; i < Pairs.Length; i++) index[number(Pairs[i])] = i;
+        return index;
     }
 }

@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 
 namespace Wardrobe.Engine.Tests.UI;
@@ -51,6 +52,38 @@ public sealed class CanvasTests
 
         Assert.Equal(expectedClicks, clicks.Count);
         Assert.False(button.IsPressed);
+    }
+
+    [Theory]
+    [InlineData("mouse up, pointer away", 1)]
+    [InlineData("mouse up, pointer on it", 1)]
+    [InlineData("mouse held elsewhere", 1)]
+    [InlineData("its object inactive", 0)]
+    [InlineData("not interactable", 0)]
+    [InlineData("the button disabled", 0)]
+    [InlineData("another key", 0)]
+    public void A_shortcut_clicks_its_button_whether_or_not_the_pointer_is_down(string situation, int expectedClicks)
+    {
+        var (host, _, element, button, clicks) = ButtonScene();
+        button.Shortcut = Key.R;
+        var key = Key.R;
+        switch (situation)
+        {
+            case "mouse up, pointer on it": host.Pointer.MoveTo(OnButton); break;
+            case "mouse held elsewhere": host.Pointer.Press(OffButton); break;
+            case "its object inactive": element.SceneObject.SetActive(false); break;
+            case "not interactable": button.Interactable = false; break;
+            case "the button disabled": button.Enabled = false; break;
+            case "another key": key = Key.B; break;
+        }
+
+        host.PressKey(key);
+
+        Assert.Equal(expectedClicks, clicks.Count);
+        // A key held on does not click again.
+        host.Scene.InputFeed.KeysHeld.Add(key);
+        host.Step(5);
+        Assert.Equal(expectedClicks == 0 ? 0 : 2, clicks.Count);
     }
 
     [Fact]

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Wardrobe.Engine;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Content;
+using Wardrobe.Game.Play;
+
+namespace Wardrobe.Desktop;
+
+/// <summary>
+/// The hidden <c>--layout-out PATH</c>: after every frame the file at PATH is replaced with where the level's
+/// shelves, boxes and buttons are in the window and what a player would see of the game's state, so a test driving
+/// the real window with real input events knows where to click and what came of it. One fact a line, fields split by
+/// spaces, window pixels (origin top left); the first line is the frame number.
+/// </summary>
+internal sealed class LayoutReport
+{
+    private readonly DesktopHost _host;
+    private readonly MainScene _game;
+    private readonly string _path;
+    private readonly string _scratchPath;
+    private readonly StringBuilder _text = new();
+
+    public LayoutReport(DesktopHost host, MainScene game, string path)
+    {
+        _host = host;
+        _game = game;
+        _path = Path.GetFullPath(path);
+        _scratchPath = _path + ".part";
+        // Every frame, drawn or resting: the frame count is what a test's waits are counted in.
+        host.FrameRan += Write;
+    }
+
+    /// <summary>Takes "--layout-out PATH" out of <paramref name="args"/>; null when it is not there.</summary>
+    public static string? TakeOption(List<string> args)
+    {
+        var i = args.IndexOf("--layout-out");
+        if (i < 0 || i + 1 >= args.Count) return null;
+        var path = args[i + 1];
+        args.RemoveRange(i, 2);
+        return path;
+    }
+
+    /// <summary>
+    /// Window points over the floor of <paramref name="shelf"/>, row by row from the back, half an item apart: a
+    /// stroke through them lays items over the whole floor.
+    /// </summary>
+    public static List<Vector2> FloorPoints(DesktopHost host, Shelf shelf, Vec3 itemSize)
+    {
+        var camera = host.Scene.MainCamera!;
+        var size = shelf.Size;
+        var scale = shelf.Transform.LocalScale;
+        var points = new List<Vector2>();
+        for (var z = size.Z / 2 - itemSize.Z / 2; z >= -size.Z / 2; z -= itemSize.Z / 2)
+            for (var x = -size.X / 2 + itemSize.X / 2; x <= size.X / 2 - itemSize.X / 2; x += itemSize.X / 2)
+            {
+                var p = camera.WorldToScreenPoint(shelf.Transform.TransformPoint(new Vec3(x, -size.Y / 2, z) / scale));
+                points.Add(host.WindowPointOf(new Vector2(p.X, p.Y)));
+            }
+
+        return points;
+    }
+
+    private void Write()
+    {
+        var t = _text.Clear();
+        var record = _game.Game.GetGameData();
+        Line("frame", _host.Frames);
+        Line("screen", _host.Scene.Screen.Width, _host.Scene.Screen.Height);
+        Line("level", record.level);
+        // What the toggles show: the services' own flags (the record's only say how a run begins).
+        Line("haptic-muted", _game.Haptics.mute ? 1 : 0);
+        Line("audio-muted", _game.Sound.mute ? 1 : 0);
+        Line("fill", _game.Canvas.FillBar.FillAmount);
+        Line("win-screen", _game.Canvas.WinScreen.ActiveInHierarchy ? 1 : 0);
+        // While the level change fades in or out, the fade catches every press.
+        Line("fade", _game.Canvas.Fade.IsActiveAndEnabled ? _game.Canvas.Fade.Color.A : 0f);
+        var canvas = _game.Canvas;
+        Button("send-back", canvas.SendBack);
+        Button("remove-mode", canvas.RemoveMode);
+        Button("next-level", canvas.NextLevel);
+        Button("haptic", canvas.HapticToggle);
+        Button("sound", canvas.SoundToggle);
+        Button("restart", canvas.InGameRestart);
+        Button("continue", canvas.Continue);
+        var level = _game.Levels.currentLevelObject;
+        if (level is not null && level.IsAlive())
+        {
+            var controller = level.GetComponentInChildren<ShelfController>();
+            Line("remove", controller is { IsRemoveMode: true } ? 1 : 0);
+            var shelves = level.GetComponentsInChildren<Shelf>();
+            Shelf? ready = null;
+            for (var i = 0; i < shelves.Count; i++)
+            {
+                var shelf = shelves[i];
+                if (shelf.ShelfPosition == ShelfPosition.OnTarget) ready = shelf;
+                var at = World(shelf.Transform.Position);
+                // 0 in its slot, 1 flying, 2 at the work position.
+                Line("shelf", i, at.X, at.Y, (int)shelf.ShelfPosition, shelf.GetComponentsInChildren<Item>().Count);
+            }
+
+            var row = level.GetComponentInChildren<ItemBoxController>();
+            var boxes = level.GetComponentsInChildren<ItemBox>();
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                var at = World(boxes[i].Transform.Position);
+                Line("box", i, at.X, at.Y, boxes[i].NonAlignedItemCount, row?.ActiveItemBox == boxes[i] ? 1 : 0);
+            }
+
+            if (ready is not null)
+            {
+                var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
+                foreach (var p in FloorPoints(_host, ready, item)) Line("floor", p.X, p.Y);
+            }
+        }
+
+        File.WriteAllText(_scratchPath, t.ToString());
+        // Renamed into place, so a reader never sees half a file.
+        File.Move(_scratchPath, _path, overwrite: true);
+    }
+
+    private Vector2 World(Vec3 position)
+    {
+        var p = _host.Scene.MainCamera!.WorldToScreenPoint(position);
+        return _host.WindowPointOf(new Vector2(p.X, p.Y));
+    }
+
+    private void Button(string name, Button button)
+    {
+        var element = button.GetComponent<UIElement>();
+        var at = element is null ? Vector2.Zero : _host.WindowPointOf(element.ScreenRect.Center);
+        var shown = button.IsActiveAndEnabled && button.Interactable;
+        Line("button", name, at.X, at.Y, shown ? 1 : 0);
+    }
+
+    private void Line(string key, params object[] values)
+    {
+        _text.Append(key);
+        foreach (var v in values)
+        {
+            _text.Append(' ');
+            _text.Append(v switch
+            {
+                float f => f.ToString("0.###", CultureInfo.InvariantCulture),
+                IFormattable n => n.ToString(null, CultureInfo.InvariantCulture),
+                _ => v.ToString(),
+            });
+        }
+
+        _text.Append('\n');
+    }
+}

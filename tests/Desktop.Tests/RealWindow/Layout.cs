@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Wardrobe.Desktop.Tests.RealWindow;
+
+/// <summary>One frame of the game's <c>--layout-out</c> file: where things are in the window and what is shown.</summary>
+internal sealed class Layout
+{
+    public readonly record struct ButtonAt(Vector2 At, bool Shown);
+
+    /// <summary>A shelf: where it is drawn, whether it is in its slot or at the work position (else flying), its items.</summary>
+    public readonly record struct ShelfAt(Vector2 At, bool InSlot, bool AtWork, int Items);
+
+    public readonly record struct BoxAt(Vector2 At, int ItemsLeft, bool Active);
+
+    /// <summary>The file as read, for failure messages.</summary>
+    public string Text { get; private init; } = "";
+
+    public long Frame { get; private init; }
+
+    public (int Width, int Height) Screen { get; private init; }
+
+    /// <summary>The record's level counter (0 for the first level).</summary>
+    public int Level { get; private init; }
+
+    public bool HapticMuted { get; private init; }
+
+    public bool AudioMuted { get; private init; }
+
+    public float Fill { get; private init; }
+
+    public bool WinScreen { get; private init; }
+
+    /// <summary>How opaque the fade over a level change is; 0 once the level can be played.</summary>
+    public float Fade { get; private init; }
+
+    /// <summary>A level on screen with nothing in front of it.</summary>
+    public bool Playable => Shelves.Count > 0 && !WinScreen && Fade == 0f;
+
+    public bool RemoveMode { get; private init; }
+
+    public Dictionary<string, ButtonAt> Buttons { get; } = [];
+
+    public List<ShelfAt> Shelves { get; } = [];
+
+    public List<BoxAt> Boxes { get; } = [];
+
+    /// <summary>Points over the floor of the shelf at the work position; empty while none is there.</summary>
+    public List<Vector2> Floor { get; } = [];
+
+    public bool ShelfAtWork => Shelves.Any(s => s.AtWork);
+
+    public static Layout Parse(string text)
+    {
+        long frame = 0;
+        int level = 0, width = 0, height = 0;
+        float fill = 0, fade = 0;
+        bool haptic = false, audio = false, win = false, remove = false;
+        var buttons = new Dictionary<string, ButtonAt>();
+        var shelves = new List<ShelfAt>();
+        var boxes = new List<BoxAt>();
+        var floor = new List<Vector2>();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = line.Split(' ');
+            switch (f[0])
+            {
+                case "frame": frame = long.Parse(f[1], CultureInfo.InvariantCulture); break;
+                case "screen": (width, height) = (Int(f[1]), Int(f[2])); break;
+                case "level": level = Int(f[1]); break;
+                case "haptic-muted": haptic = f[1] == "1"; break;
+                case "audio-muted": audio = f[1] == "1"; break;
+                case "fill": fill = Num(f[1]); break;
+                case "win-screen": win = f[1] == "1"; break;
+                case "fade": fade = Num(f[1]); break;
+                case "remove": remove = f[1] == "1"; break;
+                case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
+                case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
+                case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
+                case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
+            }
+        }
+
+        var layout = new Layout
+        {
+            Frame = frame, Screen = (width, height), Level = level, HapticMuted = haptic, AudioMuted = audio,
+            Fill = fill, WinScreen = win, Fade = fade, RemoveMode = remove, Text = text,
+        };
+        foreach (var (k, v) in buttons) layout.Buttons[k] = v;
+        layout.Shelves.AddRange(shelves);
+        layout.Boxes.AddRange(boxes);
+        layout.Floor.AddRange(floor);
+        return layout;
+    }
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static float Num(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+}

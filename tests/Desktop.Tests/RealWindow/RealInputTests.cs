@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Wardrobe.Desktop.Tests.RealWindow;
+
+/// <summary>
+/// The built game in its own window, played with the X server's own mouse and key events (xdotool): what lies
+/// between the operating system and the engine (button and key edges inside one frame, focus) is only tried here.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("wardrobe-real-input-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
+    [Theory]
+    [InlineData(Press.Instant)]
+    [InlineData(Press.Held)]
+    public void Clicks_take_a_shelf_out_and_pick_a_box_a_drag_fills_the_first_level_and_the_second_is_saved(Press press)
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+
+        PlayLevel(game, press);
+        game.Click(game.WaitForButton("next-level"), press);
+        game.WaitFor(l => l.WinScreen, "the win screen");
+        game.Click(game.WaitForButton("continue"), press);
+
+        game.WaitFor(l => l.Level == 1 && l.Playable, "the second level", maxFrames: 600);
+        Assert.Equal(1, game.Save().level);
+    }
+
+    [Fact]
+    public void A_player_with_taps_a_drag_and_the_shortcut_keys_plays_from_the_first_level_to_the_third()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+
+        for (var level = 0; level < 2; level++)
+        {
+            PlayLevel(game, Press.Instant);
+            game.WaitForButton("next-level");
+            game.Key("n");
+            game.WaitFor(l => l.WinScreen, "the win screen");
+            game.WaitForButton("continue");
+            game.Key("space");
+            var reached = level + 1;
+            game.WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
+        }
+
+        Assert.Equal(2, game.Save().level);
+    }
+
+    [Fact]
+    public void Every_shortcut_key_works_with_the_mouse_up()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        var atRest = game.Read().Shelves[0].At;
+        Assert.True(game.Read().Shelves[0].InSlot);
+
+        // V and M flip the haptic and sound settings, and back.
+        foreach (var (key, muted) in new (string, Func<Layout, bool>)[] { ("v", l => l.HapticMuted), ("m", l => l.AudioMuted) })
+        {
+            game.Key(key);
+            game.WaitFor(muted, $"{key} muting");
+            game.Key(key);
+            game.WaitFor(l => !muted(l), $"{key} again unmuting");
+        }
+
+        // R turns remove mode on and off; B sends the shelf back to its slot.
+        game.Click(atRest, Press.Held);
+        game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Key("r");
+        game.WaitFor(l => l.RemoveMode, "remove mode on");
+        game.Key("r");
+        game.WaitFor(l => !l.RemoveMode, "remove mode off");
+        game.Key("b");
+        var back = game.WaitFor(l => l.Shelves[0].InSlot, "the shelf back in its slot");
+        Assert.True(Vector2.Distance(atRest, back.Shelves[0].At) < 0.5f, $"the shelf rests at {back.Shelves[0].At}, not {atRest}");
+
+        // F5 rebuilds the level: the items laid go back into their box.
+        game.Click(atRest, Press.Held);
+        var ready = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Click(ready.Boxes[0].At, Press.Held);
+        ready = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
+        var full = ready.Boxes[0].ItemsLeft;
+        game.Drag(ready.Floor.Take(3).ToList());
+        game.WaitFor(l => l.Shelves[0].Items > 0, "an item on the shelf");
+        game.Key("F5");
+        game.WaitFor(l => l.Playable && l.Shelves[0].Items == 0 && l.Boxes[0].ItemsLeft == full, "the level rebuilt");
+
+        // F11 covers the screen, and gives the window back.
+        var window = game.Read().Screen;
+        game.Key("F11");
+        game.WaitFor(l => l.Screen == (1280, 1024), "full screen");
+        game.Key("F11");
+        game.WaitFor(l => l.Screen == window, "the window back");
+    }
+
+    /// <summary>The shelf out and the box picked by clicks of the kind given, then the shelf filled by one drag.</summary>
+    private static void PlayLevel(RunningGame game, Press press)
+    {
+        var layout = game.Read();
+        game.Click(layout.Shelves[0].At, press);
+        layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Click(layout.Boxes[0].At, press);
+        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
+        // How many items one stroke lays depends on how far the last one has popped in, which runs on the real
+        // clock: a player sweeps again over what is left, and so does the test, a few strokes at most.
+        for (var stroke = 0; stroke < 3 && game.Read().Boxes[0].ItemsLeft > 0; stroke++)
+            game.Drag(layout.Floor);
+        game.WaitFor(l => l.Boxes[0].ItemsLeft == 0, "the box emptied onto the shelf");
+    }
+}
