@@ -95,15 +95,15 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
             var mask = masks[i] = new bool[IconSize * IconSize];
             int covered = 0, offTint = 0;
             for (var y = 0; y < IconSize; y++)
-            for (var x = 0; x < IconSize; x++)
-            {
-                var w = frame[white.X + x, white.Y + y];
-                if (Math.Max(w.R, Math.Max(w.G, w.B)) <= 40) continue;
-                covered++;
-                mask[y * IconSize + x] = true;
-                var t = frame[tinted.X + x, tinted.Y + y];
-                if (!Near(t.R, w.R * Tint.R) || !Near(t.G, w.G * Tint.G) || !Near(t.B, w.B * Tint.B)) offTint++;
-            }
+                for (var x = 0; x < IconSize; x++)
+                {
+                    var w = frame[white.X + x, white.Y + y];
+                    if (Math.Max(w.R, Math.Max(w.G, w.B)) <= 40) continue;
+                    covered++;
+                    mask[y * IconSize + x] = true;
+                    var t = frame[tinted.X + x, tinted.Y + y];
+                    if (!Near(t.R, w.R * Tint.R) || !Near(t.G, w.G * Tint.G) || !Near(t.B, w.B * Tint.B)) offTint++;
+                }
 
             var share = covered / (float)(IconSize * IconSize);
             output.WriteLine($"{names[i]}: {share:P0} of its square drawn, {offTint} pixels off the tint");
@@ -119,13 +119,13 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
 
         // Each name has its own drawing: any two differ in a good share of their pixels.
         for (var a = 0; a < names.Length; a++)
-        for (var b = a + 1; b < names.Length; b++)
-        {
-            var differing = 0;
-            for (var k = 0; k < masks[a].Length; k++)
-                if (masks[a][k] != masks[b][k]) differing++;
-            Assert.True(differing > masks[a].Length / 50, $"{names[a]} and {names[b]} look the same");
-        }
+            for (var b = a + 1; b < names.Length; b++)
+            {
+                var differing = 0;
+                for (var k = 0; k < masks[a].Length; k++)
+                    if (masks[a][k] != masks[b][k]) differing++;
+                Assert.True(differing > masks[a].Length / 50, $"{names[a]} and {names[b]} look the same");
+            }
     }
 
     [Fact]
@@ -140,11 +140,11 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
 
         var expected = Rgb(Colors.ToRaylib(Tint));
         for (var y = 100 - 28; y < 100 + 28; y += 4)
-        for (var x = 100 - 38; x < 100 + 38; x += 4)
-        {
-            Assert.Equal(expected, Rgb(frame[x, y]));
-            Assert.Equal(expected, Rgb(frame[x + 200, y]));
-        }
+            for (var x = 100 - 38; x < 100 + 38; x += 4)
+            {
+                Assert.Equal(expected, Rgb(frame[x, y]));
+                Assert.Equal(expected, Rgb(frame[x + 200, y]));
+            }
 
         var warnings = sheet.Log.Messages(LogLevel.Warning).ToList();
         Assert.Single(warnings);

@@ -31,7 +31,20 @@ public sealed class WindowFixture : IDisposable
     internal DesktopHost HostFor(Scene scene, ScriptedPointer pointer)
     {
         EnsureOpen();
+        TakeFocus();
         return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
+    }
+
+    // The window is shared, and a test before may have left the keyboard focus elsewhere (a window of its own, the
+    // real pointer moved off): a window without the focus pauses its scene, so every test starts with the focus here.
+    private static void TakeFocus()
+    {
+        for (var i = 0; i < 200 && !Raylib_cs.Raylib.IsWindowFocused(); i++)
+        {
+            if (i % 20 == 0) Raylib_cs.Raylib.SetWindowFocused();
+            Raylib_cs.Raylib.PollInputEvents();
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>Sets the window size until the result is disposed; the new size shows from the next frame.</summary>

@@ -83,8 +83,16 @@ internal sealed class Layout
 
         var layout = new Layout
         {
-            Frame = frame, Screen = (width, height), Level = level, HapticMuted = haptic, AudioMuted = audio,
-            Fill = fill, WinScreen = win, Fade = fade, RemoveMode = remove, Text = text,
+            Frame = frame,
+            Screen = (width, height),
+            Level = level,
+            HapticMuted = haptic,
+            AudioMuted = audio,
+            Fill = fill,
+            WinScreen = win,
+            Fade = fade,
+            RemoveMode = remove,
+            Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;
         layout.Shelves.AddRange(shelves);

@@ -70,41 +70,41 @@ public sealed class GameControllerTests : IDisposable
         string states, string operations, string raised, string? error, string next, bool saves, bool thenStart)
     {
         foreach (var state in states.Split(' '))
-        foreach (var operation in operations.Split(' '))
-        {
-            var world = NewWorld();
-            var game = world.Add<GameController>(g => g.autoStart = false);
-            // The level operations start the next game on their own; the rest are seen with that switched off.
-            if (thenStart) game.autoStart = true;
-            Bring(game, state);
-            var trail = EventTrail.Of(game);
-            world.Host.LogCapture.Clear();
-
-            Run(game, operation);
-
-            var expectedRaised = raised.Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
-            var expectedErrors = error is null ? new List<string>() : [error];
-            var (started, paused) = next switch
+            foreach (var operation in operations.Split(' '))
             {
-                "same" => Flags(state),
-                "Idle, pause kept" => (false, Flags(state).Paused),
-                _ => Flags(next),
-            };
-            if (thenStart)
-            {
-                // Then as StartGame leaves it: a start from Idle, the "already started" error otherwise.
-                if (state == "Idle") { expectedRaised.Add("onStart"); started = true; }
-                else expectedErrors.Add("Game is already started.");
+                var world = NewWorld();
+                var game = world.Add<GameController>(g => g.autoStart = false);
+                // The level operations start the next game on their own; the rest are seen with that switched off.
+                if (thenStart) game.autoStart = true;
+                Bring(game, state);
+                var trail = EventTrail.Of(game);
+                world.Host.LogCapture.Clear();
+
+                Run(game, operation);
+
+                var expectedRaised = raised.Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+                var expectedErrors = error is null ? new List<string>() : [error];
+                var (started, paused) = next switch
+                {
+                    "same" => Flags(state),
+                    "Idle, pause kept" => (false, Flags(state).Paused),
+                    _ => Flags(next),
+                };
+                if (thenStart)
+                {
+                    // Then as StartGame leaves it: a start from Idle, the "already started" error otherwise.
+                    if (state == "Idle") { expectedRaised.Add("onStart"); started = true; }
+                    else expectedErrors.Add("Game is already started.");
+                }
+
+                string where = $"{operation} from {state}";
+                Assert.True(expectedRaised.SequenceEqual(trail.Raised), $"{where}: raised [{string.Join(", ", trail.Raised)}]");
+                Assert.True(expectedErrors.SequenceEqual(world.Errors), $"{where}: errors [{string.Join(", ", world.Errors)}]");
+                Assert.True((started, paused) == (game.isGameStarted, game.isGamePaused),
+                    $"{where}: started {game.isGameStarted}, paused {game.isGamePaused}");
+                Assert.True(saves == File.Exists(world.SaveFile), $"{where}: saved {File.Exists(world.SaveFile)}");
+                Assert.Equal(0, game.GetScore());
             }
-
-            string where = $"{operation} from {state}";
-            Assert.True(expectedRaised.SequenceEqual(trail.Raised), $"{where}: raised [{string.Join(", ", trail.Raised)}]");
-            Assert.True(expectedErrors.SequenceEqual(world.Errors), $"{where}: errors [{string.Join(", ", world.Errors)}]");
-            Assert.True((started, paused) == (game.isGameStarted, game.isGamePaused),
-                $"{where}: started {game.isGameStarted}, paused {game.isGamePaused}");
-            Assert.True(saves == File.Exists(world.SaveFile), $"{where}: saved {File.Exists(world.SaveFile)}");
-            Assert.Equal(0, game.GetScore());
-        }
     }
 
     [Fact]

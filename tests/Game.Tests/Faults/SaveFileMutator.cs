@@ -130,7 +130,7 @@ internal sealed class SaveFileMutator
         // Header; library 2 "L"; class 1 "GameData" with one member "next" of kind object, in library 2.
         bytes.AddRange([0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0]);
         bytes.AddRange([0x0C, 2, 0, 0, 0, 1, (byte)'L']);
-        bytes.AddRange([0x05, 1, 0, 0, 0, 8, .."GameData"u8, 1, 0, 0, 0, 4, .."next"u8, 2, 2, 0, 0, 0]);
+        bytes.AddRange([0x05, 1, 0, 0, 0, 8, .. "GameData"u8, 1, 0, 0, 0, 4, .. "next"u8, 2, 2, 0, 0, 0]);
         bytes.AddRange(chain);
         bytes.AddRange([0x0A, 0x0B]);
     }
