@@ -32,16 +32,6 @@ internal sealed class LayoutReport
         host.FrameRan += Write;
     }
 
-    /// <summary>Takes "--layout-out PATH" out of <paramref name="args"/>; null when it is not there.</summary>
-    public static string? TakeOption(List<string> args)
-    {
-        var i = args.IndexOf("--layout-out");
-        if (i < 0 || i + 1 >= args.Count) return null;
-        var path = args[i + 1];
-        args.RemoveRange(i, 2);
-        return path;
-    }
-
     /// <summary>
     /// Window points over the floor of <paramref name="shelf"/>, row by row from the back, half an item apart: a
     /// stroke through them lays items over the whole floor.

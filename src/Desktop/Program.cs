@@ -26,8 +26,8 @@ internal static class Program
         //   --write-icons DIR   the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit
         var rest = new List<string>(args);
         var demo = rest.Remove("--demo");
-        var layoutPath = LayoutReport.TakeOption(rest);
-        var iconFolder = TakeIconFolder(rest);
+        var layoutPath = TakeValue(rest, "--layout-out");
+        var iconFolder = TakeValue(rest, "--write-icons");
         var script = TakeScript(rest);
         var scriptLevel = TakeScriptLevel(rest);
         var measure = FrameMeasure.TakeOption(rest, out var measureError);
@@ -140,13 +140,14 @@ internal static class Program
         }
     }
 
-    private static string? TakeIconFolder(List<string> args)
+    // Takes "OPTION VALUE" out of the arguments; null (and the arguments left alone) when the option or its value is missing.
+    private static string? TakeValue(List<string> args, string option)
     {
-        var i = args.IndexOf("--write-icons");
+        var i = args.IndexOf(option);
         if (i < 0 || i + 1 >= args.Count) return null;
-        var folder = args[i + 1];
+        var value = args[i + 1];
         args.RemoveRange(i, 2);
-        return folder;
+        return value;
     }
 
     private static int WriteIcons(string folder)
@@ -172,10 +173,8 @@ internal static class Program
     // "--level N" picks the level (1-based, in play order) a script plays; 0 when not given.
     private static int TakeScriptLevel(List<string> args)
     {
-        var i = args.IndexOf("--level");
-        if (i < 0 || i + 1 >= args.Count) return 0;
-        var text = args[i + 1];
-        args.RemoveRange(i, 2);
+        var text = TakeValue(args, "--level");
+        if (text is null) return 0;
         return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
