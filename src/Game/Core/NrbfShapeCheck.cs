@@ -177,24 +177,7 @@ internal static class NrbfShapeCheck
             for (int i = 0; i < members; i++) SkipString();
             var kinds = _bytes.Slice(Take(members), members).ToArray();
             var primitives = new byte[members];
-            for (int i = 0; i < members; i++)
-            {
-                switch (kinds[i])
-                {
-                    case Primitive or PrimitiveArray:
-                        primitives[i] = Byte();
-                        break;
-                    case SystemClass:
-                        SkipString();
-                        break;
-                    case Class:
-                        SkipString();
-                        Skip(4);
-                        break;
-                    case > PrimitiveArray:
-                        throw new FormatException();
-                }
-            }
+            for (int i = 0; i < members; i++) primitives[i] = KindDetail(kinds[i]);
 
             if (withLibrary) Skip(4);
             return Remember(id, new Shape(kinds, primitives));
@@ -209,26 +192,35 @@ internal static class NrbfShapeCheck
             for (int i = 0; i < rank; i++) elements = Math.Min(elements * Count(), int.MaxValue);
             if (layout is 3 or 4 or 5) Skip(4L * rank);
             byte kind = Byte();
-            switch (kind)
+            byte primitive = KindDetail(kind);
+            if (kind == Primitive)
             {
-                case Primitive:
-                    SkipPrimitives(Byte(), elements);
-                    return null;
-                case PrimitiveArray:
-                    Skip(1);
-                    break;
-                case SystemClass:
-                    SkipString();
-                    break;
-                case Class:
-                    SkipString();
-                    Skip(4);
-                    break;
-                case > PrimitiveArray:
-                    throw new FormatException();
+                SkipPrimitives(primitive, elements);
+                return null;
             }
 
             return new Frame(null, elements);
+        }
+
+        // Reads the type detail that follows a value kind; the primitive code for the kinds that carry one, else 0.
+        private byte KindDetail(byte kind)
+        {
+            switch (kind)
+            {
+                case Primitive or PrimitiveArray:
+                    return Byte();
+                case SystemClass:
+                    SkipString();
+                    return 0;
+                case Class:
+                    SkipString();
+                    Skip(4);
+                    return 0;
+                case > PrimitiveArray:
+                    throw new FormatException();
+                default:
+                    return 0;
+            }
         }
 
         private void SkipPrimitives(byte primitive, long count)

@@ -136,13 +136,13 @@ public static class SaveLoadController
 
         if (mainExists)
         {
-            GameData? loaded = TryLoad(files, path, log, out bool damaged, out string? readFailure);
+            GameData? loaded = TryLoad(files, path, log, out string? readFailure);
             if (loaded is not null)
             {
                 return loaded;
             }
 
-            if (damaged)
+            if (readFailure is null)
             {
                 MoveAside(files, path, log);
             }
@@ -158,12 +158,9 @@ public static class SaveLoadController
             return null;
         }
 
-        GameData? fromBackup = TryLoad(files, backup, log, out bool backupDamaged, out string? backupFailure);
-        if (fromBackup is null && !backupDamaged)
-        {
-            // The backup is older progress, but still the player's: it is not swapped out unread either.
-            unreadable ??= backupFailure;
-        }
+        GameData? fromBackup = TryLoad(files, backup, log, out string? backupFailure);
+        // The backup is older progress, but still the player's: it is not swapped out unread either.
+        unreadable ??= backupFailure;
 
         if (fromBackup is not null)
         {
@@ -208,12 +205,11 @@ public static class SaveLoadController
     }
 
     /// <summary>
-    /// Reads and decodes one file; <paramref name="damaged"/> tells a bad file from a failed read, whose cause is
-    /// <paramref name="readFailure"/>.
+    /// Reads and decodes one file. Null is a damaged file, or a failed read when <paramref name="readFailure"/> is
+    /// set to its cause.
     /// </summary>
-    private static GameData? TryLoad(ISaveFileSystem files, string path, ISaveLog log, out bool damaged, out string? readFailure)
+    private static GameData? TryLoad(ISaveFileSystem files, string path, ISaveLog log, out string? readFailure)
     {
-        damaged = false;
         readFailure = null;
         byte[] content;
         try
@@ -232,7 +228,6 @@ public static class SaveLoadController
             return gameData;
         }
 
-        damaged = true;
         log.Error($"{failure} ({path})");
         return null;
     }
