@@ -37,13 +37,7 @@ internal sealed class IconSet : IDisposable
         var brush = new IconBrush(Resolution);
         foreach (var name in Names)
         {
-            var target = Raylib.LoadRenderTexture(Resolution, Resolution);
-            if (!Raylib.IsRenderTextureValid(target))
-                throw new InvalidOperationException("The graphics driver cannot draw into textures (needed for the icons).");
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Draw(name, brush);
-            Raylib.EndTextureMode();
+            var target = Render(name, brush, Resolution);
             Raylib.GenTextureMipmaps(ref target.Texture);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
@@ -57,18 +51,25 @@ internal sealed class IconSet : IDisposable
     /// </summary>
     public static Image Picture(string name, int size)
     {
-        var target = Raylib.LoadRenderTexture(size, size);
-        if (!Raylib.IsRenderTextureValid(target))
-            throw new InvalidOperationException("The graphics driver cannot draw into textures (needed for the icons).");
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Draw(name, new IconBrush(size));
-        Raylib.EndTextureMode();
+        var target = Render(name, new IconBrush(size), size);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         // A texture drawn into is stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
         return image;
+    }
+
+    // The icon drawn on a clear square of its own; the caller unloads it.
+    private static RenderTexture2D Render(string name, IconBrush brush, int size)
+    {
+        var target = Raylib.LoadRenderTexture(size, size);
+        if (!Raylib.IsRenderTextureValid(target))
+            throw new InvalidOperationException("The graphics driver cannot draw into textures (needed for the icons).");
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Draw(name, brush);
+        Raylib.EndTextureMode();
+        return target;
     }
 
     /// <summary>The texture of the icon called <paramref name="name"/>; false for a name the set does not know.</summary>

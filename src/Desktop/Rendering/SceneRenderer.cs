@@ -76,7 +76,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the look the last <see cref="Prepare"/> read, inside the window's drawing.</summary>
     public void Draw()
     {
-        windowHeight = look.Height;
         var scaled = look.HasCamera && resolution.Begin(look.Width, look.Height);
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
