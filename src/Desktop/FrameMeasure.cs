@@ -5,7 +5,8 @@ using Raylib_cs;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 

@@ -4,7 +4,9 @@ using Wardrobe.Desktop.Demo;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Desktop;

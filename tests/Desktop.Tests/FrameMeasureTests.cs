@@ -2,7 +2,9 @@ using System.Numerics;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Desktop.Tests;

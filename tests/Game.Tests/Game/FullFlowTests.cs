@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.UI;

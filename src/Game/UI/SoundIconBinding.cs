@@ -1,0 +1,19 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Services;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// The sound toggle: a speaker with waves in grey ink while sound is on, a silent speaker in white while muted. Nothing
+/// else tints this drawing, so the binding does.
+/// </summary>
+public sealed class SoundIconBinding : ToggleIconBinding
+{
+    protected override string OnSprite => "sound";
+    protected override string OffSprite => "sound-off";
+    protected override bool? Muted => SoundController.Instance?.mute;
+
+    protected override void Tint(Image drawing, bool muted) => drawing.Color = muted ? Color.White : GameCanvas.ToggleInk;
+}

@@ -1,0 +1,37 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Composition;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// Shows a mute toggle's state: the drawing for on or off, on a light button while on and a dusty one while muted,
+/// so the icon's ink reads on either.
+/// </summary>
+public abstract class ToggleIconBinding : Component
+{
+    public Image? icon;
+
+    /// <summary>The button's own round image.</summary>
+    public Image? background;
+
+    protected abstract string OnSprite { get; }
+    protected abstract string OffSprite { get; }
+
+    /// <summary>Whether the service is muted, or null while there is no service to show.</summary>
+    protected abstract bool? Muted { get; }
+
+    /// <summary>Tints the drawing for the state; the default leaves the tint to whoever else sets it.</summary>
+    protected virtual void Tint(Image drawing, bool muted) { }
+
+    protected override void LateUpdate()
+    {
+        if (Muted is not { } muted) return;
+        if (icon is not null)
+        {
+            icon.Sprite = muted ? OffSprite : OnSprite;
+            Tint(icon, muted);
+        }
+        if (background is not null) background.Color = muted ? GameCanvas.ToggleOff : GameCanvas.ToggleOn;
+    }
+}
