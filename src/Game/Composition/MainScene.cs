@@ -280,16 +280,23 @@ public sealed class MainScene
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
         var hapticLook = c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>();
-        hapticLook.icon = c.HapticIcon;
-        hapticLook.background = c.HapticToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        BindToggle(hapticLook, c.HapticToggle, c.HapticIcon);
         var soundLook = c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>();
-        soundLook.icon = c.SoundIcon;
-        soundLook.background = c.SoundToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        BindToggle(soundLook, c.SoundToggle, c.SoundIcon);
+        soundLook.LitInk = GameCanvas.ToggleInk;
 
         c.Root.AddComponent<WinScreenBurstBinding>().winScreen = c.WinScreen;
         var marker = c.Root.AddComponent<ThresholdMarkerBinding>();
         marker.marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
         marker.thresholds = [.. Content.Library.Levels.Select(l => l.Controller.CompletionThreshold)];
+    }
+
+    private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)
+    {
+        look.icon = icon;
+        look.background = toggle.SceneObject.GetComponent<Engine.UI.Image>();
+        look.LitBackground = GameCanvas.ToggleOn;
+        look.MutedBackground = GameCanvas.ToggleOff;
     }
 
     private static T Service<T>(SceneObject root, string name) where T : Component, new() =>

@@ -1,6 +1,5 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Composition;
 using Wardrobe.Game.Services;
 
 namespace Wardrobe.Game.UI;
@@ -15,5 +14,8 @@ public sealed class SoundIconBinding : ToggleIconBinding
     protected override string OffSprite => "sound-off";
     protected override bool? Muted => SoundController.Instance?.mute;
 
-    protected override void Tint(Image drawing, bool muted) => drawing.Color = muted ? Color.White : GameCanvas.ToggleInk;
+    /// <summary>The drawing's colour while sound is on.</summary>
+    public Color LitInk = Color.White;
+
+    protected override void Tint(Image drawing, bool muted) => drawing.Color = muted ? Color.White : LitInk;
 }

@@ -1,6 +1,5 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Composition;
 
 namespace Wardrobe.Game.UI;
 
@@ -14,6 +13,12 @@ public abstract class ToggleIconBinding : Component
 
     /// <summary>The button's own round image.</summary>
     public Image? background;
+
+    /// <summary>The button's colour while the service is on.</summary>
+    public Color LitBackground = Color.White;
+
+    /// <summary>The button's colour while the service is muted.</summary>
+    public Color MutedBackground = Color.White;
 
     protected abstract string OnSprite { get; }
     protected abstract string OffSprite { get; }
@@ -32,6 +37,6 @@ public abstract class ToggleIconBinding : Component
             icon.Sprite = muted ? OffSprite : OnSprite;
             Tint(icon, muted);
         }
-        if (background is not null) background.Color = muted ? GameCanvas.ToggleOff : GameCanvas.ToggleOn;
+        if (background is not null) background.Color = muted ? MutedBackground : LitBackground;
     }
 }
