@@ -8,7 +8,7 @@ namespace Wardrobe.Game.Building;
 /// <summary>
 /// Builds the template tree of one level (objects outside any scene, only ever cloned) from its definition:
 /// <code>
-/// Level root (LevelObject)
+/// Level root                LevelObject, naming the shelves, rails, boxes and work position for listeners
 ///   Room                      wall, floor, plant
 ///   Wardrobe                  ShelfController; frame looks
 ///     Shelf n                 Shelf, floor and front colliders, layer "Shelf"; tray looks
@@ -31,7 +31,7 @@ public static class LevelTemplateBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         var root = new SceneObject(level.Name);
-        root.AddComponent<LevelObject>();
+        var parts = root.AddComponent<LevelObject>();
 
         var w = level.Wardrobe;
         var floorY = w.Position.Y - w.Size.Y / 2 - WardrobeLooks.FeetHeight;
@@ -53,8 +53,10 @@ public static class LevelTemplateBuilder
         var row = Shapes.Child(boxRoot, "Row", level.BoxRow.Position);
         LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails);
         // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
+        var boxes = new List<SceneObject>();
         foreach (var box in level.Boxes.OrderBy(b => b.Slot))
-            BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0));
+            boxes.Add(BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0)));
+        parts.Describe(level.Controller.CompletionThreshold, wardrobe, work.Transform, shelves, rails, boxes);
         return root;
     }
 
@@ -89,7 +91,7 @@ public static class LevelTemplateBuilder
         return o;
     }
 
-    private static void BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
+    private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
     {
         var o = Shapes.Child(row, "Box " + (box.Slot + 1), position);
         var crate = BoxLayout.CrateSize;
@@ -110,6 +112,7 @@ public static class LevelTemplateBuilder
             for (var i = 0; i < stock.Count; i++) BuildItem(holder, stock, positions[i], i);
         }
         LevelComponents.AttachBox(o, holder, box);
+        return o;
     }
 
     private static void BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)

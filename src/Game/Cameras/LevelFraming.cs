@@ -47,7 +47,6 @@ public sealed class LevelFraming : Component
     public const int FirstScreenful = 3;
 
     private readonly List<Vec3> _followerOffsets = [];
-    private SceneObject? _framedLevel;
 
     /// <summary>The pose chosen for the current level; null until a level has been framed.</summary>
     public Vec3? FramedPosition { get; private set; }
@@ -57,18 +56,16 @@ public sealed class LevelFraming : Component
         // The followers are placed relative to the view as built; they keep that place whatever the framing.
         var inverse = Quat.Inverse(Transform.Rotation);
         foreach (var f in followers) _followerOffsets.Add(Vec3.Transform(f.Position - Transform.Position, inverse));
+        var levels = LevelController.Instance;
+        if (levels is null) return;
+        // Framed as it is built, so always before the camera brain places the camera in the late update.
+        levels.LevelBuilt.AddListener(Frame);
+        if (levels.BuiltLevel is { } level) Frame(level);
     }
 
-    protected override void Update() => FrameIfNeeded();
-
-    // A level loaded during this frame's updates is framed before the camera brain places the camera.
-    protected override void LateUpdate() => FrameIfNeeded();
-
-    private void FrameIfNeeded()
+    private void Frame(LevelObject level)
     {
-        var level = LevelController.Instance?.currentLevelObject;
-        if (level is null || !level.IsAlive() || level == _framedLevel) return;
-        _framedLevel = level;
+        if (!level.IsAlive()) return;
         var parts = LevelParts.Of(level);
         if (parts is null) return;
         var (position, rotation) = Choose(parts);
@@ -82,24 +79,23 @@ public sealed class LevelFraming : Component
     /// <summary>The points of a level the framing keeps in sight, in world space.</summary>
     public sealed record LevelParts(Vec3[] Wardrobe, Vec3[] Work, Vec3[] Row, Vec3[] FirstBoxes, float CentreX)
     {
-        public static LevelParts? Of(SceneObject level)
+        public static LevelParts? Of(LevelObject level)
         {
             ArgumentNullException.ThrowIfNull(level);
-            var shelves = level.GetComponentInChildren<ShelfController>();
-            var boxes = level.GetComponentInChildren<ItemBoxController>();
-            if (shelves is null || boxes is null) return null;
-            var wardrobe = BoundsCorners(Corners(shelves.SceneObject));
+            if (level.Wardrobe is not { } wardrobeObject) return null;
+            var wardrobe = BoundsCorners(Corners(wardrobeObject));
             if (wardrobe.Length == 0) return null;
 
             // Every shelf flies to the same place: what any of them covers there must be in sight. The shelves'
             // looks and inner boxes (items stand up to its top) are bounded in the shelf's own frame, then posed there.
             var work = new List<Vec3>();
-            var target = shelves.Target;
+            var target = level.WorkPosition;
             if (target is not null)
             {
                 var local = new List<Vec3>();
-                foreach (var shelf in shelves.SceneObject.GetComponentsInChildren<Shelf>())
+                foreach (var shelfObject in level.Shelves)
                 {
+                    if (shelfObject.GetComponent<Shelf>() is not { } shelf) continue;
                     var t = shelf.Transform;
                     foreach (var p in Corners(shelf.SceneObject)) local.Add(t.InverseTransformPoint(p));
                     local.AddRange(BoxCorners(Vec3.Zero, shelf.Size));
@@ -111,7 +107,7 @@ public sealed class LevelFraming : Component
             // The first three boxes are seen whole before any scrolling.
             var row = new List<Vec3>();
             var first = new List<Vec3>();
-            var all = boxes.SceneObject.GetComponentsInChildren<ItemBox>();
+            var all = level.Boxes;
             for (var i = 0; i < all.Count; i++)
             {
                 var c = all[i].GetComponent<BoxCollider>();

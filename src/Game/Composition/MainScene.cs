@@ -288,7 +288,6 @@ public sealed class MainScene
         c.Root.AddComponent<WinScreenBurstBinding>().winScreen = c.WinScreen;
         var marker = c.Root.AddComponent<ThresholdMarkerBinding>();
         marker.marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
-        marker.thresholds = [.. Content.Library.Levels.Select(l => l.Controller.CompletionThreshold)];
     }
 
     private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)

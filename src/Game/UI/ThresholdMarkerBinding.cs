@@ -6,28 +6,29 @@ namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Puts the fill bar's threshold marker at the completion threshold of the level being played, so the player sees
-/// how far the bar must go before the next-level button shows. Each level file sets its own threshold.
+/// how far the bar must go before the next-level button shows. Each level file sets its own threshold; the level
+/// names it when it is built.
 /// </summary>
 public sealed class ThresholdMarkerBinding : Component
 {
     /// <summary>The marker, a child of the fill bar's track.</summary>
     public UIElement? marker;
 
-    /// <summary>The completion threshold of each level, by its index in the level order.</summary>
-    public float[] thresholds = [];
-
-    private LevelData? _shown;
-
-    protected override void LateUpdate()
+    protected override void Start()
     {
-        var level = LevelController.Instance?.currentLevelData;
-        if (level is null || level == _shown || marker is null) return;
-        _shown = level;
-        var index = level.levelIndex;
-        if (index < 0 || index >= thresholds.Length) return;
+        var levels = LevelController.Instance;
+        if (levels is null) return;
+        levels.LevelBuilt.AddListener(Show);
+        // A level built before this woke is shown now; later ones as they are built.
+        if (levels.BuiltLevel is { } level) Show(level);
+    }
+
+    private void Show(LevelObject level)
+    {
+        if (marker is null || level.CompletionThreshold is not { } threshold) return;
         var track = marker.Transform.Parent?.SceneObject.GetComponent<UIElement>();
         if (track is null) return;
-        var share = Math.Clamp(thresholds[index], 0f, 1f);
+        var share = Math.Clamp(threshold, 0f, 1f);
         var p = marker.Transform.LocalPosition;
         marker.Transform.LocalPosition = p with { X = track.LocalMin.X + share * track.Size.X };
     }

@@ -6,7 +6,8 @@ namespace Wardrobe.Game.UI;
 /// <summary>
 /// Keeps a tutorial hand over the thing it asks the player to touch, wherever the camera and the window put that
 /// thing: every frame the target's world position is projected to the screen and the hand's pivot moved there.
-/// The hand's graphic bobs inside this object, so the two motions add up.
+/// The target is taken from the parts a level names when it is built. The hand's graphic bobs inside this object,
+/// so the two motions add up.
 /// </summary>
 public sealed class TutorialHandBinding : Component
 {
@@ -15,44 +16,39 @@ public sealed class TutorialHandBinding : Component
     /// <summary>World offset from the target's centre to the point shown (a crate is pointed at above its rim).</summary>
     public Vec3 worldOffset;
 
-    private SceneObject? _level;
     private Transform? _target;
+
+    protected override void Start()
+    {
+        var levels = LevelController.Instance;
+        if (levels is null) return;
+        levels.LevelBuilt.AddListener(Aim);
+        // A hand shown after its level was built (the later hands of the chain) aims at that level at once.
+        if (levels.BuiltLevel is { } level) Aim(level);
+    }
+
+    private void Aim(LevelObject level) => _target = TargetIn(level, target);
 
     protected override void LateUpdate()
     {
-        var level = LevelController.Instance?.currentLevelObject;
-        if (level != _level || _target is null || !_target.SceneObject.IsAlive())
-        {
-            _level = level;
-            _target = level is null || !level.IsAlive() ? null : Find(level, target);
-        }
         var camera = Scene.MainCamera;
-        if (_target is null || camera is null) return;
+        if (_target is null || !_target.SceneObject.IsAlive() || camera is null) return;
         var p = camera.WorldToScreenPoint(_target.Position + worldOffset + DefaultOffset(target));
         Transform.Position = new Vec3(p.X, p.Y, 0f);
     }
 
     private static Vec3 DefaultOffset(TutorialHandBindingTarget t) => t == TutorialHandBindingTarget.FirstBox ? new Vec3(0, 0.25f, 0) : Vec3.Zero;
 
-    /// <summary>The level object a hand of <paramref name="kind"/> points at, found by the names the level builder gives.</summary>
-    internal static Transform? Find(SceneObject level, TutorialHandBindingTarget kind) => kind switch
+    /// <summary>The part of <paramref name="level"/> a hand of <paramref name="kind"/> points at; null when the level has none.</summary>
+    // Every target has its case, and the compiler holds us to that (no default to hide a new one).
+#pragma warning disable CS8524 // a number cast to the enum outside its names
+    internal static Transform? TargetIn(LevelObject level, TutorialHandBindingTarget kind) => kind switch
     {
-        TutorialHandBindingTarget.FirstShelf => FirstNamed(level.Transform, static n => n.StartsWith("Shelf ", StringComparison.Ordinal) || n.StartsWith("Rail ", StringComparison.Ordinal)),
-        TutorialHandBindingTarget.FirstBox => FirstNamed(level.Transform, static n => n.StartsWith("Box ", StringComparison.Ordinal)),
-        _ => FirstNamed(level.Transform, static n => n == "Work position"),
+        TutorialHandBindingTarget.FirstShelf => FirstOf(level.Shelves) ?? FirstOf(level.Rails),
+        TutorialHandBindingTarget.FirstBox => FirstOf(level.Boxes),
+        TutorialHandBindingTarget.WorkPosition => level.WorkPosition,
     };
+#pragma warning restore CS8524
 
-    // Indexed rather than enumerated: while a hand's target is missing this runs every frame, and must not allocate.
-    private static Transform? FirstNamed(Transform t, Func<string, bool> match)
-    {
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (match(child.SceneObject.Name)) return child;
-            var found = FirstNamed(child, match);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    private static Transform? FirstOf(IReadOnlyList<SceneObject> parts) => parts.Count > 0 ? parts[0].Transform : null;
 }

@@ -163,6 +163,32 @@ public sealed class LevelTemplateTests
     }
 
     [Fact]
+    public void A_clone_names_its_own_shelves_rails_boxes_in_slot_order_work_position_and_threshold()
+    {
+        var authored = Level("level09.json");
+        // Boxes listed against their slot order, and a threshold of its own, so neither can come out right by chance.
+        var level = authored with
+        {
+            Boxes = [.. authored.Boxes.Reverse()],
+            Controller = authored.Controller with { CompletionThreshold = 0.55f },
+        };
+        var host = new HeadlessHost();
+        var clone = host.Scene.Instantiate(LevelTemplateBuilder.Build(level));
+
+        var parts = clone.GetComponent<LevelObject>()!;
+        Assert.Equal(0.55f, parts.CompletionThreshold);
+        Assert.Same(clone.GetComponentInChildren<ShelfController>()!.SceneObject, parts.Wardrobe);
+        Assert.Same(clone.GetComponentInChildren<ShelfController>()!.Target, parts.WorkPosition);
+        Assert.Equal(clone.GetComponentsInChildren<Shelf>().Select(x => x.SceneObject), parts.Shelves);
+        Assert.Equal(clone.GetComponentsInChildren<ClothesTree>().Select(x => x.SceneObject), parts.Rails);
+        Assert.Equal(authored.Boxes.Select(b => b.Slot).Order().Select(slot => "Box " + (slot + 1)), parts.Boxes.Select(b => b.Name));
+        Assert.All(parts.Boxes, b => Assert.NotNull(b.GetComponent<ItemBox>()));
+        Assert.NotEmpty(parts.Rails);
+        Assert.All(parts.Shelves.Concat(parts.Rails).Concat(parts.Boxes).Append(parts.WorkPosition!.SceneObject),
+            o => Assert.True(o.Transform.IsChildOf(clone.Transform), $"{o.Name} is the clone's own"));
+    }
+
+    [Fact]
     public void Content_lists_every_level_with_its_template_tutorial_flag_and_reward()
     {
         var content = LevelContent.Build(Library);
