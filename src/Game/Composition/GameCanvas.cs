@@ -115,13 +115,13 @@ public sealed class GameCanvas
         InGame = Group(Root, "In-game");
 
         // Top right: sound and haptic toggles, the in-level restart below them.
-        SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, "sound", Key.M, Calm, out var soundIcon);
+        SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, IconNames.Sound, Key.M, Calm, out var soundIcon);
         SoundIcon = soundIcon;
-        HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, "vibrate", Key.V, Calm, out var hapticIcon);
+        HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, IconNames.Vibrate, Key.V, Calm, out var hapticIcon);
         HapticIcon = hapticIcon;
-        InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, "restart", Key.F5, Calm, out _);
+        InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, IconNames.Restart, Key.F5, Calm, out _);
         // Top left, beside the money counter: the pause menu for the mouse (Escape opens it from anywhere).
-        PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, "pause", Key.None, Calm, out _);
+        PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, IconNames.Pause, Key.None, Calm, out _);
 
         // Under the top bar: the fill bar, its marker placed at the level's threshold when the level loads.
         var track = Element(InGame, "Fill bar", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(260, 22), new Vec2(0, -160));
@@ -143,12 +143,12 @@ public sealed class GameCanvas
         ThresholdMarker.CornerRadius = 3;
         ThresholdMarker.RaycastTarget = false;
         var star = Element(track, "Goal", new Vec2(1, 0.5f), new Vec2(0, 0.5f), new Vec2(34, 34), new Vec2(8, 0));
-        Icon(star, "star", Color.White);
+        Icon(star, IconNames.Star, Color.White);
 
         // Left and right of the fill bar, in the top band: send back and remove mode. Kept out of the middle of the
         // screen, which belongs to the wardrobe and the shelf at the work position.
-        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, "back", Key.B, Calm, out _);
-        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, "eraser", Key.R, Calm, out _);
+        SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
+        RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
         var next = Element(InGame, "Next level", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(230, 68), new Vec2(0, -204));
@@ -158,7 +158,7 @@ public sealed class GameCanvas
         NextLevel = next.AddComponent<Button>();
         NextLevel.Shortcut = Key.N;
         var nextIcon = Element(next, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(40, 40), new Vec2(18, 0));
-        Icon(nextIcon, "next", Color.White);
+        Icon(nextIcon, IconNames.Next, Color.White);
         Text(next, "Label", "Next level", 28, Color.White, new Vec2(150, 44), new Vec2(18, 0));
         next.SetActive(false);
     }
@@ -173,7 +173,7 @@ public sealed class GameCanvas
         pill.CornerRadius = 28;
         pill.RaycastTarget = false;
         var coin = Element(MoneyCounter, "Coin", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(44, 44), new Vec2(8, 0));
-        CoinIcon = Icon(coin, "coin", Color.White);
+        CoinIcon = Icon(coin, IconNames.Coin, Color.White);
         var amount = Element(MoneyCounter, "Amount", new Vec2(1, 0.5f), new Vec2(1, 0.5f), new Vec2(104, 44), new Vec2(-14, 0));
         MoneyText = amount.AddComponent<Label>();
         MoneyText.Text = "0";
@@ -192,9 +192,9 @@ public sealed class GameCanvas
         // Catches taps, so nothing in the wardrobe reacts behind the screen.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.35f);
 
-        WinScreen = Screen(LevelEnd, "Win screen", "Well done!", "The wardrobe is tidy.", "star", "Continue", "check", Key.Space, out var continueButton);
+        WinScreen = Screen(LevelEnd, "Win screen", "Well done!", "The wardrobe is tidy.", IconNames.Star, "Continue", IconNames.Check, Key.Space, out var continueButton);
         Continue = continueButton;
-        LoseScreen = Screen(LevelEnd, "Lose screen", "Out of room", "Try this one again.", "restart", "Restart", "restart", Key.Space, out var restartButton);
+        LoseScreen = Screen(LevelEnd, "Lose screen", "Out of room", "Try this one again.", IconNames.Restart, "Restart", IconNames.Restart, Key.Space, out var restartButton);
         LoseRestart = restartButton;
         LoseScreen.SetActive(false);
         LevelEnd.SetActive(false);
@@ -251,7 +251,7 @@ public sealed class GameCanvas
             hand.AddComponent<TutorialHandBinding>().target = target;
             // The fingertip sits near the top of the drawing: hang the graphic just below the point it shows.
             var graphic = Element(hand, "Hand", new Vec2(0.5f, 0.5f), new Vec2(0.45f, 1f), new Vec2(96, 96), new Vec2(0, -30));
-            Icon(graphic, "hand", Color.White);
+            Icon(graphic, IconNames.Hand, Color.White);
             graphic.AddComponent<TutorialHandBob>();
             var hint = Element(hand, "Hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 1f), new Vec2(300, 34), new Vec2(0, -136));
             var hintLabel = hint.AddComponent<Label>();
@@ -359,7 +359,7 @@ public sealed class GameCanvas
         var e = coin.AddComponent<UIElement>();
         e.Size = new Vec2(120, 120);
         var image = coin.AddComponent<Image>();
-        image.Sprite = "coin";
+        image.Sprite = IconNames.Coin;
         image.RaycastTarget = false;
         return coin;
     }

@@ -8,7 +8,7 @@ namespace Wardrobe.Game.UI;
 /// </summary>
 public sealed class HapticIconBinding : ToggleIconBinding
 {
-    protected override string OnSprite => "vibrate";
-    protected override string OffSprite => "vibrate-off";
+    protected override string OnSprite => IconNames.Vibrate;
+    protected override string OffSprite => IconNames.VibrateOff;
     protected override bool? Muted => HapticFeedbackController.Instance?.mute;
 }

@@ -10,8 +10,8 @@ namespace Wardrobe.Game.UI;
 /// </summary>
 public sealed class SoundIconBinding : ToggleIconBinding
 {
-    protected override string OnSprite => "sound";
-    protected override string OffSprite => "sound-off";
+    protected override string OnSprite => IconNames.Sound;
+    protected override string OffSprite => IconNames.SoundOff;
     protected override bool? Muted => SoundController.Instance?.mute;
 
     /// <summary>The drawing's colour while sound is on.</summary>

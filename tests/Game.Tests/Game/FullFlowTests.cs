@@ -192,8 +192,8 @@ public sealed class FullFlowTests
     {
         using var s = GameSession.Launch();
         s.Host.Step(3);
-        Assert.Equal("vibrate", s.UI.HapticIcon.Sprite);
-        Assert.Equal("sound", s.UI.SoundIcon.Sprite);
+        Assert.Equal(IconNames.Vibrate, s.UI.HapticIcon.Sprite);
+        Assert.Equal(IconNames.Sound, s.UI.SoundIcon.Sprite);
         // On: a lit button, its drawing in grey ink, for both toggles alike.
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.HapticToggle).Color);
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
@@ -201,7 +201,7 @@ public sealed class FullFlowTests
 
         s.Click(s.UI.HapticToggle);
         Assert.True(s.Game.Haptics.mute);
-        Assert.Equal("vibrate-off", s.UI.HapticIcon.Sprite);
+        Assert.Equal(IconNames.VibrateOff, s.UI.HapticIcon.Sprite);
         Assert.Equal(Color.White, s.UI.HapticIcon.Color);
         Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.HapticToggle).Color);
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
@@ -216,7 +216,7 @@ public sealed class FullFlowTests
         s.Click(s.UI.SoundToggle);
         Assert.True(s.Game.Sound.mute);
         Assert.True(s.Game.Game.GetGameData().audioMuted);
-        Assert.Equal("sound-off", s.UI.SoundIcon.Sprite);
+        Assert.Equal(IconNames.SoundOff, s.UI.SoundIcon.Sprite);
         Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.SoundToggle).Color);
         Assert.Equal(Color.White, s.UI.SoundIcon.Color);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);
