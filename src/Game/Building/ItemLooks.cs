@@ -14,19 +14,24 @@ public static class ItemLooks
     public static void Build(SceneObject mesh, ItemKind kind, Vec3 size, Color colour)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        switch (kind)
-        {
-            case ItemKind.Shirt: Shirt(mesh, size, colour); break;
-            case ItemKind.Sweater: Sweater(mesh, size, colour); break;
-            case ItemKind.Jeans: Jeans(mesh, size, colour); break;
-            case ItemKind.Towel: Towel(mesh, size, colour); break;
-            case ItemKind.Socks: Socks(mesh, size, colour); break;
-            case ItemKind.Shoes: Shoes(mesh, size, colour); break;
-            case ItemKind.Cap: Cap(mesh, size, colour); break;
-            case ItemKind.Dress: Dress(mesh, size, colour); break;
-            default: Shapes.Box(mesh, "Body", size, Vec3.Zero, colour); break;
-        }
+        Look(kind)(mesh, size, colour);
     }
+
+    // No default case: a kind added to ItemKind without a look here fails the build instead of becoming a plain box
+    // (a number cast outside the kinds is no kind, and throws).
+#pragma warning disable CS8524
+    private static Action<SceneObject, Vec3, Color> Look(ItemKind kind) => kind switch
+    {
+        ItemKind.Shirt => Shirt,
+        ItemKind.Sweater => Sweater,
+        ItemKind.Jeans => Jeans,
+        ItemKind.Towel => Towel,
+        ItemKind.Socks => Socks,
+        ItemKind.Shoes => Shoes,
+        ItemKind.Cap => Cap,
+        ItemKind.Dress => Dress,
+    };
+#pragma warning restore CS8524
 
     // A folded shirt: the body, a lighter collar at the back, the button strip and the folded-in sleeves on top.
     private static void Shirt(SceneObject m, Vec3 s, Color c)

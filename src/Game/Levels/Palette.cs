@@ -50,6 +50,8 @@ public static class Palette
         TryGetColour(name, out var c) ? c : throw new ArgumentException($"{nameof(Fabric)}: no colour named '{name}'.", nameof(name));
 
     /// <summary>Main colour of a wood finish.</summary>
+    // No default case: a finish added to WoodTone without a colour here fails the build instead of looking like oak.
+#pragma warning disable CS8524
     public static Color Wood(WoodTone tone) => tone switch
     {
         WoodTone.Oak => Color.FromHex("#C89A66"),
@@ -57,8 +59,8 @@ public static class Palette
         WoodTone.Birch => Color.FromHex("#E3C9A0"),
         WoodTone.White => Color.FromHex("#EFEAE2"),
         WoodTone.Sage => Color.FromHex("#A9BFA3"),
-        _ => Color.FromHex("#C89A66"),
     };
+#pragma warning restore CS8524
 
     /// <summary>A darker shade of a wood finish for edges, feet and the back panel.</summary>
     public static Color WoodShade(WoodTone tone) => Wood(tone).Scaled(0.78f);

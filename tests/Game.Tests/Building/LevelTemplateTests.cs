@@ -88,6 +88,19 @@ public sealed class LevelTemplateTests
         }
     }
 
+    public static TheoryData<ItemKind> Kinds() => [.. Enum.GetValues<ItemKind>()];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_has_a_look_of_its_own_built_from_several_shapes(ItemKind kind)
+    {
+        var mesh = new SceneObject("Mesh");
+        ItemLooks.Build(mesh, kind, ItemSizes.Default(kind), Color.White);
+
+        var parts = mesh.GetComponentsInChildren<ShapeRenderer>();
+        Assert.True(parts.Count >= 3, $"{kind} is drawn with {parts.Count} shapes, not a look of its own");
+    }
+
     [Fact]
     public void Items_in_a_pile_are_handed_out_top_first_and_dresses_right_first()
     {
