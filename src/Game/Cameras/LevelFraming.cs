@@ -16,32 +16,32 @@ namespace Wardrobe.Game.Cameras;
 /// </summary>
 public sealed class LevelFraming : Component
 {
-    public float fieldOfView = 60f;
-    public float referenceAspect = 540f / 960f;
+    public float FieldOfView = 60f;
+    public float ReferenceAspect = 540f / 960f;
 
     /// <summary>Least downward pitch of the view, degrees.</summary>
-    public float pitch = 8f;
+    public float Pitch = 8f;
 
     /// <summary>
     /// Greatest downward pitch, degrees. A low wide wardrobe leaves height to spare; looking down more steeply
     /// spends it on the floor between the wardrobe, the shelf in front and the box row, instead of on bare wall.
     /// </summary>
-    public float maxPitch = 20f;
+    public float MaxPitch = 20f;
 
     /// <summary>Least share of the screen width kept free at each side.</summary>
-    public float sideMargin = 0.035f;
+    public float SideMargin = 0.035f;
 
     /// <summary>Share of the screen height from the top the wardrobe stays below (under the fill bar).</summary>
-    public float wardrobeTop = 0.235f;
+    public float WardrobeTop = 0.235f;
 
     /// <summary>Share of the screen height from the top the shelf at the work position stays below (the buttons of the top band).</summary>
-    public float workTop = 0.235f;
+    public float WorkTop = 0.235f;
 
     /// <summary>Share of the screen height from the top the box row stays above.</summary>
-    public float rowBottom = 0.975f;
+    public float RowBottom = 0.975f;
 
     /// <summary>Objects kept at the same place relative to the view (the money burst's start point).</summary>
-    public List<Transform> followers = [];
+    public List<Transform> Followers = [];
 
     /// <summary>How many boxes of the row are seen whole before the row is scrolled.</summary>
     public const int FirstScreenful = 3;
@@ -55,7 +55,7 @@ public sealed class LevelFraming : Component
     {
         // The followers are placed relative to the view as built; they keep that place whatever the framing.
         var inverse = Quat.Inverse(Transform.Rotation);
-        foreach (var f in followers) _followerOffsets.Add(Vec3.Transform(f.Position - Transform.Position, inverse));
+        foreach (var f in Followers) _followerOffsets.Add(Vec3.Transform(f.Position - Transform.Position, inverse));
         var levels = LevelController.Instance;
         if (levels is null) return;
         // Framed as it is built, so always before the camera brain places the camera in the late update.
@@ -72,8 +72,8 @@ public sealed class LevelFraming : Component
         Transform.Position = position;
         Transform.Rotation = rotation;
         FramedPosition = position;
-        for (var i = 0; i < followers.Count && i < _followerOffsets.Count; i++)
-            followers[i].Position = position + Vec3.Transform(_followerOffsets[i], rotation);
+        for (var i = 0; i < Followers.Count && i < _followerOffsets.Count; i++)
+            Followers[i].Position = position + Vec3.Transform(_followerOffsets[i], rotation);
     }
 
     /// <summary>The points of a level the framing keeps in sight, in world space.</summary>
@@ -149,7 +149,7 @@ public sealed class LevelFraming : Component
     {
         ArgumentNullException.ThrowIfNull(parts);
         (Vec3 Position, Quat Rotation, float Spare) best = (Vec3.Zero, Quat.Identity, float.PositiveInfinity);
-        for (var p = pitch; p <= maxPitch + 1e-3f; p += 1f)
+        for (var p = Pitch; p <= MaxPitch + 1e-3f; p += 1f)
         {
             var rotation = EulerMath.FromEuler(p, 0f, 0f);
             var position = Solve(parts, rotation);
@@ -164,10 +164,10 @@ public sealed class LevelFraming : Component
     private float Spare(LevelParts parts, Vec3 camera, Quat rotation)
     {
         var inverse = Quat.Inverse(rotation);
-        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var top = parts.Wardrobe.Min(p => Down(camera, inverse, tan, p));
-        var bottom = parts.Row.Length == 0 ? rowBottom : parts.Row.Max(p => Down(camera, inverse, tan, p));
-        return MathF.Max(0, top - wardrobeTop) + MathF.Max(0, rowBottom - bottom);
+        var bottom = parts.Row.Length == 0 ? RowBottom : parts.Row.Max(p => Down(camera, inverse, tan, p));
+        return MathF.Max(0, top - WardrobeTop) + MathF.Max(0, RowBottom - bottom);
     }
 
     /// <summary>
@@ -178,15 +178,15 @@ public sealed class LevelFraming : Component
     {
         ArgumentNullException.ThrowIfNull(parts);
         var inverse = Quat.Inverse(rotation);
-        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var nearest = parts.Wardrobe.Concat(parts.Work).Concat(parts.Row).Min(p => p.Z);
         var farthest = parts.Wardrobe.Max(p => p.Z);
         // From just in front of everything back to well beyond the tallest wardrobe.
         for (var z = nearest - 1f; z > nearest - 60f; z -= 0.05f)
         {
-            var low = Height(parts, inverse, tan, z, parts.Wardrobe, wardrobeTop, above: true);
-            var workLow = Height(parts, inverse, tan, z, parts.Work, workTop, above: true);
-            var high = Height(parts, inverse, tan, z, parts.Row, rowBottom, above: false);
+            var low = Height(parts, inverse, tan, z, parts.Wardrobe, WardrobeTop, above: true);
+            var workLow = Height(parts, inverse, tan, z, parts.Work, WorkTop, above: true);
+            var high = Height(parts, inverse, tan, z, parts.Row, RowBottom, above: false);
             low = MathF.Max(low, workLow);
             if (low > high) continue;
             var camera = new Vec3(parts.CentreX, (low + high) / 2, z);
@@ -210,8 +210,8 @@ public sealed class LevelFraming : Component
         {
             var local = Vec3.Transform(p - camera, inverse);
             if (local.Z < 0.05f) return false;
-            var across = 0.5f + local.X / (local.Z * tan * referenceAspect) / 2;
-            if (across < sideMargin || across > 1 - sideMargin) return false;
+            var across = 0.5f + local.X / (local.Z * tan * ReferenceAspect) / 2;
+            if (across < SideMargin || across > 1 - SideMargin) return false;
         }
         return true;
     }

@@ -10,10 +10,10 @@ namespace Wardrobe.Game.Cameras;
 /// </summary>
 public sealed class MainSceneLensFit : Component
 {
-    public float baseFieldOfView = 60f;
+    public float BaseFieldOfView = 60f;
 
     /// <summary>Width over height of the window the view is framed for.</summary>
-    public float referenceAspect = 540f / 960f;
+    public float ReferenceAspect = 540f / 960f;
 
     private VirtualCamera? _view;
 
@@ -23,7 +23,7 @@ public sealed class MainSceneLensFit : Component
     protected override void Update()
     {
         if (_view is null) return;
-        _view.FieldOfView = FieldOfViewFor(Scene.Screen.Width, Scene.Screen.Height, baseFieldOfView, referenceAspect);
+        _view.FieldOfView = FieldOfViewFor(Scene.Screen.Width, Scene.Screen.Height, BaseFieldOfView, ReferenceAspect);
     }
 
     /// <summary>The vertical field of view that shows at least the framed width and height at this window size.</summary>

@@ -248,7 +248,7 @@ public sealed class GameCanvas
             var hand = Element(Tutorial, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
             var tutorialHand = hand.AddComponent<TutorialHand>();
             tutorialHand.myType = type;
-            hand.AddComponent<TutorialHandBinding>().target = target;
+            hand.AddComponent<TutorialHandBinding>().Target = target;
             // The fingertip sits near the top of the drawing: hang the graphic just below the point it shows.
             var graphic = Element(hand, "Hand", new Vec2(0.5f, 0.5f), new Vec2(0.45f, 1f), new Vec2(96, 96), new Vec2(0, -30));
             Icon(graphic, IconNames.Hand, Color.White);

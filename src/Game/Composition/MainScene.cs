@@ -110,9 +110,9 @@ public sealed class MainScene
         views.SetActive(false);
         MainView = View(views, "Wardrobe view", CameraPosition, CameraAngles, priority: CameraController.activeValue);
         Framing = MainView.SceneObject.AddComponent<LevelFraming>();
-        Framing.fieldOfView = FieldOfView;
-        Framing.referenceAspect = ReferenceAspect;
-        Framing.pitch = CameraAngles.X;
+        Framing.FieldOfView = FieldOfView;
+        Framing.ReferenceAspect = ReferenceAspect;
+        Framing.Pitch = CameraAngles.X;
         // A closer look at the shelf being filled, for the debug view key; the wardrobe view is the one played.
         CloseView = View(views, "Shelf view", new Vec3(0f, 2.6f, -9.5f), new Vec3(14f, 0f, 0f), priority: CameraController.passiveValue);
 
@@ -140,8 +140,8 @@ public sealed class MainScene
         view.FieldOfView = FieldOfView;
         view.Priority = priority;
         var fit = o.AddComponent<MainSceneLensFit>();
-        fit.baseFieldOfView = FieldOfView;
-        fit.referenceAspect = ReferenceAspect;
+        fit.BaseFieldOfView = FieldOfView;
+        fit.ReferenceAspect = ReferenceAspect;
         return view;
     }
 
@@ -191,7 +191,7 @@ public sealed class MainScene
         Money.speedMax = 480f;
         Money.scaleMin = 0.35f;
         Money.scaleMax = 0.6f;
-        Framing.followers.Add(moneyObject.Transform);
+        Framing.Followers.Add(moneyObject.Transform);
 
         Progress = root.Scene.CreateObject("Progress", root.Transform).AddComponent<ProgressReporter>();
         BuildCues(root);
@@ -236,8 +236,8 @@ public sealed class MainScene
     private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
     {
         var cue = cues.AddComponent<T>();
-        cue.clip = clip;
-        cue.volume = volume;
+        cue.Clip = clip;
+        cue.Volume = volume;
     }
 
     // The references from the services to the canvas objects they drive, and the toggles to the services they switch.
@@ -285,15 +285,15 @@ public sealed class MainScene
         BindToggle(soundLook, c.SoundToggle, c.SoundIcon);
         soundLook.LitInk = GameCanvas.ToggleInk;
 
-        c.Root.AddComponent<WinScreenBurstBinding>().winScreen = c.WinScreen;
+        c.Root.AddComponent<WinScreenBurstBinding>().WinScreen = c.WinScreen;
         var marker = c.Root.AddComponent<ThresholdMarkerBinding>();
-        marker.marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
+        marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
     }
 
     private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)
     {
-        look.icon = icon;
-        look.background = toggle.SceneObject.GetComponent<Engine.UI.Image>();
+        look.Icon = icon;
+        look.Background = toggle.SceneObject.GetComponent<Engine.UI.Image>();
         look.LitBackground = GameCanvas.ToggleOn;
         look.MutedBackground = GameCanvas.ToggleOff;
     }

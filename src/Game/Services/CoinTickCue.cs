@@ -8,7 +8,7 @@ namespace Wardrobe.Game.Services;
 /// </summary>
 public sealed class CoinTickCue : SoundCue
 {
-    public CoinTickCue() => volume = 0.5f;
+    public CoinTickCue() => Volume = 0.5f;
 
     protected override void Start() => GameController.Request()?.onMoneyChanged.AddListener(Tick);
 

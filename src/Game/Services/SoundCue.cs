@@ -9,12 +9,12 @@ namespace Wardrobe.Game.Services;
 /// </summary>
 public abstract class SoundCue : Component
 {
-    public AudioClip? clip;
+    public AudioClip? Clip;
 
-    public float volume = 0.7f;
+    public float Volume = 0.7f;
 
     protected void Play()
     {
-        if (clip is not null) SoundController.Instance?.PlayAudio(clip, 0f, volume);
+        if (Clip is not null) SoundController.Instance?.PlayAudio(Clip, 0f, Volume);
     }
 }

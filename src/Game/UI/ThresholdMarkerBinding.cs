@@ -12,7 +12,7 @@ namespace Wardrobe.Game.UI;
 public sealed class ThresholdMarkerBinding : Component
 {
     /// <summary>The marker, a child of the fill bar's track.</summary>
-    public UIElement? marker;
+    public UIElement? Marker;
 
     protected override void Start()
     {
@@ -25,11 +25,11 @@ public sealed class ThresholdMarkerBinding : Component
 
     private void Show(LevelObject level)
     {
-        if (marker is null || level.CompletionThreshold is not { } threshold) return;
-        var track = marker.Transform.Parent?.SceneObject.GetComponent<UIElement>();
+        if (Marker is null || level.CompletionThreshold is not { } threshold) return;
+        var track = Marker.Transform.Parent?.SceneObject.GetComponent<UIElement>();
         if (track is null) return;
         var share = Math.Clamp(threshold, 0f, 1f);
-        var p = marker.Transform.LocalPosition;
-        marker.Transform.LocalPosition = p with { X = track.LocalMin.X + share * track.Size.X };
+        var p = Marker.Transform.LocalPosition;
+        Marker.Transform.LocalPosition = p with { X = track.LocalMin.X + share * track.Size.X };
     }
 }

@@ -9,10 +9,10 @@ namespace Wardrobe.Game.UI;
 /// </summary>
 public abstract class ToggleIconBinding : Component
 {
-    public Image? icon;
+    public Image? Icon;
 
     /// <summary>The button's own round image.</summary>
-    public Image? background;
+    public Image? Background;
 
     /// <summary>The button's colour while the service is on.</summary>
     public Color LitBackground = Color.White;
@@ -32,11 +32,11 @@ public abstract class ToggleIconBinding : Component
     protected override void LateUpdate()
     {
         if (Muted is not { } muted) return;
-        if (icon is not null)
+        if (Icon is not null)
         {
-            icon.Sprite = muted ? OffSprite : OnSprite;
-            Tint(icon, muted);
+            Icon.Sprite = muted ? OffSprite : OnSprite;
+            Tint(Icon, muted);
         }
-        if (background is not null) background.Color = muted ? MutedBackground : LitBackground;
+        if (Background is not null) Background.Color = muted ? MutedBackground : LitBackground;
     }
 }

@@ -11,10 +11,10 @@ namespace Wardrobe.Game.UI;
 /// </summary>
 public sealed class TutorialHandBinding : Component
 {
-    public TutorialHandBindingTarget target;
+    public TutorialHandBindingTarget Target;
 
     /// <summary>World offset from the target's centre to the point shown (a crate is pointed at above its rim).</summary>
-    public Vec3 worldOffset;
+    public Vec3 WorldOffset;
 
     private Transform? _target;
 
@@ -27,13 +27,13 @@ public sealed class TutorialHandBinding : Component
         if (levels.BuiltLevel is { } level) Aim(level);
     }
 
-    private void Aim(LevelObject level) => _target = TargetIn(level, target);
+    private void Aim(LevelObject level) => _target = TargetIn(level, Target);
 
     protected override void LateUpdate()
     {
         var camera = Scene.MainCamera;
         if (_target is null || !_target.SceneObject.IsAlive() || camera is null) return;
-        var p = camera.WorldToScreenPoint(_target.Position + worldOffset + DefaultOffset(target));
+        var p = camera.WorldToScreenPoint(_target.Position + WorldOffset + DefaultOffset(Target));
         Transform.Position = new Vec3(p.X, p.Y, 0f);
     }
 

@@ -8,13 +8,13 @@ namespace Wardrobe.Game.UI;
 /// </summary>
 public sealed class WinScreenBurstBinding : Component
 {
-    public SceneObject? winScreen;
+    public SceneObject? WinScreen;
 
     private bool _wasShown;
 
     protected override void LateUpdate()
     {
-        var shown = winScreen is not null && winScreen.IsAlive() && winScreen.ActiveInHierarchy;
+        var shown = WinScreen is not null && WinScreen.IsAlive() && WinScreen.ActiveInHierarchy;
         if (shown && !_wasShown) MoneyParticleController.Instance?.BurstTest();
         _wasShown = shown;
     }
