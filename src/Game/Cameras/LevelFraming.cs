@@ -56,11 +56,8 @@ public sealed class LevelFraming : Component
         // The followers are placed relative to the view as built; they keep that place whatever the framing.
         var inverse = Quat.Inverse(Transform.Rotation);
         foreach (var f in Followers) _followerOffsets.Add(Vec3.Transform(f.Position - Transform.Position, inverse));
-        var levels = LevelController.Instance;
-        if (levels is null) return;
         // Framed as it is built, so always before the camera brain places the camera in the late update.
-        levels.LevelBuilt.AddListener(Frame);
-        if (levels.BuiltLevel is { } level) Frame(level);
+        LevelController.Instance?.FollowLevels(Frame);
     }
 
     private void Frame(LevelObject level)

@@ -34,6 +34,17 @@ public class LevelController : Singleton<LevelController>
     /// <summary>The level being played, as last announced by <see cref="LevelBuilt"/>; null while there is none.</summary>
     public LevelObject? BuiltLevel { get; private set; }
 
+    /// <summary>
+    /// Adds <paramref name="listener"/> to <see cref="LevelBuilt"/> and, when a level is already built, hands it that
+    /// level at once: a component that wakes after the level (a later tutorial hand) follows it all the same.
+    /// </summary>
+    public void FollowLevels(Action<LevelObject> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        LevelBuilt.AddListener(listener);
+        if (BuiltLevel is { } level) listener(level);
+    }
+
     public LevelData? currentLevelData { get; private set; }
 
     /// <summary>The container object holding the current level's content.</summary>

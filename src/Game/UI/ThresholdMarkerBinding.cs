@@ -14,14 +14,7 @@ public sealed class ThresholdMarkerBinding : Component
     /// <summary>The marker, a child of the fill bar's track.</summary>
     public UIElement? Marker;
 
-    protected override void Start()
-    {
-        var levels = LevelController.Instance;
-        if (levels is null) return;
-        levels.LevelBuilt.AddListener(Show);
-        // A level built before this woke is shown now; later ones as they are built.
-        if (levels.BuiltLevel is { } level) Show(level);
-    }
+    protected override void Start() => LevelController.Instance?.FollowLevels(Show);
 
     private void Show(LevelObject level)
     {

@@ -18,14 +18,8 @@ public sealed class TutorialHandBinding : Component
 
     private Transform? _target;
 
-    protected override void Start()
-    {
-        var levels = LevelController.Instance;
-        if (levels is null) return;
-        levels.LevelBuilt.AddListener(Aim);
-        // A hand shown after its level was built (the later hands of the chain) aims at that level at once.
-        if (levels.BuiltLevel is { } level) Aim(level);
-    }
+    // A hand shown after its level was built (the later hands of the chain) aims at that level at once.
+    protected override void Start() => LevelController.Instance?.FollowLevels(Aim);
 
     private void Aim(LevelObject level) => _target = TargetIn(level, Target);
 

@@ -114,6 +114,13 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(2, heard.Count);
         Assert.NotSame(heard[0].Level, heard[1].Level);
         Assert.Same(heard[1].Level, loader.BuiltLevel);
+
+        // One that follows later is handed the level already built at once, then the next one built.
+        var followed = new List<LevelObject>();
+        loader.FollowLevels(followed.Add);
+        Assert.Equal([heard[1].Level], followed);
+        game.IncreaseLevel();
+        Assert.Equal([heard[1].Level, heard[2].Level], followed);
     }
 
     [Fact]
