@@ -51,6 +51,16 @@ public sealed class LevelAnnouncementTests
         Assert.True(Vec2.Distance(fingertip, s.Host.ScreenPointOf(shelf.Transform.Position)) < 1f, "the hand points at the rebuilt shelf");
     }
 
+    [Fact]
+    public void The_first_level_with_its_hand_following_the_shelf_allocates_nothing_from_frame_to_frame()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(60);
+        Assert.True(s.Shown(s.UI.Hands[0].SceneObject));
+
+        Assert.Equal(0, AllocationMeter.SteadyBytes(_ => s.Host.Step(), 100));
+    }
+
     // Where the marker stands along the fill bar's track, from 0 at its left end to 1 at its right.
     private static float MarkerShare(GameSession s)
     {
