@@ -32,37 +32,7 @@ public sealed class BoxLayout
     {
         ArgumentNullException.ThrowIfNull(box);
         var groups = new List<(Vec3 Extent, List<Vec3> Items)>();
-        foreach (var stock in box.Stock)
-        {
-            var n = stock.Size;
-            var items = new List<Vec3>();
-            Vec3 extent;
-            switch (stock.Arrangement)
-            {
-                case Arrangement.Grid:
-                    {
-                        var perPile = (stock.Count + 1) / 2;
-                        for (var i = 0; i < stock.Count; i++)
-                            items.Add(new Vec3((i % 2 - 0.5f) * n.X, n.Y / 2 + i / 2 * n.Y, 0));
-                        extent = new Vec3(2 * n.X, perPile * n.Y, n.Z);
-                        break;
-                    }
-                case Arrangement.Row:
-                    {
-                        var step = stock.Kind == ItemKind.Dress ? n.X * DressStep : n.X;
-                        var width = n.X + (stock.Count - 1) * step;
-                        for (var i = 0; i < stock.Count; i++)
-                            items.Add(new Vec3(-width / 2 + n.X / 2 + i * step, n.Y / 2, 0));
-                        extent = new Vec3(width, n.Y, n.Z);
-                        break;
-                    }
-                default:
-                    for (var i = 0; i < stock.Count; i++) items.Add(new Vec3(0, n.Y / 2 + i * n.Y, 0));
-                    extent = new Vec3(n.X, stock.Count * n.Y, n.Z);
-                    break;
-            }
-            groups.Add((extent, items));
-        }
+        foreach (var stock in box.Stock) groups.Add(Group(stock));
 
         var total = groups.Sum(g => g.Extent.X) + GroupGap * (groups.Count - 1);
         var height = groups.Max(g => g.Extent.Y);
@@ -80,5 +50,44 @@ public sealed class BoxLayout
             x += extent.X + GroupGap;
         }
         return new BoxLayout(scale, positions);
+    }
+
+    // No default case: an arrangement added without a layout here fails the build instead of becoming a pile.
+#pragma warning disable CS8524 // a number cast to the enum outside its names
+    private static (Vec3 Extent, List<Vec3> Items) Group(StockDefinition stock) => stock.Arrangement switch
+    {
+        Arrangement.Stack => Stack(stock),
+        Arrangement.Grid => Grid(stock),
+        Arrangement.Row => Row(stock),
+    };
+#pragma warning restore CS8524
+
+    private static (Vec3 Extent, List<Vec3> Items) Stack(StockDefinition stock)
+    {
+        var n = stock.Size;
+        var items = new List<Vec3>();
+        for (var i = 0; i < stock.Count; i++) items.Add(new Vec3(0, n.Y / 2 + i * n.Y, 0));
+        return (new Vec3(n.X, stock.Count * n.Y, n.Z), items);
+    }
+
+    private static (Vec3 Extent, List<Vec3> Items) Grid(StockDefinition stock)
+    {
+        var n = stock.Size;
+        var perPile = (stock.Count + 1) / 2;
+        var items = new List<Vec3>();
+        for (var i = 0; i < stock.Count; i++)
+            items.Add(new Vec3((i % 2 - 0.5f) * n.X, n.Y / 2 + i / 2 * n.Y, 0));
+        return (new Vec3(2 * n.X, perPile * n.Y, n.Z), items);
+    }
+
+    private static (Vec3 Extent, List<Vec3> Items) Row(StockDefinition stock)
+    {
+        var n = stock.Size;
+        var step = stock.Kind == ItemKind.Dress ? n.X * DressStep : n.X;
+        var width = n.X + (stock.Count - 1) * step;
+        var items = new List<Vec3>();
+        for (var i = 0; i < stock.Count; i++)
+            items.Add(new Vec3(-width / 2 + n.X / 2 + i * step, n.Y / 2, 0));
+        return (new Vec3(width, n.Y, n.Z), items);
     }
 }
