@@ -11,7 +11,7 @@ namespace Wardrobe.Game.Scripting;
 /// A player made of code, with taps and drags only. Every move is a lazy sequence of pointer steps, one a frame, in
 /// screen pixels: each step is decided after the frame before it ran, so a move sees the game as it is now, and
 /// every point is found through the scene's camera, so what it presses is where the thing is drawn and the game's
-/// own ray casts decide what was hit. A host plays the steps: <see cref="Perform"/> in the headless host, the
+/// own ray casts decide what was hit. A host plays the steps: <see cref="Perform(HeadlessHost, IEnumerable{PointerStep})"/> in the headless host, the
 /// desktop as the window's mouse. Every wait is bounded in frames.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -52,12 +52,25 @@ public sealed class ScriptedPlayer
     public void Perform(HeadlessHost host, IEnumerable<PointerStep> moves)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(moves);
-        foreach (var step in moves)
+        Perform(moves, step =>
         {
             host.Scene.InputFeed.SetMouse(step.ScreenPoint, step.Down);
             host.Step();
-        }
+        });
+    }
+
+    /// <summary>Plays <paramref name="moves"/> on the scene itself, stepped by <paramref name="frameTime"/> a step without a host (nothing is drawn).</summary>
+    public void Perform(IEnumerable<PointerStep> moves, float frameTime) =>
+        Perform(moves, step =>
+        {
+            Scene.InputFeed.SetMouse(step.ScreenPoint, step.Down);
+            Scene.Step(frameTime);
+        });
+
+    private static void Perform(IEnumerable<PointerStep> moves, Action<PointerStep> play)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        foreach (var step in moves) play(step);
     }
 
     // ---------------------------------------------------------------- where things are on screen
