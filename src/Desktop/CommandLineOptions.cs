@@ -124,9 +124,18 @@ internal sealed class CommandLineOptions
 
         return new CommandLineOptions
         {
-            DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, ShowHelp = help, ShowVersion = version,
-            Script = script, ScriptLevel = level, MeasureFrames = measure, Crowd = crowd, MeasureWindow = window,
-            LayoutPath = layout, IconFolder = icons,
+            DataDir = dataDir,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            ShowHelp = help,
+            ShowVersion = version,
+            Script = script,
+            ScriptLevel = level,
+            MeasureFrames = measure,
+            Crowd = crowd,
+            MeasureWindow = window,
+            LayoutPath = layout,
+            IconFolder = icons,
         };
     }
 
