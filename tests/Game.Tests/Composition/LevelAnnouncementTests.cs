@@ -16,7 +16,7 @@ public sealed class LevelAnnouncementTests
     {
         var levels = GameSession.Content.Levels;
         // The second level asks for every item, the third for 90 %: the marker must move between them.
-        using var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = 2);
+        using var s = GameSession.Launch(g => g.Levels.StartAtLevel(2));
         s.Host.Step(3);
         Assert.Same(levels[1], s.Game.Levels.currentLevelData);
         Assert.Equal(1f, MarkerShare(s), 3);
