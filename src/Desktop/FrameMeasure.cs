@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Desktop.Input;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Content;

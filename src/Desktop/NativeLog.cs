@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 
 namespace Wardrobe.Desktop;

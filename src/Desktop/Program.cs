@@ -2,6 +2,7 @@ using System.Numerics;
 using Wardrobe.Desktop.Audio;
 using Wardrobe.Desktop.Demo;
 using Wardrobe.Desktop.Input;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Content;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Routines;
 
 namespace Wardrobe.Engine;

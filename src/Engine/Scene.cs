@@ -1,4 +1,5 @@
 using Wardrobe.Engine.Audio;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wardrobe.Desktop.Rendering;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Rendering;

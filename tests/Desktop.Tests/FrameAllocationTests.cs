@@ -1,4 +1,5 @@
 using Wardrobe.Desktop.Demo;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 
 namespace Wardrobe.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Desktop.Rendering;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;

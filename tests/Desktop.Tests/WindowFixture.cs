@@ -1,5 +1,6 @@
 using Wardrobe.Desktop;
 using Wardrobe.Desktop.Audio;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 
 namespace Wardrobe.Desktop.Tests;

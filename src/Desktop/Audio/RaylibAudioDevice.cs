@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Audio;
 

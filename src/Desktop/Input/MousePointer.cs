@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
 
 namespace Wardrobe.Desktop.Input;

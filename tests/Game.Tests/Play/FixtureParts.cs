@@ -73,7 +73,7 @@ internal static class FixtureParts
     public static SceneObject AddItem(SceneObject parent, string name, Vec3 localPosition, Vec3 size, bool dress)
     {
         var item = Child(parent, name, localPosition);
-        item.Layer = Layers.Item;
+        item.Layer = PlayLayers.Item;
         var mesh = Child(item, "Mesh", Vec3.Zero);
         mesh.AddComponent<ShapeRenderer>().Size = size;
         item.AddComponent<BoxCollider>().Size = size;
