@@ -30,7 +30,6 @@ public sealed class Scene
     private readonly List<Canvas> _canvases = [];
     private readonly List<IFrameTicker> _tickers = [];
     private readonly Dictionary<Type, object> _services = [];
-    private readonly Dictionary<Type, Component> _singletons = [];
     private SceneObject? _overlay;
     private bool _quitSent;
 
@@ -46,8 +45,9 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// The scene whose frame is running on this thread (or the one made last on it). Lets class-wide game code
-    /// (service lookups, the save file) reach the scene without a static of its own.
+    /// The scene whose frame is running on this thread, or the one that last made an object wake or was made on it.
+    /// Only for class-wide lookups that have no component at hand (a service type's instance); a component uses its
+    /// own <see cref="Component.Scene"/>, which stays right with two scenes alive.
     /// </summary>
     public static Scene? Current => _current;
 
@@ -252,12 +252,20 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- lifecycle
 
-    internal void AwakeComponent(Component c) => _lifecycle.Awake(c);
+    internal void AwakeComponent(Component c)
+    {
+        _current = this;
+        _lifecycle.Awake(c);
+    }
 
     /// <summary>Registers components of an object that is inactive, to awake when it is activated.</summary>
     internal void DeferAwake(Component c) => _lifecycle.DeferAwake(c);
 
-    internal void OnActiveChanged(SceneObject obj) => _lifecycle.OnActiveChanged(obj);
+    internal void OnActiveChanged(SceneObject obj)
+    {
+        _current = this;
+        _lifecycle.OnActiveChanged(obj);
+    }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
@@ -321,22 +329,14 @@ public sealed class Scene
     /// <summary>Stores <paramref name="service"/> as the scene's service of type T, replacing any other.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
-    // A destroyed component stops being the stored instance of its service type.
+    /// <summary>Forgets the scene's service of type T; nothing happens when there is none.</summary>
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
+
+    // A destroyed component stops being the service it was stored as.
     internal void ForgetService(Component c)
     {
-        foreach (var (type, s) in _singletons)
-            if (s == c) { _singletons.Remove(type); break; }
-    }
-
-    /// <summary>The stored instance of a service type (one per scene), or null.</summary>
-    public Component? GetSingleton(Type type) =>
-        _singletons.TryGetValue(type, out var c) && c.IsAlive() ? c : null;
-
-    /// <summary>Stores the instance of a service type; null forgets it.</summary>
-    public void SetSingleton(Type type, Component? component)
-    {
-        if (component is null) _singletons.Remove(type);
-        else _singletons[type] = component;
+        foreach (var (type, s) in _services)
+            if (ReferenceEquals(s, c)) { _services.Remove(type); break; }
     }
 
     /// <summary>The first live, active and enabled component of type T, searching roots depth first.</summary>
