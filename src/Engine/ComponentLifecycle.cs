@@ -43,25 +43,20 @@ internal sealed class ComponentLifecycle
     }
 
     /// <summary>Update of every started, running component, over a snapshot.</summary>
-    public void RunUpdates()
-    {
-        var n = TakeSnapshot(_updaters);
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && _scene.Runs(c)) c.CallUpdate();
-        }
-        ClearSnapshot(n);
-    }
+    public void RunUpdates() => RunFrameHook(_updaters, late: false);
 
     /// <summary>LateUpdate of every started, running component, over a snapshot.</summary>
-    public void RunLateUpdates()
+    public void RunLateUpdates() => RunFrameHook(_lateUpdaters, late: true);
+
+    private void RunFrameHook(List<Component> components, bool late)
     {
-        var n = TakeSnapshot(_lateUpdaters);
+        var n = TakeSnapshot(components);
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && _scene.Runs(c)) c.CallLateUpdate();
+            if (!c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled || !_scene.Runs(c)) continue;
+            if (late) c.CallLateUpdate();
+            else c.CallUpdate();
         }
         ClearSnapshot(n);
     }

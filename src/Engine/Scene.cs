@@ -19,6 +19,10 @@ public interface IFrameTicker
 /// The world of one running game: objects, their components and the services around them. A host calls
 /// <see cref="Step"/> once per frame and draws afterwards.
 /// </summary>
+/// <remarks>
+/// The frame order is written here, in <see cref="Step"/>. The creation step, the per-frame passes and the destroy
+/// queue are the job of <c>ComponentLifecycle</c>; presses on colliders and canvas buttons that of <c>PointerDispatch</c>.
+/// </remarks>
 public sealed class Scene
 {
     [ThreadStatic] private static Scene? _current;
@@ -45,7 +49,8 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// The scene whose frame is running on this thread, or the one that last made an object wake or was made on it.
+    /// The scene whose frame is running on this thread; between frames, the one last made, stepped, cloned into or
+    /// given a component on it.
     /// Only for class-wide lookups that have no component at hand (a service type's instance); a component uses its
     /// own <see cref="Component.Scene"/>, which stays right with two scenes alive.
     /// </summary>
