@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop;
 

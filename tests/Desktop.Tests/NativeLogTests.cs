@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Tests;
 

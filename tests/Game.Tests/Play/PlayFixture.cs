@@ -1,5 +1,5 @@
-using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
