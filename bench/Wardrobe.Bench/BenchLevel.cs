@@ -163,7 +163,7 @@ internal sealed class BenchLevel
         var target = Child(level, "Shelf Target", new Vec3(0f, 0.5f, -4f));
 
         var shelf = Child(wardrobe, "Shelf", new Vec3(0f, 4f, 4f));
-        shelf.Layer = Layers.Shelf;
+        shelf.Layer = PlayLayers.Shelf;
         var s = ShelfSize;
         var vertical = shelf.AddComponent<BoxCollider>();
         vertical.Size = s + new Vec3(2f * WallFoot, 0f, 0f);
@@ -174,7 +174,7 @@ internal sealed class BenchLevel
         shelf.AddComponent<Shelf>().Configure(s, 0.1f, vertical);
 
         var rail = Child(wardrobe, "Rail", new Vec3(0f, 1.2f, 4f));
-        rail.Layer = Layers.Shelf;
+        rail.Layer = PlayLayers.Shelf;
         rail.AddComponent<ClothesTree>().Configure(RailSize, 0.1f, 0.1f);
         var panel = rail.AddComponent<BoxCollider>();
         panel.Size = new Vec3(RailSize.X, RailSize.Y, 0.02f);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;

@@ -1,6 +1,7 @@
 using Wardrobe.Desktop.Audio;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Levels;

@@ -3,6 +3,7 @@ using Wardrobe.Desktop.Audio;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;

@@ -1,6 +1,7 @@
 using Wardrobe.Desktop;
 using Wardrobe.Desktop.Audio;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Tests;
 

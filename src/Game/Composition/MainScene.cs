@@ -22,8 +22,9 @@ namespace Wardrobe.Game.Composition;
 /// Services                 one child per service, in the order their first frames run
 /// Canvas                   see <see cref="GameCanvas"/>
 /// </code>
-/// Everything is built inactive and switched on at the end, so each component wakes with its settings already in
-/// place, as if loaded from an authored scene. The first frame of <see cref="Scene.Step"/> then starts the game.
+/// Everything is built inactive and switched on at the end: the services and the canvas point at each other, the
+/// caller's configure may still change any setting, and the parts wake in a chosen order (views, camera, canvas,
+/// services). The first frame of <see cref="Scene.Step"/> then starts the game.
 /// </summary>
 public sealed class MainScene
 {
@@ -235,9 +236,11 @@ public sealed class MainScene
 
     private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
     {
-        var cue = cues.AddComponent<T>();
-        cue.Clip = clip;
-        cue.Volume = volume;
+        cues.AddComponent<T>(cue =>
+        {
+            cue.Clip = clip;
+            cue.Volume = volume;
+        });
     }
 
     // The references from the services to the canvas objects they drive, and the toggles to the services they switch.
@@ -279,15 +282,15 @@ public sealed class MainScene
         c.Pause.soundButton!.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
-        var hapticLook = c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>();
-        BindToggle(hapticLook, c.HapticToggle, c.HapticIcon);
-        var soundLook = c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>();
-        BindToggle(soundLook, c.SoundToggle, c.SoundIcon);
-        soundLook.LitInk = GameCanvas.ToggleInk;
+        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look => BindToggle(look, c.HapticToggle, c.HapticIcon));
+        c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>(look =>
+        {
+            BindToggle(look, c.SoundToggle, c.SoundIcon);
+            look.LitInk = GameCanvas.ToggleInk;
+        });
 
-        c.Root.AddComponent<WinScreenBurstBinding>().WinScreen = c.WinScreen;
-        var marker = c.Root.AddComponent<ThresholdMarkerBinding>();
-        marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
+        c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
+        c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
     }
 
     private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Tests.WholeGame;

@@ -123,7 +123,7 @@ public sealed class ShelfGeometryTests
         foreach (var (p, m) in c.Items)
         {
             var item = scene.CreateObject("Placed", obj.Transform);
-            item.Layer = Layers.Item;
+            item.Layer = PlayLayers.Item;
             item.Transform.LocalPosition = p / s;
             item.Transform.LocalScale = Vec3.One / s;
             item.AddComponent<BoxCollider>().Size = m;
