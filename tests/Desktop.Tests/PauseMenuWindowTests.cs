@@ -25,7 +25,7 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
         var (host, game) = Launch();
         using var hosting = host;
         var scene = host.Scene;
-        var panel = game.Canvas.Pause.shown!.Transform.Children.First(c => c.SceneObject.Name == "Panel");
+        var panel = game.Canvas.Pause.Shown!.Transform.Children.First(c => c.SceneObject.Name == "Panel");
         // The panel's margin, left of its rows.
         var rect = panel.SceneObject.GetComponent<Engine.UI.UIElement>()!.ScreenRect;
         var margin = host.WindowPointOf(new Vec2(rect.X + 20f, rect.Center.Y));

@@ -180,7 +180,7 @@ public sealed class GameCanvas
         MoneyText.FontSize = 30;
         MoneyText.Color = Ink;
         MoneyText.Alignment = TextAlignment.Right;
-        amount.AddComponent<MoneyCounterLabel>().label = MoneyText;
+        amount.AddComponent<MoneyCounterLabel>().Label = MoneyText;
 
     }
 
@@ -283,8 +283,8 @@ public sealed class GameCanvas
         SaveNoticeText = text.AddComponent<Label>();
         SaveNoticeText.FontSize = 17;
         SaveNoticeText.Color = Ink;
-        SaveNotice.line = line;
-        SaveNotice.label = SaveNoticeText;
+        SaveNotice.Line = line;
+        SaveNotice.Label = SaveNoticeText;
         line.SetActive(false);
     }
 
@@ -308,8 +308,8 @@ public sealed class GameCanvas
         headingLabel.Color = Ink;
 
         var pause = menu.AddComponent<PauseMenu>();
-        pause.shown = shown;
-        pause.openButton = PauseButton;
+        pause.Shown = shown;
+        pause.OpenButton = PauseButton;
         var row = 0;
         Button Row(string name, string text, Key shortcut, Color colour, out Label label)
         {
@@ -327,13 +327,13 @@ public sealed class GameCanvas
             return button;
         }
 
-        pause.continueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
-        pause.restartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
-        pause.soundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
-        pause.hapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
-        pause.fullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
-        pause.quitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
-        (pause.soundLabel, pause.hapticsLabel, pause.fullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
+        pause.ContinueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
+        pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
+        pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
+        pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
+        pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
+        pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
+        (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
         // The version the build was given, for a player reporting a problem.
         var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
         VersionLabel = version.AddComponent<Label>();

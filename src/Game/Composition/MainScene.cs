@@ -85,7 +85,6 @@ public sealed class MainScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
-        scene.MakeCurrent();
         // The one-time set-up of the tween library, before anything can start a tween.
         TweenRunner.For(scene).Init(logErrorsOnly: true);
 
@@ -277,9 +276,9 @@ public sealed class MainScene
         c.HapticToggle.AddListener(UI.MuteHaptic);
         c.SoundToggle.AddListener(Sound.MuteAudio);
         // The pause menu's rows switch the same services, in the same order, as the in-game toggles.
-        c.Pause.hapticsButton!.AddListener(Haptics.MuteHaptic);
-        c.Pause.hapticsButton.AddListener(UI.MuteHaptic);
-        c.Pause.soundButton!.AddListener(Sound.MuteAudio);
+        c.Pause.HapticsButton!.AddListener(Haptics.MuteHaptic);
+        c.Pause.HapticsButton.AddListener(UI.MuteHaptic);
+        c.Pause.SoundButton!.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
         c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look => BindToggle(look, c.HapticToggle, c.HapticIcon));
