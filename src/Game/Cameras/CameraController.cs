@@ -1,7 +1,8 @@
 using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Engine.Routines;
+using Wardrobe.Game.Core;
 
-namespace Wardrobe.Game.Core;
+namespace Wardrobe.Game.Cameras;
 
 /// <summary>
 /// Chooses the live view: switching the status raises the priority of that view's virtual cameras and lowers all

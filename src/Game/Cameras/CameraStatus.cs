@@ -1,4 +1,4 @@
-namespace Wardrobe.Game.Core;
+namespace Wardrobe.Game.Cameras;
 
 /// <summary>The views the camera can be switched to.</summary>
 public enum CameraStatus

@@ -4,7 +4,7 @@ using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.Tweening;
 
-namespace Wardrobe.Game.Tests.Core;
+namespace Wardrobe.Game.Tests.Cameras;
 
 /// <summary>A main camera with its brain and three views, one per status, spaced along x.</summary>
 internal sealed class CameraViews

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.Plugins.CameraRig;
 
-namespace Wardrobe.Game.Core;
+namespace Wardrobe.Game.Cameras;
 
 /// <summary>One virtual camera and the view it belongs to; a camera may be listed under several views.</summary>
 [Serializable]

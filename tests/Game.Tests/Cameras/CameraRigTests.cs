@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 
-namespace Wardrobe.Game.Tests.Core;
+namespace Wardrobe.Game.Tests.Cameras;
 
 public sealed class CameraRigTests
 {

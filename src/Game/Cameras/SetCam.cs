@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 
-namespace Wardrobe.Game.Core;
+namespace Wardrobe.Game.Cameras;
 
 /// <summary>Debug keys: A shows the second view, S the first; A wins when both go down together.</summary>
 public class SetCam : Component

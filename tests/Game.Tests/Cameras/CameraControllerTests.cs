@@ -1,9 +1,11 @@
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Plugins.CameraRig;
+using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Tests.Core;
 
-namespace Wardrobe.Game.Tests.Core;
+namespace Wardrobe.Game.Tests.Cameras;
 
 public sealed class CameraControllerTests : IDisposable
 {
