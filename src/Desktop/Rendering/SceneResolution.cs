@@ -19,6 +19,9 @@ internal sealed class SceneResolution : IDisposable
 
     public SceneResolution(bool software) => this.software = software;
 
+    /// <summary>The width in pixels of what the last <see cref="Begin"/> draws the shapes into.</summary>
+    public int Width { get; private set; }
+
     /// <summary>The height in pixels of what the last <see cref="Begin"/> draws the shapes into.</summary>
     public int Height { get; private set; }
 
@@ -38,6 +41,7 @@ internal sealed class SceneResolution : IDisposable
     public bool Begin(int width, int height)
     {
         var (w, h) = For(width, height, software);
+        Width = w;
         Height = h;
         if (w == width && h == height) return false;
         if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
