@@ -6,24 +6,22 @@ namespace Wardrobe.Desktop.Tests;
 /// <summary>Which level of detail a round shape is drawn at, by its radius on screen.</summary>
 public class ShapeDetailTests
 {
-    // A piece of an n-gon falls r(1 - cos(pi / n)) inside the circle: within half a pixel, 20 pieces reach a radius of
-    // 40.6 pixels, 16 pieces 26.1, 12 pieces 14.7 and 8 pieces 6.6.
+    // A piece of an n-gon falls r(1 - cos(pi / n)) inside the circle: 12 pieces are within half a pixel up to a
+    // radius of 14.7 pixels, 8 pieces up to 6.6.
     [Theory]
-    [InlineData(200f, 0, 0)]
-    [InlineData(30f, 1, 0)]
-    [InlineData(20f, 1, 1)]
-    [InlineData(15f, 1, 1)]
-    [InlineData(14f, 2, 2)]
-    [InlineData(7f, 2, 2)]
-    [InlineData(6.5f, 3, 3)]
-    [InlineData(0f, 3, 3)]
+    [InlineData(200f, 0)]
+    [InlineData(15f, 0)]
+    [InlineData(14f, 1)]
+    [InlineData(7f, 1)]
+    [InlineData(6.5f, 2)]
+    [InlineData(0f, 2)]
     // No size to go by (behind the eye, or a broken matrix): the full mesh.
-    [InlineData(float.PositiveInfinity, 0, 0)]
-    [InlineData(float.NaN, 0, 0)]
-    public void The_coarsest_level_whose_outline_stays_within_half_a_pixel_is_chosen(float radiusPixels, int frustum, int sphere)
+    [InlineData(float.PositiveInfinity, 0)]
+    [InlineData(float.NaN, 0)]
+    public void The_coarsest_level_whose_outline_stays_within_half_a_pixel_is_chosen(float radiusPixels, int expected)
     {
-        Assert.Equal(frustum, ShapeMeshes.DetailFor(radiusPixels, ShapeMeshes.RoundSegments));
-        Assert.Equal(sphere, ShapeMeshes.DetailFor(radiusPixels, [.. ShapeMeshes.SphereDetail.Select(d => d.Segments)]));
+        Assert.Equal(expected, ShapeMeshes.DetailFor(radiusPixels, ShapeMeshes.RoundSegments));
+        Assert.Equal(expected, ShapeMeshes.DetailFor(radiusPixels, [.. ShapeMeshes.SphereDetail.Select(d => d.Segments)]));
     }
 
     [Fact]

@@ -10,15 +10,15 @@ namespace Wardrobe.Desktop.Rendering;
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
     /// <summary>Levels of detail of the round meshes: 0 the full one, each after it coarser, for shapes drawn smaller.</summary>
-    public const int Details = 4;
+    public const int Details = 3;
 
     /// <summary>Segments round a frustum at each level of detail.</summary>
-    internal static readonly int[] RoundSegments = [40, 20, 12, 8];
+    internal static readonly int[] RoundSegments = [40, 12, 8];
 
     // Latitude bands and longitude segments of the sphere at each level. The full one is enough for a smooth outline
     // at the sizes items are drawn; the window library's own sphere repeats every corner of every triangle (some
     // 5,800 vertices at 24 by 40), which a software rasteriser pays for per vertex on each draw.
-    internal static readonly (int Bands, int Segments)[] SphereDetail = [(12, 24), (8, 16), (6, 12), (4, 8)];
+    internal static readonly (int Bands, int Segments)[] SphereDetail = [(12, 24), (6, 12), (4, 8)];
 
     private readonly Mesh[] spheres = new Mesh[Details];
 
