@@ -3,6 +3,7 @@ using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 using static Wardrobe.Fixtures.FixtureParts;
@@ -35,6 +36,7 @@ internal sealed class BenchLevel
     private BenchLevel(int boxItems, int boxDresses)
     {
         Host = new HeadlessHost();
+        Player = new ScriptedPlayer(Host.Scene);
         Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wardrobe-bench-" + Guid.NewGuid().ToString("N"));
 
         AddCamera(Scene);
@@ -56,6 +58,9 @@ internal sealed class BenchLevel
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Who acts on the level during the set-up: the game's scripted player, through the pointer.</summary>
+    public ScriptedPlayer Player { get; }
     public Scene Scene => Host.Scene;
     public Shelf Shelf { get; }
     public ClothesTree Rail { get; }
@@ -112,14 +117,14 @@ internal sealed class BenchLevel
 
     public void BringShelfOut()
     {
-        Host.Pointer.Tap(ScreenOf(Shelf.Transform.Position));
-        if (!Host.RunUntil(() => Shelf.ShelfPosition == ShelfPosition.OnTarget, 600))
+        Player.Perform(Host, Player.TakeOut(Shelf, maxFrames: 600));
+        if (Shelf.ShelfPosition != ShelfPosition.OnTarget)
             throw new InvalidOperationException("The shelf did not arrive at the work position.");
     }
 
     public void SelectBox(ItemBox box)
     {
-        Host.Pointer.Tap(BoxPoint(box));
+        Player.Perform(Host, Player.Tap(BoxPoint(box)));
         if (Boxes.ActiveItemBox != box) throw new InvalidOperationException("The box did not become active.");
     }
 
@@ -131,10 +136,8 @@ internal sealed class BenchLevel
     {
         if (count == 0) return;
         // A press takes effect from the frame after it, so every cell gets a frame of its own after the press.
-        Host.Pointer.Press(CellPoint(0, 0));
-        for (var i = 0; i < count; i++) Host.Pointer.MoveTo(CellPoint(i % Columns, i / Columns));
-        Host.Pointer.Release();
-        Host.RunFor(1f);
+        var cells = Enumerable.Range(0, count).Select(i => CellPoint(i % Columns, i / Columns)).Prepend(CellPoint(0, 0));
+        Player.Perform(Host, Player.Drag(cells).Concat(Player.Wait(60)));
         if (Shelf.PlacedItems.Count != count)
             throw new InvalidOperationException($"The drag laid {Shelf.PlacedItems.Count} items, not {count}.");
     }
@@ -143,14 +146,9 @@ internal sealed class BenchLevel
     public void FillRail()
     {
         var half = RailSize.X / 2f;
-        Host.Pointer.Press(RailPanelPoint(-half + 0.1f));
-        for (var i = 0; i < RailDresses; i++)
-        {
-            // Past the left-hand neighbour's edge: the drop snaps beside it.
-            Host.Pointer.MoveTo(RailPanelPoint(-half + 0.1f + i * 0.2f));
-        }
-        Host.Pointer.Release();
-        Host.RunFor(1f);
+        // Each point past the left-hand neighbour's edge: the drop snaps beside it.
+        var points = Enumerable.Range(0, RailDresses).Select(i => RailPanelPoint(-half + 0.1f + i * 0.2f)).Prepend(RailPanelPoint(-half + 0.1f));
+        Player.Perform(Host, Player.Drag(points).Concat(Player.Wait(60)));
         if (Rail.PlacedItems.Count != RailDresses)
             throw new InvalidOperationException($"The drag hung {Rail.PlacedItems.Count} dresses, not {RailDresses}.");
     }
@@ -165,7 +163,7 @@ internal sealed class BenchLevel
         var target = Child(level, "Shelf Target", new Vec3(0f, 0.5f, -4f));
 
         var shelf = Child(wardrobe, "Shelf", new Vec3(0f, 4f, 4f));
-        shelf.Layer = Layers.Shelf;
+        shelf.Layer = PlayLayers.Shelf;
         var s = ShelfSize;
         var vertical = shelf.AddComponent<BoxCollider>();
         vertical.Size = s + new Vec3(2f * WallFoot, 0f, 0f);
@@ -176,7 +174,7 @@ internal sealed class BenchLevel
         shelf.AddComponent<Shelf>().Configure(s, 0.1f, vertical);
 
         var rail = Child(wardrobe, "Rail", new Vec3(0f, 1.2f, 4f));
-        rail.Layer = Layers.Shelf;
+        rail.Layer = PlayLayers.Shelf;
         rail.AddComponent<ClothesTree>().Configure(RailSize, 0.1f, 0.1f);
         var panel = rail.AddComponent<BoxCollider>();
         panel.Size = new Vec3(RailSize.X, RailSize.Y, 0.02f);

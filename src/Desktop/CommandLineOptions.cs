@@ -28,12 +28,38 @@ internal sealed class CommandLineOptions
 
     public bool ShowVersion { get; private init; }
 
+    // The options the help leaves out, for making the pictures and figures in docs/ and bench/ and for the tests that
+    // drive the real window.
+
+    /// <summary><c>--script NAME</c>: a scripted opening (see ScriptedOpening) plays instead of the mouse; null for none.</summary>
+    public string? Script { get; private init; }
+
+    /// <summary><c>--level N</c>: the level (1-based, in play order) the script plays; 0 for the script's own choice.</summary>
+    public int ScriptLevel { get; private init; }
+
+    /// <summary><c>--measure N</c>: frame figures over N drawn frames (see FrameMeasure), in a data folder of its own.</summary>
+    public int? MeasureFrames { get; private init; }
+
+    /// <summary><c>--crowd K</c>: with <see cref="MeasureFrames"/>, K more folded items in view.</summary>
+    public int? Crowd { get; private init; }
+
+    /// <summary><c>--window WxH</c>: with <see cref="MeasureFrames"/>, the window's size.</summary>
+    public (int Width, int Height)? MeasureWindow { get; private init; }
+
+    /// <summary><c>--layout-out PATH</c>: after every frame, where the level's shelves, boxes and buttons are (see LayoutReport).</summary>
+    public string? LayoutPath { get; private init; }
+
+    /// <summary><c>--write-icons DIR</c>: the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit.</summary>
+    public string? IconFolder { get; private init; }
+
     /// <summary>Parses the arguments; on failure returns null and a one-line message naming the bad argument.</summary>
     public static CommandLineOptions? TryParse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null;
-        int? frames = null;
+        string? dataDir = null, screenshot = null, script = null, layout = null, icons = null;
+        int? frames = null, measure = null, crowd = null;
+        (int, int)? window = null;
+        var level = 0;
         var help = false;
         var version = false;
         for (var i = 0; i < args.Count; i++)
@@ -47,6 +73,10 @@ internal sealed class CommandLineOptions
                 arg = arg[..eq];
             }
 
+            string? text = null;
+            if (arg is "--data-dir" or "--screenshot" or "--frames" or "--script" or "--level" or "--measure" or "--crowd"
+                or "--window" or "--layout-out" or "--write-icons"
+                && !TakeValue(args, ref i, arg, inlineValue, out text, out error)) return null;
             switch (arg)
             {
                 case "--help" or "-h":
@@ -56,20 +86,35 @@ internal sealed class CommandLineOptions
                     version = true;
                     break;
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out dataDir, out error)) return null;
+                    dataDir = text;
                     break;
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out screenshot, out error)) return null;
+                    screenshot = text;
                     break;
                 case "--frames":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return null;
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    {
-                        error = $"--frames needs a whole number of frames above zero, not \"{text}\"";
-                        return null;
-                    }
-
-                    frames = n;
+                    if ((frames = Count(arg, text!, 1, "a whole number of frames above zero", out error)) is null) return null;
+                    break;
+                case "--script":
+                    script = text;
+                    break;
+                case "--level":
+                    if (Count(arg, text!, 1, "a level number of 1 or more", out error) is not { } n) return null;
+                    level = n;
+                    break;
+                case "--measure":
+                    if ((measure = Count(arg, text!, 10, "a number of frames of 10 or more", out error)) is null) return null;
+                    break;
+                case "--crowd":
+                    if ((crowd = Count(arg, text!, 1, "a number of items of 1 or more", out error)) is null) return null;
+                    break;
+                case "--window":
+                    if ((window = Size(arg, text!, out error)) is null) return null;
+                    break;
+                case "--layout-out":
+                    layout = text;
+                    break;
+                case "--write-icons":
+                    icons = text;
                     break;
                 default:
                     error = $"unknown option \"{args[i]}\" (try --help)";
@@ -77,7 +122,42 @@ internal sealed class CommandLineOptions
             }
         }
 
-        return new CommandLineOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, ShowHelp = help, ShowVersion = version };
+        return new CommandLineOptions
+        {
+            DataDir = dataDir,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            ShowHelp = help,
+            ShowVersion = version,
+            Script = script,
+            ScriptLevel = level,
+            MeasureFrames = measure,
+            Crowd = crowd,
+            MeasureWindow = window,
+            LayoutPath = layout,
+            IconFolder = icons,
+        };
+    }
+
+    private static int? Count(string option, string text, int least, string wanted, out string? error)
+    {
+        error = null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least) return n;
+        error = $"{option} needs {wanted}, not \"{text}\"";
+        return null;
+    }
+
+    private static (int Width, int Height)? Size(string option, string text, out string? error)
+    {
+        error = null;
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
+            return (w, h);
+        error = $"{option} needs a size such as 1080x1920, not \"{text}\"";
+        return null;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue,

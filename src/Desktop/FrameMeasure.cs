@@ -4,10 +4,12 @@ using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Scripting;
 
 namespace Wardrobe.Desktop;
 
@@ -18,79 +20,8 @@ namespace Wardrobe.Desktop;
 /// </summary>
 internal static class FrameMeasure
 {
-    public const string Option = "--measure";
-
-    /// <summary>Sets that many more folded items in view for the measured frames: a draw load of many shapes.</summary>
-    public const string CrowdOption = "--crowd";
-
-    /// <summary>The window size of the measurement, wider or taller than the game's own.</summary>
-    public const string WindowOption = "--window";
-
     /// <summary>Frame time of the set-up steps, which run without drawing.</summary>
     private const float SetUpFrameTime = 1f / 60f;
-
-    /// <summary>
-    /// Takes <c>--measure N</c> (or <c>--measure=N</c>) out of <paramref name="args"/>: the frame count, null when the
-    /// option is absent; on a bad value <paramref name="error"/> says why.
-    /// </summary>
-    public static int? TakeOption(List<string> args, out string? error) =>
-        TakeCount(args, Option, 10, "a number of frames of 10 or more", out error);
-
-    /// <summary>
-    /// Takes <c>--crowd K</c> (or <c>--crowd=K</c>) out of <paramref name="args"/>: how many more folded items the
-    /// measurement sets in view, null when the option is absent; on a bad value <paramref name="error"/> says why.
-    /// </summary>
-    public static int? TakeCrowdOption(List<string> args, out string? error) =>
-        TakeCount(args, CrowdOption, 1, "a number of items of 1 or more", out error);
-
-    /// <summary>
-    /// Takes <c>--window WxH</c> out of <paramref name="args"/>: the window size the measurement opens, null when the
-    /// option is absent; on a bad value <paramref name="error"/> says why.
-    /// </summary>
-    public static (int Width, int Height)? TakeWindowOption(List<string> args, out string? error)
-    {
-        error = null;
-        var i = args.IndexOf(WindowOption);
-        if (i < 0) return null;
-        args.RemoveAt(i);
-        var text = i < args.Count ? args[i] : null;
-        if (text is not null) args.RemoveAt(i);
-        var parts = text?.Split('x') ?? [];
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 100 and <= 8192 && h is >= 100 and <= 8192)
-            return (w, h);
-        error = $"{WindowOption} needs a size such as 1080x1920, not \"{text}\"";
-        return null;
-    }
-
-    private static int? TakeCount(List<string> args, string option, int least, string wanted, out string? error)
-    {
-        error = null;
-        var i = args.FindIndex(a => a == option || a.StartsWith(option + "=", StringComparison.Ordinal));
-        if (i < 0) return null;
-        string? text;
-        if (args[i].Length > option.Length)
-        {
-            text = args[i][(option.Length + 1)..];
-            args.RemoveAt(i);
-        }
-        else
-        {
-            args.RemoveAt(i);
-            text = i < args.Count ? args[i] : null;
-            if (text is not null) args.RemoveAt(i);
-        }
-
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < least)
-        {
-            error = $"{option} needs {wanted}, not \"{text}\"";
-            return null;
-        }
-
-        return count;
-    }
 
     /// <summary>A fresh data folder of its own, so a measurement never touches the player's record.</summary>
     public static string DataFolder() =>
@@ -171,14 +102,16 @@ internal static class FrameMeasure
     // ---------------------------------------------------------------- the set-up, through the real input path
 
     /// <summary>
-    /// Takes the widest shelf of the level out and lays items of every folded box on it by drags over its floor
-    /// until no sweep lands anything more. Steps the scene without drawing; null when the shelf never arrived.
+    /// Takes the widest shelf of the level out and lays items of every folded box on it by the scripted player's
+    /// sweeps over its floor until no sweep lands anything more. Steps the scene without drawing; null when the shelf
+    /// never arrived.
     /// </summary>
     public static Shelf? FillShelf(MainScene game)
     {
         ArgumentNullException.ThrowIfNull(game);
         var scene = game.Scene;
-        Step(scene, 3);
+        var player = new ScriptedPlayer(game);
+        player.Perform(player.Wait(3), SetUpFrameTime);
         var level = game.Levels.currentLevelObject;
         if (level is null) return null;
         var shelf = level.GetComponentsInChildren<Shelf>().OrderByDescending(s => s.Size.X * s.Size.Z).FirstOrDefault();
@@ -186,11 +119,9 @@ internal static class FrameMeasure
         var target = level.GetComponentInChildren<ShelfController>()?.Target;
         if (shelf is null || boxes is null || target is null) return null;
 
-        Tap(scene, ScreenOf(scene, shelf.Transform.Position));
-        bool Arrived() => Vec3.Distance(shelf.Transform.Position, target.Position) < 1e-4f;
-        for (var i = 0; i < 600 && !Arrived(); i++) Step(scene, 1);
-        if (!Arrived()) return null;
-        Step(scene, 2);
+        player.Perform(player.TakeOut(shelf, maxFrames: 600), SetUpFrameTime);
+        if (Vec3.Distance(shelf.Transform.Position, target.Position) >= 1e-4f) return null;
+        player.Perform(player.Wait(2), SetUpFrameTime);
 
         foreach (var box in level.GetComponentsInChildren<ItemBox>())
         {
@@ -201,12 +132,12 @@ internal static class FrameMeasure
             for (var sweep = 0; sweep < 8 && box.NonAlignedItemCount > 0; sweep++)
             {
                 var before = box.NonAlignedItemCount;
-                Sweep(scene, shelf, box);
+                player.Perform(player.SweepShelf(shelf, box), SetUpFrameTime);
                 if (box.NonAlignedItemCount == before) break;
             }
         }
 
-        Step(scene, 60);
+        player.Perform(player.Wait(60), SetUpFrameTime);
         return shelf;
     }
 
@@ -237,39 +168,6 @@ internal static class FrameMeasure
         }
 
         Step(scene, 30);
-    }
-
-    /// <summary>One drag row by row over the floor at half an item's pitch, the press beginning on the floor's centre.</summary>
-    internal static void Sweep(Scene scene, Shelf shelf, ItemBox box)
-    {
-        var item = box.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
-        var size = shelf.Size;
-        var scale = shelf.Transform.LocalScale;
-        Vector2 Floor(float x, float z) => ScreenOf(scene, shelf.Transform.TransformPoint(new Vec3(x, -size.Y / 2, z) / scale));
-        Press(scene, Floor(0, 0), true);
-        var row = 0;
-        for (var z = size.Z / 2 - item.Z / 2; z >= -size.Z / 2 + item.Z / 2 - 1e-3f; z -= MathF.Max(0.08f, item.Z / 2), row++)
-            for (var k = 0; ; k++)
-            {
-                var x = -size.X / 2 + item.X / 2 + k * MathF.Max(0.08f, item.X / 2);
-                if (x > size.X / 2 - item.X / 2 + 1e-3f) break;
-                Press(scene, Floor(row % 2 == 0 ? x : -x, z), true);
-            }
-
-        Press(scene, scene.InputFeed.MousePosition, false);
-        Step(scene, 2);
-    }
-
-    private static void Tap(Scene scene, Vector2 at)
-    {
-        Press(scene, at, true);
-        Press(scene, at, false);
-    }
-
-    private static void Press(Scene scene, Vector2 at, bool down)
-    {
-        scene.InputFeed.SetMouse(at, down);
-        scene.Step(SetUpFrameTime);
     }
 
     private static void Step(Scene scene, int frames)

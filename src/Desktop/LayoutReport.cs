@@ -5,6 +5,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Scripting;
 
 namespace Wardrobe.Desktop;
 
@@ -21,6 +22,7 @@ internal sealed class LayoutReport
     private readonly string _path;
     private readonly string _scratchPath;
     private readonly StringBuilder _text = new();
+    private readonly ScriptedPlayer _player;
 
     public LayoutReport(DesktopHost host, MainScene game, string path)
     {
@@ -28,28 +30,10 @@ internal sealed class LayoutReport
         _game = game;
         _path = Path.GetFullPath(path);
         _scratchPath = _path + ".part";
+        // Its floor points are the ones the scripted player sweeps: a test's drag through them fills the shelf.
+        _player = new ScriptedPlayer(game);
         // Every frame, drawn or resting: the frame count is what a test's waits are counted in.
         host.FrameRan += Write;
-    }
-
-    /// <summary>
-    /// Window points over the floor of <paramref name="shelf"/>, row by row from the back, half an item apart: a
-    /// stroke through them lays items over the whole floor.
-    /// </summary>
-    public static List<Vector2> FloorPoints(DesktopHost host, Shelf shelf, Vec3 itemSize)
-    {
-        var camera = host.Scene.MainCamera!;
-        var size = shelf.Size;
-        var scale = shelf.Transform.LocalScale;
-        var points = new List<Vector2>();
-        for (var z = size.Z / 2 - itemSize.Z / 2; z >= -size.Z / 2; z -= itemSize.Z / 2)
-            for (var x = -size.X / 2 + itemSize.X / 2; x <= size.X / 2 - itemSize.X / 2; x += itemSize.X / 2)
-            {
-                var p = camera.WorldToScreenPoint(shelf.Transform.TransformPoint(new Vec3(x, -size.Y / 2, z) / scale));
-                points.Add(host.WindowPointOf(new Vector2(p.X, p.Y)));
-            }
-
-        return points;
     }
 
     private void Write()
@@ -101,7 +85,11 @@ internal sealed class LayoutReport
             if (ready is not null)
             {
                 var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
-                foreach (var p in FloorPoints(_host, ready, item)) Line("floor", p.X, p.Y);
+                foreach (var p in _player.FloorPoints(ready, item))
+                {
+                    var at = _host.WindowPointOf(p);
+                    Line("floor", at.X, at.Y);
+                }
             }
         }
 

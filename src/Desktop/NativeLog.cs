@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop;
 

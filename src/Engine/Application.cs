@@ -5,8 +5,11 @@ namespace Wardrobe.Engine;
 /// <summary>What the running application offers the game: data folder, version, frame-rate settings, quit and pause.</summary>
 public sealed class Application
 {
-    /// <summary>The folder where the game keeps its files between runs.</summary>
-    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Wardrobe");
+    /// <summary>
+    /// The folder where the game keeps its files between runs. The host sets the game's own; the default is a
+    /// neutral folder under the temporary files.
+    /// </summary>
+    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "scene-data");
 
     /// <summary>The version the build was given (one place for the whole solution), e.g. "1.0.0".</summary>
     public static string BuildVersion { get; } =

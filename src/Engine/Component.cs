@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Routines;
 
 namespace Wardrobe.Engine;
@@ -12,7 +13,8 @@ namespace Wardrobe.Engine;
 /// <item>Every frame: the press hooks (during input), <see cref="Update"/>, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame in which its object (or itself) was destroyed.</item>
 /// </list>
-/// Settings are its public instance fields and fields marked <see cref="SettingAttribute"/>; cloning copies them.
+/// Settings are its public instance fields and fields marked <see cref="SettingAttribute"/>; cloning copies them, and
+/// <see cref="SceneObject.AddComponent{T}(Action{T})"/> sets them before <see cref="Awake"/>.
 /// </summary>
 // What the engine reaches by reflection on every component type, kept when unused code is trimmed away: the
 // constructor a clone is made with, the fields a clone copies and the methods a delayed call names.

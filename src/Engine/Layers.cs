@@ -1,6 +1,9 @@
 namespace Wardrobe.Engine;
 
-/// <summary>The fixed table of named layers (0 to 31) and their masks.</summary>
+/// <summary>
+/// The engine's named layers among the 32 an object can be on. A game numbers its own layers from
+/// <see cref="FirstFree"/> up and builds their masks with <see cref="LayerMask.Of"/>.
+/// </summary>
 public static class Layers
 {
     /// <summary>The layer of every new object.</summary>
@@ -9,11 +12,8 @@ public static class Layers
     /// <summary>The layer of canvas elements.</summary>
     public const int UI = 5;
 
-    /// <summary>Shelves and rails: what a drag over the wardrobe hits.</summary>
-    public const int Shelf = 8;
-
-    /// <summary>Clothes, in boxes and placed.</summary>
-    public const int Item = 9;
+    /// <summary>The lowest layer number the engine leaves unnamed for a game's own layers.</summary>
+    public const int FirstFree = 8;
 
     private static readonly string?[] Names = BuildNames();
 
@@ -22,8 +22,6 @@ public static class Layers
         var names = new string?[32];
         names[Default] = "Default";
         names[UI] = "UI";
-        names[Shelf] = "Shelf";
-        names[Item] = "Item";
         return names;
     }
 
@@ -59,6 +57,15 @@ public readonly record struct LayerMask(int Value)
             var l = Layers.NameToLayer(n);
             if (l >= 0) v |= 1 << l;
         }
+        return new LayerMask(v);
+    }
+
+    /// <summary>The mask of the given layer numbers; numbers outside 0 to 31 add nothing.</summary>
+    public static LayerMask Of(params ReadOnlySpan<int> layers)
+    {
+        var v = 0;
+        foreach (var l in layers)
+            if (l is >= 0 and < 32) v |= 1 << l;
         return new LayerMask(v);
     }
 

@@ -1,4 +1,5 @@
 using Wardrobe.Engine.Audio;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
@@ -18,38 +19,23 @@ public interface IFrameTicker
 /// The world of one running game: objects, their components and the services around them. A host calls
 /// <see cref="Step"/> once per frame and draws afterwards.
 /// </summary>
+/// <remarks>
+/// The frame order is written here, in <see cref="Step"/>. The creation step, the per-frame passes and the destroy
+/// queue are the job of <c>ComponentLifecycle</c>; presses on colliders and canvas buttons that of <c>PointerDispatch</c>.
+/// </remarks>
 public sealed class Scene
 {
     [ThreadStatic] private static Scene? _current;
 
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Component> _live = [];
-    // Awake components by hook, in awake order: a frame walks only those with something to do in each step.
-    private readonly List<Component> _toStart = [];
-    private readonly List<Component> _updaters = [];
-    private readonly List<Component> _lateUpdaters = [];
-    private readonly HashSet<Component> _toAwakeOnActivate = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly ComponentLifecycle _lifecycle;
     private readonly List<ShapeRenderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<IFrameTicker> _tickers = [];
-    private readonly List<Button> _buttons = [];
     private readonly Dictionary<Type, object> _services = [];
-    private readonly Dictionary<Type, Component> _singletons = [];
-    private Component[] _snapshot = new Component[64];
-    private int _awakeCounter;
-    private PressCapture _press;
-    private Button? _pressedButton;
     private SceneObject? _overlay;
     private bool _quitSent;
-
-    private struct PressCapture
-    {
-        public SceneObject? Target;
-        public int FingerId;
-    }
 
     /// <summary>An empty scene, current on this thread, whose random numbers follow <paramref name="randomSeed"/>.</summary>
     public Scene(int randomSeed = 12345)
@@ -57,17 +43,24 @@ public sealed class Scene
         Random = new Rng(randomSeed);
         Routines = new RoutineRunner(this);
         Invokes = new InvokeScheduler(this);
+        _lifecycle = new ComponentLifecycle(this);
+        Pointer = new PointerDispatch(this);
         _current = this;
     }
 
     /// <summary>
-    /// The scene whose frame is running on this thread (or the one made last on it). Lets class-wide game code
-    /// (service lookups, the save file) reach the scene without a static of its own.
+    /// The scene whose frame is running on this thread; between frames, the one last made, stepped, cloned into or
+    /// given a component on it.
+    /// Only for class-wide lookups that have no component at hand (a service type's instance); a component uses its
+    /// own <see cref="Component.Scene"/>, which stays right with two scenes alive.
     /// </summary>
     public static Scene? Current => _current;
 
     /// <summary>Makes this scene the current one on the calling thread.</summary>
     public void MakeCurrent() => _current = this;
+
+    // The pointer and button dispatch of the input step; the lifecycle passes and the destroy queue are _lifecycle's.
+    internal PointerDispatch Pointer { get; }
 
     /// <summary>The frame clock the host advances.</summary>
     public FrameClock Time { get; } = new();
@@ -123,7 +116,7 @@ public sealed class Scene
     }
 
     /// <summary>Number of live components that have awoken.</summary>
-    public int LiveComponentCount => _live.Count;
+    public int LiveComponentCount => _lifecycle.LiveCount;
 
     /// <summary>Number of objects in the scene (all depths).</summary>
     public int ObjectCount
@@ -164,54 +157,30 @@ public sealed class Scene
         return overlay is null || component.Transform.IsChildOf(overlay.Transform);
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (unscaled). The order is fixed; see DESIGN.md.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (unscaled), always in the order written here: the numbered
+    /// steps are the frame a component sees (see <see cref="Component"/>).
+    /// </summary>
     public void Step(float deltaTime)
     {
         _current = this;
         var held = Overlay is not null;
         Time.BeginFrame(deltaTime, held);   //    (an overlay holds scaled time)
-        RunStarts();                        // 1. Start of the components awake before this frame, in awake order
+        _lifecycle.RunStarts();             // 1. Start of the components awake before this frame, in awake order
         ProcessInput();                     // 2. input, pointer capture and press hooks, canvas button clicks
-        RunUpdates();                       // 3. Update, over a snapshot
+        _lifecycle.RunUpdates();            // 3. Update, over a snapshot
         ResumeRoutinesAndTimers(held);      // 4. routines, delayed calls by name, tickers (tweens), audio time
-        RunLateUpdates();                   // 5. LateUpdate
+        _lifecycle.RunLateUpdates();        // 5. LateUpdate
         if (!held) Routines.ResumeEndOfFrameWaits(); // 6. end of frame: end-of-frame waits,
-        FlushDestroyQueue();                //    then the destroy queue
-    }
-
-    private void RunStarts()
-    {
-        // Only those awake before this step: a component that awakes in a Start starts next frame.
-        var n = TakeSnapshot(_toStart);
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled || !Runs(c)) continue;
-            c.IsStarted = true;
-            c.CallStart();
-        }
-        ClearSnapshot(n);
-        // Inactive or disabled ones wait for a later frame; those awoken meanwhile stay after them, in order.
-        _toStart.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        _lifecycle.FlushDestroyQueue();     //    then the destroy queue
     }
 
     private void ProcessInput()
     {
         foreach (var canvas in _canvases) canvas.RefreshLayout();
         Input.Capture(InputFeed);
-        if (Overlay is null) DispatchPress();
-        DispatchButtons();
-    }
-
-    private void RunUpdates()
-    {
-        var n = TakeSnapshot(_updaters);
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && Runs(c)) c.CallUpdate();
-        }
-        ClearSnapshot(n);
+        if (Overlay is null) Pointer.DispatchPress();
+        Pointer.DispatchButtons();
     }
 
     private void ResumeRoutinesAndTimers(bool held)
@@ -228,146 +197,16 @@ public sealed class Scene
         Audio.Advance(Time.UnscaledDeltaTime);
     }
 
-    private void RunLateUpdates()
-    {
-        var n = TakeSnapshot(_lateUpdaters);
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.IsStarted && !c.IsDestroyed && c.IsActiveAndEnabled && Runs(c)) c.CallLateUpdate();
-        }
-        ClearSnapshot(n);
-    }
-
-    private int TakeSnapshot(List<Component> components)
-    {
-        var n = components.Count;
-        if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        components.CopyTo(_snapshot);
-        return n;
-    }
-
-    private void ClearSnapshot(int n) => Array.Clear(_snapshot, 0, n);
-
     // ---------------------------------------------------------------- pointer
 
-    private Vec2? PrimaryPointer(out TouchPhase phase, out int fingerId)
-    {
-        if (Input.TryGetPrimaryTouch(out var t))
-        {
-            phase = t.Phase;
-            fingerId = t.FingerId;
-            return t.Position;
-        }
-        phase = TouchPhase.Canceled;
-        fingerId = -1;
-        return null;
-    }
-
-    private void DispatchPress()
-    {
-        var pos = PrimaryPointer(out var phase, out var finger);
-        if (_press.Target is not null)
-        {
-            var target = _press.Target;
-            var stillDown = false;
-            for (var i = 0; i < Input.TouchCount; i++)
-            {
-                var t = Input.GetTouch(i);
-                if (t.FingerId == _press.FingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) stillDown = true;
-            }
-            if (stillDown)
-            {
-                if (!target.IsDestroyed) SendToComponents(target, static c => c.CallOnPressHeld());
-                return;
-            }
-            _press = default;
-            if (!target.IsDestroyed) SendToComponents(target, static c => c.CallOnPressReleased());
-        }
-        if (pos is null || phase != TouchPhase.Began) return;
-        var cam = MainCamera;
-        if (cam is null) return;
-        if (!Physics.Raycast(cam.ScreenPointToRay(pos.Value), out var hit, cam.FarClip)) return;
-        _press = new PressCapture { Target = hit.SceneObject, FingerId = finger };
-        SendToComponents(hit.SceneObject, static c => c.CallOnPressBegan());
-    }
-
-    private void SendToComponents(SceneObject obj, Action<Component> hook)
-    {
-        var comps = obj.Components;
-        var n = comps.Count;
-        if (_pressBuffer.Length < n) _pressBuffer = new Component[n * 2];
-        for (var i = 0; i < n; i++) _pressBuffer[i] = comps[i];
-        for (var i = 0; i < n; i++)
-        {
-            var c = _pressBuffer[i];
-            _pressBuffer[i] = null!;
-            if (!c.IsDestroyed && c.IsAwake && c.IsActiveAndEnabled) hook(c);
-        }
-    }
-
-    private Component[] _pressBuffer = new Component[8];
-
     /// <summary>The object that the held press began on, or null.</summary>
-    public SceneObject? PressTarget => _press.Target;
-
-    private void DispatchButtons()
-    {
-        var pos = PrimaryPointer(out var phase, out _);
-        var hoverPos = pos ?? Input.MousePosition;
-        var hovered = TopmostButton(hoverPos);
-        foreach (var b in _buttons) b.IsHovered = b == hovered;
-        if (pos is null) ReleaseButton();
-        else if (phase == TouchPhase.Began)
-        {
-            ReleaseButton();
-            var b = TopmostButton(pos.Value);
-            if (b is not null && b.Interactable && Runs(b)) { _pressedButton = b; b.IsPressed = true; }
-        }
-        else if (phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            var pressed = _pressedButton;
-            ReleaseButton();
-            if (pressed is not null && phase == TouchPhase.Ended && TopmostButton(pos.Value) == pressed && pressed.IsAlive()) pressed.Click();
-        }
-        // Keyboard shortcuts of the buttons on screen, whatever the pointer does.
-        if (!Input.AnyKeyDown) return;
-        foreach (var b in _buttons.ToArray())
-            if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && b.IsActiveAndEnabled && Runs(b)) b.Click();
-    }
-
-    private void ReleaseButton()
-    {
-        if (_pressedButton is not null) _pressedButton.IsPressed = false;
-        _pressedButton = null;
-    }
-
-    private Button? TopmostButton(Vec2 p)
-    {
-        for (var i = _canvases.Count - 1; i >= 0; i--)
-        {
-            if (!_canvases[i].IsActiveAndEnabled) continue;
-            var img = _canvases[i].HitTest(p);
-            if (img is not null) return img.SceneObject.GetComponentInParent<Button>();
-        }
-        return null;
-    }
+    public SceneObject? PressTarget => Pointer.PressTarget;
 
     /// <summary>
     /// True when the pointer with <paramref name="pointerId"/> (a finger id; -1 for the mouse) is over an active
     /// canvas image that catches the pointer.
     /// </summary>
-    public bool IsPointerOverUI(int pointerId = -1)
-    {
-        Vec2? p = null;
-        for (var i = 0; i < Input.TouchCount; i++)
-            if (Input.GetTouch(i).FingerId == pointerId) p = Input.GetTouch(i).Position;
-        if (p is null && pointerId < 0) p = Input.MousePosition;
-        if (p is null) return false;
-        foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && c.HitTest(p.Value) is not null) return true;
-        return false;
-    }
+    public bool IsPointerOverUI(int pointerId = -1) => Pointer.IsOverUI(pointerId);
 
     // ---------------------------------------------------------------- objects
 
@@ -406,108 +245,31 @@ public sealed class Scene
     public void Destroy(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (obj.Scene != this || obj.IsDestroyed || obj.IsDestroyPending) return;
-        obj.IsDestroyPending = true;
-        _destroyQueue.Add(obj);
+        if (obj.Scene == this) _lifecycle.Destroy(obj);
     }
 
     /// <summary>Queues one component for destruction at the end of the frame.</summary>
     public void Destroy(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.IsDestroyed || _componentDestroyQueue.Contains(component)) return;
-        _componentDestroyQueue.Add(component);
-    }
-
-    private void FlushDestroyQueue()
-    {
-        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
-        // Destroying may queue more (OnDestroy handlers); keep going until the queues are empty.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-        {
-            if (_componentDestroyQueue.Count > 0)
-            {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponent(c);
-            }
-            if (_destroyQueue.Count > 0)
-            {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs) DestroyTree(o, detach: true);
-            }
-        }
-        // One pass per list for the whole flush, not a search per destroyed component: a level's end destroys thousands.
-        _live.RemoveAll(static c => c.IsDestroyed);
-        _toStart.RemoveAll(static c => c.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-    }
-
-    private void DestroyTree(SceneObject obj, bool detach)
-    {
-        if (obj.IsDestroyed) return;
-        var children = obj.Transform.Children.ToArray();
-        foreach (var child in children) DestroyTree(child.SceneObject, detach: false);
-        foreach (var c in obj.Components.ToArray()) DestroyComponent(c);
-        obj.IsDestroyed = true;
-        if (_press.Target == obj) _press = default;
-        if (!detach) return;
-        if (obj.Transform.Parent is null) _roots.Remove(obj);
-        else obj.Transform.Parent.DetachChildForDestroy(obj.Transform);
-    }
-
-    private void DestroyComponent(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.IsAwake) c.CallOnDestroy();
-        c.IsDestroyed = true;
-        _toAwakeOnActivate.Remove(c);
-        c.SceneObject.RemoveComponent(c);
-        foreach (var (type, s) in _singletons)
-            if (s == c) { _singletons.Remove(type); break; }
+        _lifecycle.Destroy(component);
     }
 
     // ---------------------------------------------------------------- lifecycle
 
     internal void AwakeComponent(Component c)
     {
-        if (c.IsAwake || c.IsDestroyed) return;
-        if (!c.SceneObject.ActiveInHierarchy)
-        {
-            _toAwakeOnActivate.Add(c);
-            return;
-        }
-        c.IsAwake = true;
-        c.AwakeOrder = ++_awakeCounter;
-        _live.Add(c);
-        _toStart.Add(c);
-        var hooks = ComponentHooks.Of(c.GetType());
-        if ((hooks & ComponentHooks.Hook.Update) != 0) _updaters.Add(c);
-        if ((hooks & ComponentHooks.Hook.LateUpdate) != 0) _lateUpdaters.Add(c);
-        c.CallAwake();
+        _current = this;
+        _lifecycle.Awake(c);
     }
 
     /// <summary>Registers components of an object that is inactive, to awake when it is activated.</summary>
-    internal void DeferAwake(Component c)
-    {
-        if (!c.IsAwake) _toAwakeOnActivate.Add(c);
-    }
+    internal void DeferAwake(Component c) => _lifecycle.DeferAwake(c);
 
     internal void OnActiveChanged(SceneObject obj)
     {
-        if (_toAwakeOnActivate.Count == 0 || !obj.ActiveInHierarchy) return;
-        // Depth first from the activated object, as cloning does.
-        AwakeSubtree(obj);
-    }
-
-    private void AwakeSubtree(SceneObject obj)
-    {
-        if (!obj.ActiveSelf) return;
-        foreach (var c in obj.Components.ToArray())
-            if (!c.IsAwake && _toAwakeOnActivate.Remove(c)) AwakeComponent(c);
-        foreach (var child in obj.Transform.Children.ToArray()) AwakeSubtree(child.SceneObject);
+        _current = this;
+        _lifecycle.OnActiveChanged(obj);
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>
@@ -516,8 +278,7 @@ public sealed class Scene
         if (Application.IsPaused == paused) return;
         Application.IsPaused = paused;
         _current = this;
-        foreach (var c in _live.ToArray())
-            if (!c.IsDestroyed) c.CallOnApplicationPause(paused);
+        _lifecycle.Broadcast(paused ? static c => c.CallOnApplicationPause(true) : static c => c.CallOnApplicationPause(false));
     }
 
     /// <summary>Tells every component, once, that the application is quitting, and asks the host to end its loop.</summary>
@@ -527,8 +288,7 @@ public sealed class Scene
         if (_quitSent) return;
         _quitSent = true;
         _current = this;
-        foreach (var c in _live.ToArray())
-            if (!c.IsDestroyed) c.CallOnApplicationQuit();
+        _lifecycle.Broadcast(static c => c.CallOnApplicationQuit());
         Application.Quit();
     }
 
@@ -546,8 +306,8 @@ public sealed class Scene
     }
 
     internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
-    internal void RegisterButton(Button b) => _buttons.Add(b);
-    internal void UnregisterButton(Button b) => _buttons.Remove(b);
+    internal void RegisterButton(Button b) => Pointer.AddButton(b);
+    internal void UnregisterButton(Button b) => Pointer.RemoveButton(b);
 
     /// <summary>Adds something to advance every frame after routines and delayed calls.</summary>
     public void AddTicker(IFrameTicker ticker)
@@ -574,15 +334,14 @@ public sealed class Scene
     /// <summary>Stores <paramref name="service"/> as the scene's service of type T, replacing any other.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
-    /// <summary>The stored instance of a service type (one per scene), or null.</summary>
-    public Component? GetSingleton(Type type) =>
-        _singletons.TryGetValue(type, out var c) && c.IsAlive() ? c : null;
+    /// <summary>Forgets the scene's service of type T; nothing happens when there is none.</summary>
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
 
-    /// <summary>Stores the instance of a service type; null forgets it.</summary>
-    public void SetSingleton(Type type, Component? component)
+    // A destroyed component stops being the service it was stored as.
+    internal void ForgetService(Component c)
     {
-        if (component is null) _singletons.Remove(type);
-        else _singletons[type] = component;
+        foreach (var (type, s) in _services)
+            if (ReferenceEquals(s, c)) { _services.Remove(type); break; }
     }
 
     /// <summary>The first live, active and enabled component of type T, searching roots depth first.</summary>

@@ -73,6 +73,20 @@ public sealed class SceneObject
     /// <summary>Adds a component of type <typeparamref name="T"/>; on an active object in a scene its creation step runs now.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds a component of type <typeparamref name="T"/> whose settings <paramref name="configure"/> sets first, so its
+    /// creation step already sees them, on an active object or not. If <paramref name="configure"/> throws, nothing is added.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        if (IsDestroyed) throw new InvalidOperationException($"{nameof(AddComponent)}: the object '{Name}' has been destroyed.");
+        var component = new T();
+        component.Attach(this);
+        configure(component);
+        return (T)AddAttached(component);
+    }
+
     /// <summary>Adds a component of the given type (it needs a parameterless constructor).</summary>
     public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type componentType)
     {
@@ -86,6 +100,11 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"{nameof(AddComponent)}: the object '{Name}' has been destroyed.");
         component.Attach(this);
+        return AddAttached(component);
+    }
+
+    private Component AddAttached(Component component)
+    {
         _components.Add(component);
         Scene?.AwakeComponent(component);
         return component;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;

@@ -18,6 +18,21 @@ public class CommandLineOptionsTests
     }
 
     [Fact]
+    public void The_hidden_options_are_read_by_the_same_parser_and_left_out_of_the_help()
+    {
+        var options = CommandLineOptions.TryParse(
+            ["--script=win", "--level", "2", "--measure", "600", "--crowd=1000", "--window", "1080x1920", "--layout-out", "l.txt", "--write-icons", "icons"],
+            out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(("win", 2, 600, 1000, (1080, 1920)), (options.Script, options.ScriptLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
+        Assert.Equal(("l.txt", "icons"), (options.LayoutPath, options.IconFolder));
+        foreach (var hidden in new[] { "--script", "--level", "--measure", "--crowd", "--window", "--layout-out", "--write-icons" })
+            Assert.DoesNotContain(hidden, CommandLineOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void No_arguments_means_run_until_closed_with_the_default_folder()
     {
         var options = CommandLineOptions.TryParse([], out var error);
@@ -27,6 +42,8 @@ public class CommandLineOptionsTests
         Assert.Null(options.DataDir);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Equal((null, 0, null, null, null), (options.Script, options.ScriptLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
+        Assert.Null(options.LayoutPath ?? options.IconFolder);
     }
 
     [Theory]
@@ -57,6 +74,16 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--frames" }, "--frames needs a value (try --help)")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a value (try --help)")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value (try --help)")]
+    [InlineData(new[] { "--measure" }, "--measure needs a value (try --help)")]
+    [InlineData(new[] { "--measure", "5" }, "--measure needs a number of frames of 10 or more, not \"5\"")]
+    [InlineData(new[] { "--measure", "-600" }, "--measure needs a number of frames of 10 or more, not \"-600\"")]
+    [InlineData(new[] { "--measure=many" }, "--measure needs a number of frames of 10 or more, not \"many\"")]
+    [InlineData(new[] { "--crowd", "0" }, "--crowd needs a number of items of 1 or more, not \"0\"")]
+    [InlineData(new[] { "--window", "1080" }, "--window needs a size such as 1080x1920, not \"1080\"")]
+    [InlineData(new[] { "--window", "50x9000" }, "--window needs a size such as 1080x1920, not \"50x9000\"")]
+    [InlineData(new[] { "--level", "first" }, "--level needs a level number of 1 or more, not \"first\"")]
+    [InlineData(new[] { "--script", "--level", "2" }, "--script needs a value (try --help)")]
+    [InlineData(new[] { "--demo" }, "unknown option \"--demo\" (try --help)")]
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\" (try --help)")]
     [InlineData(new[] { "level3.json" }, "unknown option \"level3.json\" (try --help)")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string[] args, string message)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Wardrobe.Desktop.Audio;
-using Wardrobe.Desktop.Demo;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Content;
+using Wardrobe.Game.Play;
 using Color = Wardrobe.Engine.Color;
 
 namespace Wardrobe.Desktop.Tests;
@@ -155,29 +157,36 @@ public class DesktopHostTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_demo_boxes_react_to_clicks_and_its_button_recolours_them()
+    public void In_the_game_a_click_on_a_shelf_takes_that_shelf_out_alone_and_a_click_on_the_sound_toggle_flips_it()
     {
         DisplayRequirement.Require(output);
         var scene = new Scene();
-        var boxes = DemoScene.Build(scene);
+        var folder = Path.Combine(Path.GetTempPath(), "wardrobe-window-tests", Guid.NewGuid().ToString("N"));
+        scene.Application.PersistentDataPath = folder;
         var pointer = new ScriptedPointer();
-        using var host = fixture.HostFor(scene, pointer);
-        host.RunFrame(FrameTime);
-        var middle = boxes[1];
-        var colours = boxes.Select(b => b.GetComponent<ShapeRenderer>()!.Color).ToArray();
+        try
+        {
+            using var host = fixture.HostFor(scene, pointer);
+            var game = MainScene.Build(scene, LevelContent.Load(LevelLibrary.DefaultFolder));
+            for (var i = 0; i < 5; i++) host.RunFrame(FrameTime);
+            var shelves = game.Levels.currentLevelObject!.GetComponentsInChildren<Shelf>();
+            var shelf = shelves[^1];
 
-        Click(host, pointer, host.WindowPointOf(ToVector2(scene.MainCamera!.WorldToScreenPoint(middle.Transform.Position))));
+            Click(host, pointer, host.WindowPointOf(ToVector2(scene.MainCamera!.WorldToScreenPoint(shelf.Transform.Position))));
 
-        Assert.Equal([0, 1, 0], boxes.Select(b => b.Presses));
-        Assert.NotEqual(colours[1], middle.GetComponent<ShapeRenderer>()!.Color);
-        Assert.Equal(colours[0], boxes[0].GetComponent<ShapeRenderer>()!.Color);
+            Assert.True(WindowFrames.RunUntil(host, () => shelf.ShelfPosition == ShelfPosition.OnTarget), "the clicked shelf reaches the work position");
+            Assert.All(shelves.Where(x => x != shelf), x => Assert.Equal(ShelfPosition.InWardrobe, x.ShelfPosition));
 
-        var button = scene.FindAll<Button>().Single(b => b.SceneObject.Name == DemoScene.ShuffleButtonName);
-        var before = boxes.Select(b => b.PaletteIndex).ToArray();
-        Click(host, pointer, host.WindowPointOf(button.GetComponent<UIElement>()!.ScreenRect.Center));
-
-        Assert.Equal(before.Select(i => (i + 1) % DemoBox.Palette.Length), boxes.Select(b => b.PaletteIndex));
-        Assert.Equal([0, 1, 0], boxes.Select(b => b.Presses));
+            var muted = game.Sound.mute;
+            Click(host, pointer, host.WindowPointOf(game.Canvas.SoundToggle.GetComponent<UIElement>()!.ScreenRect.Center));
+            Assert.NotEqual(muted, game.Sound.mute);
+            Assert.Equal(ShelfPosition.OnTarget, shelf.ShelfPosition);
+            host.Quit();
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void Click(DesktopHost host, ScriptedPointer pointer, Vector2 window)

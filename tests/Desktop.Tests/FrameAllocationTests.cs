@@ -1,5 +1,5 @@
-using Wardrobe.Desktop.Demo;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -11,16 +11,19 @@ public class FrameAllocationTests(WindowFixture fixture, ITestOutputHelper outpu
     {
         DisplayRequirement.Require(output);
         var scene = new Scene();
-        DemoScene.Build(scene);
+        var turner = MovingShapes.Build(scene);
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         for (var i = 0; i < 30; i++) host.RunFrame(1f / 60f);
         var drawnBefore = host.DrawnFrames;
+        var stepsBefore = turner.Steps;
 
         var allocated = AllocationMeter.SteadyBytes(_ => host.RunFrame(1f / 60f), 30);
 
         output.WriteLine($"{allocated} bytes over 30 frames (the least of three runs)");
+        // A window without the keyboard focus holds its scene still: then neither the stepping nor the drawing was measured.
+        Assert.True(turner.Steps - stepsBefore == 90, $"the scene stepped {turner.Steps - stepsBefore} of the 90 measured frames: the window lost the focus, which pauses it");
         Assert.Equal(0, allocated);
-        // The demo never stands still, so every measured frame was drawn, not rested.
+        // The scene never stands still, so every measured frame was drawn, not rested.
         Assert.Equal(90, host.DrawnFrames - drawnBefore);
     }
 }

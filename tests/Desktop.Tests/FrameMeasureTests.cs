@@ -1,33 +1,17 @@
 using System.Numerics;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Scripting;
 
 namespace Wardrobe.Desktop.Tests;
 
-/// <summary>The hidden measurement run: its option, its figures and the full shelf it measures, without a window.</summary>
+/// <summary>The hidden measurement run: its figures and the full shelf it measures, without a window.</summary>
 public class FrameMeasureTests
 {
-    [Theory]
-    [InlineData(new[] { "--measure", "600" }, 600, null)]
-    [InlineData(new[] { "--data-dir", "d", "--measure=120" }, 120, null)]
-    [InlineData(new[] { "--frames", "3" }, null, null)]
-    [InlineData(new[] { "--measure" }, null, "--measure needs a number of frames of 10 or more, not \"\"")]
-    [InlineData(new[] { "--measure", "5" }, null, "--measure needs a number of frames of 10 or more, not \"5\"")]
-    [InlineData(new[] { "--measure", "-600" }, null, "--measure needs a number of frames of 10 or more, not \"-600\"")]
-    [InlineData(new[] { "--measure=many" }, null, "--measure needs a number of frames of 10 or more, not \"many\"")]
-    public void The_option_is_taken_out_of_the_arguments_with_its_frame_count(string[] args, int? frames, string? error)
-    {
-        var rest = new List<string>(args);
-        Assert.Equal(frames, FrameMeasure.TakeOption(rest, out var message));
-        Assert.Equal(error, message);
-        // The other options are left for the usual parser.
-        Assert.DoesNotContain(rest, a => a.StartsWith("--measure", StringComparison.Ordinal));
-        if (error is null) Assert.Equal(args.Where(a => !a.StartsWith("--measure", StringComparison.Ordinal) && a != frames?.ToString()), rest);
-    }
-
     [Fact]
     public void The_figures_are_the_frame_rate_the_median_the_nearest_rank_99th_percentile_and_the_worst_frame()
     {
@@ -74,10 +58,11 @@ public class FrameMeasureTests
             Assert.True(placed > 0, "nothing was placed");
             // Full: one more drag with any box of folded clothes that has some left lands nothing.
             var row = level.GetComponentInChildren<ItemBoxController>()!;
+            var player = new ScriptedPlayer(game);
             foreach (var box in boxes.Where(b => b.GetItem()?.GetComponent<Item>() is { IsDress: false }))
             {
                 if (row.ActiveItemBox != box) row.SetActiveItemBox(box);
-                FrameMeasure.Sweep(host.Scene, shelf, box);
+                player.Perform(host, player.SweepShelf(shelf, box));
                 Assert.Equal(placed, shelf.GetComponentsInChildren<Item>().Count);
             }
             Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Error);

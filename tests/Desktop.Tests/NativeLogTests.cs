@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Tests;
 

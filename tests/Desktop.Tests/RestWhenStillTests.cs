@@ -2,6 +2,7 @@ using System.Numerics;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Color = Wardrobe.Engine.Color;

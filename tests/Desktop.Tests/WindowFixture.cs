@@ -1,6 +1,7 @@
 using Wardrobe.Desktop;
 using Wardrobe.Desktop.Audio;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -35,15 +36,19 @@ public sealed class WindowFixture : IDisposable
         return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
     }
 
-    // The window is shared, and a test before may have left the keyboard focus elsewhere (a window of its own, the
-    // real pointer moved off): a window without the focus pauses its scene, so every test starts with the focus here.
+    // The window is shared, and a test before may have left the keyboard focus elsewhere (a game of its own on this
+    // display, the real pointer moved off): a window without the focus pauses its scene, so every test starts with the
+    // focus here. The window library learns of focus changes from events, so the events already sent are read first:
+    // otherwise a focus lost while no frame ran still reads as held, and the first frame of the test pauses the scene.
     private static void TakeFocus()
     {
-        for (var i = 0; i < 200 && !Raylib_cs.Raylib.IsWindowFocused(); i++)
+        Raylib_cs.Raylib.PollInputEvents();
+        for (var i = 0; !Raylib_cs.Raylib.IsWindowFocused(); i++)
         {
+            if (i == 2000) throw new InvalidOperationException("The test window did not get the keyboard focus within 10 s.");
             if (i % 20 == 0) Raylib_cs.Raylib.SetWindowFocused();
-            Raylib_cs.Raylib.PollInputEvents();
             Thread.Sleep(5);
+            Raylib_cs.Raylib.PollInputEvents();
         }
     }
 

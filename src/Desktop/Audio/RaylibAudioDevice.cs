@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Audio;
 
 namespace Wardrobe.Desktop.Audio;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Desktop.Input;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Engine.Plugins.Analytics;
 

@@ -1,4 +1,4 @@
-namespace Wardrobe.Engine;
+namespace Wardrobe.Engine.Diagnostics;
 
 /// <summary>Measures what a repeated piece of work allocates on the managed heap once it is warm.</summary>
 public static class AllocationMeter

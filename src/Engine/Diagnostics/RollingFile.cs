@@ -1,4 +1,4 @@
-namespace Wardrobe.Engine;
+namespace Wardrobe.Engine.Diagnostics;
 
 /// <summary>
 /// A file that is only ever appended to and kept under a size cap: when an append would take it past the cap, it

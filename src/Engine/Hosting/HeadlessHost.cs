@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 
 namespace Wardrobe.Engine.Hosting;
@@ -17,7 +18,7 @@ public sealed class HeadlessHost
         Scene.Screen.SetSize(width, height);
         Scene.Log.AddSink(LogCapture);
         // A folder of its own (made only when something writes there), so tests running side by side never share files.
-        Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "wardrobe-headless", Guid.NewGuid().ToString("N"));
+        Scene.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "headless-scenes", Guid.NewGuid().ToString("N"));
         Pointer = new ScriptedPointer(this);
         Scene.MakeCurrent();
     }

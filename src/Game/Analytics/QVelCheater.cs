@@ -27,9 +27,9 @@ public static class QVelCheater
     /// A new sequence holding one float tween from <paramref name="myFloat"/> to <paramref name="targetValue"/>.
     /// The tween writes into its own copy of the value: the caller sees only the sequence.
     /// </summary>
-    public static Sequence TweenValueTo(float myFloat, float targetValue, float duration, float delay, Ease ease)
+    public static Sequence TweenValueTo(Scene scene, float myFloat, float targetValue, float duration, float delay, Ease ease)
     {
-        var scene = Scene.Current ?? throw new InvalidOperationException($"{nameof(TweenValueTo)}: no scene is running on this thread.");
+        ArgumentNullException.ThrowIfNull(scene);
         var runner = TweenRunner.For(scene);
         var value = myFloat;
         var sequence = runner.Sequence();

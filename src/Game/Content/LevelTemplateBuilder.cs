@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Content;
 
@@ -60,7 +61,7 @@ public static class LevelTemplateBuilder
     private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index)
     {
         var o = Shapes.Child(wardrobe, "Shelf " + (index + 1), shelf.Position);
-        o.Layer = Layers.Shelf;
+        o.Layer = PlayLayers.Shelf;
         var s = shelf.Size;
         // The floor: a drag at the work position hits its top, where the next item stands.
         var floor = o.AddComponent<BoxCollider>();
@@ -77,7 +78,7 @@ public static class LevelTemplateBuilder
     private static SceneObject BuildRail(SceneObject wardrobe, RailDefinition rail, int index)
     {
         var o = Shapes.Child(wardrobe, "Rail " + (index + 1), rail.Position);
-        o.Layer = Layers.Shelf;
+        o.Layer = PlayLayers.Shelf;
         var s = rail.Size;
         // A touch panel at the back of the hanging space: dresses dropped on it hang in front of it, inside the space.
         var panel = o.AddComponent<BoxCollider>();
@@ -114,7 +115,7 @@ public static class LevelTemplateBuilder
     private static void BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)
     {
         var o = Shapes.Child(holder, stock.Kind + " " + (index + 1), position);
-        o.Layer = Layers.Item;
+        o.Layer = PlayLayers.Item;
         var collider = o.AddComponent<BoxCollider>();
         collider.Center = Vec3.Zero;
         collider.Size = stock.Size;

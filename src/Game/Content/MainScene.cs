@@ -20,8 +20,9 @@ namespace Wardrobe.Game.Content;
 /// Services                 one child per service, in the order their first frames run
 /// Canvas                   see <see cref="GameCanvas"/>
 /// </code>
-/// Everything is built inactive and switched on at the end, so each component wakes with its settings already in
-/// place, as if loaded from an authored scene. The first frame of <see cref="Scene.Step"/> then starts the game.
+/// Everything is built inactive and switched on at the end: the services and the canvas point at each other, the
+/// caller's configure may still change any setting, and the parts wake in a chosen order (views, camera, canvas,
+/// services). The first frame of <see cref="Scene.Step"/> then starts the game.
 /// </summary>
 public sealed class MainScene
 {
@@ -233,9 +234,11 @@ public sealed class MainScene
 
     private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
     {
-        var cue = cues.AddComponent<T>();
-        cue.clip = clip;
-        cue.volume = volume;
+        cues.AddComponent<T>(cue =>
+        {
+            cue.clip = clip;
+            cue.volume = volume;
+        });
     }
 
     // The references from the services to the canvas objects they drive, and the toggles to the services they switch.
@@ -277,14 +280,18 @@ public sealed class MainScene
         c.Pause.soundButton!.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
-        var hapticLook = c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>();
-        hapticLook.icon = c.HapticIcon;
-        hapticLook.background = c.HapticToggle.SceneObject.GetComponent<Engine.UI.Image>();
-        var soundLook = c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>();
-        soundLook.icon = c.SoundIcon;
-        soundLook.background = c.SoundToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look =>
+        {
+            look.icon = c.HapticIcon;
+            look.background = c.HapticToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        });
+        c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>(look =>
+        {
+            look.icon = c.SoundIcon;
+            look.background = c.SoundToggle.SceneObject.GetComponent<Engine.UI.Image>();
+        });
 
-        c.Root.AddComponent<WinScreenBurstBinding>().winScreen = c.WinScreen;
+        c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.winScreen = c.WinScreen);
         var marker = c.Root.AddComponent<ThresholdMarkerBinding>();
         marker.marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>();
         marker.thresholds = [.. Content.Library.Levels.Select(l => l.Controller.CompletionThreshold)];

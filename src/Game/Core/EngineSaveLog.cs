@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Game.Core;
 

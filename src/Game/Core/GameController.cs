@@ -92,7 +92,7 @@ public class GameController : Singleton<GameController>
     private GameData ObtainGameData()
     {
         string appVersion = Application.Version;
-        GameData? loaded = SaveLoadController.LoadData(out savingOffBecause);
+        GameData? loaded = SaveLoadController.LoadData(Scene, out savingOffBecause);
         if (savingOffBecause is not null) ReportSaveProblem(savingOffBecause);
         if (loaded is null) return new GameData { version = appVersion };
         if (clearDataForOldVersions && loaded.version != appVersion) return new GameData { version = appVersion };
@@ -232,7 +232,7 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        SaveLoadController.RemoveGameData();
+        SaveLoadController.RemoveGameData(Scene);
     }
 
     /// <summary>
@@ -266,7 +266,7 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        if (SaveLoadController.SaveData(gameData) is { } problem) ReportSaveProblem(problem);
+        if (SaveLoadController.SaveData(gameData, Scene) is { } problem) ReportSaveProblem(problem);
         else saveProblem = null;
     }
 
@@ -278,5 +278,5 @@ public class GameController : Singleton<GameController>
 
     // The record is obtained at creation; before that (a component added to an inactive object) a default one
     // stands in, so no caller meets an empty record.
-    private GameData RecordOrEmpty => gameData ??= new GameData { version = Scene.Current?.Application.Version };
+    private GameData RecordOrEmpty => gameData ??= new GameData { version = SceneObject.Scene?.Application.Version };
 }

@@ -41,6 +41,7 @@ public class LevelController : Singleton<LevelController>
     public LoadType loadingType = LoadType.StartOver;
 
     /// <summary>When 1 or more, the first frame sets the record's level to this value minus 1 (a 1-based start level).</summary>
+    /// <remarks>The authored setting, under the name scenes and their tools know it by; code calls <see cref="StartAtLevel"/>.</remarks>
     public int setCurrentLevelManuel;
 
     private GameController? gameController;
@@ -50,6 +51,16 @@ public class LevelController : Singleton<LevelController>
     private int tutorialLevelCount;
 
     public bool useLevelOrder;
+
+    /// <summary>
+    /// Starts this run at level <paramref name="number"/> (1-based, in play order) whatever the record holds: the first
+    /// frame writes it into the record. Call it before the first frame.
+    /// </summary>
+    public void StartAtLevel(int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
+        setCurrentLevelManuel = number;
+    }
 
     protected override void Awake()
     {

@@ -20,35 +20,33 @@ public static class SaveLoadController
     private const string DamagedSuffix = ".damaged";
 
     /// <summary>
-    /// Writes <paramref name="gameData"/> to the save file in the running scene's persistent data folder; returns
+    /// Writes <paramref name="gameData"/> to the save file in <paramref name="scene"/>'s persistent data folder; returns
     /// null when it was saved, otherwise why it was not, in a few words a player can read.
     /// </summary>
-    public static string? SaveData(GameData? gameData)
+    public static string? SaveData(GameData? gameData, Engine.Scene scene)
     {
-        var scene = RunningScene(nameof(SaveData));
+        ArgumentNullException.ThrowIfNull(scene);
         string folder = scene.Application.PersistentDataPath;
         var log = new EngineSaveLog(scene.Log);
         if (gameData is not null && EnsureFolder(folder, log) is { } problem) return problem;
         return SaveData(gameData, folder, log);
     }
 
-    /// <summary>Reads the record saved in the running scene's persistent data folder; null when there is none or it cannot be read.</summary>
-    public static GameData? LoadData() => LoadData(out _);
-
     /// <summary>
-    /// As <see cref="LoadData()"/>; <paramref name="unreadable"/> is set, in a few words, when a save file is there
-    /// but could not be read: saving must then stay off, or the next saves would replace it.
+    /// Reads the record saved in <paramref name="scene"/>'s persistent data folder; null when there is none or it
+    /// cannot be read. <paramref name="unreadable"/> is set, in a few words, when a save file is there but could not
+    /// be read: saving must then stay off, or the next saves would replace it.
     /// </summary>
-    public static GameData? LoadData(out string? unreadable)
+    public static GameData? LoadData(Engine.Scene scene, out string? unreadable)
     {
-        var scene = RunningScene(nameof(LoadData));
+        ArgumentNullException.ThrowIfNull(scene);
         return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log), SaveFileSystem.Instance, out unreadable);
     }
 
-    /// <summary>Deletes the save file (and its backup) in the running scene's persistent data folder.</summary>
-    public static void RemoveGameData()
+    /// <summary>Deletes the save file (and its backup) in <paramref name="scene"/>'s persistent data folder.</summary>
+    public static void RemoveGameData(Engine.Scene scene)
     {
-        var scene = RunningScene(nameof(RemoveGameData));
+        ArgumentNullException.ThrowIfNull(scene);
         RemoveGameData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log));
     }
 
@@ -63,9 +61,6 @@ public static class SaveLoadController
     /// <summary>Deletes the save file and its backup, so a deleted save never comes back.</summary>
     public static void RemoveGameData(string persistentDataPath, ISaveLog log) =>
         RemoveGameData(persistentDataPath, log, SaveFileSystem.Instance);
-
-    private static Engine.Scene RunningScene(string operation) =>
-        Engine.Scene.Current ?? throw new InvalidOperationException($"{operation}: no scene is running on this thread.");
 
     // A first launch may find no data folder yet; without it every save would fail.
     private static string? EnsureFolder(string folder, ISaveLog log)

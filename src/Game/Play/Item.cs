@@ -56,8 +56,8 @@ public sealed class Item : Component
     public void OnValidate()
     {
         if (_size.X >= MinimumSize && _size.Y >= MinimumSize && _size.Z >= MinimumSize) return;
-        var log = SceneObject.Scene?.Log ?? Scene.Current?.Log;
-        log?.Warning("Setting too small values to item size may cause unstable behaviors.");
+        // A template has no scene to log to; level files already refuse sizes this small.
+        SceneObject.Scene?.Log.Warning("Setting too small values to item size may cause unstable behaviors.");
     }
 
     protected override void Awake()

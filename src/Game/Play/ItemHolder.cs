@@ -13,8 +13,6 @@ public abstract class ItemHolder : Component
     private const float RayLength = 500f;
 
     private readonly List<SceneObject> _itemContainer = [];
-    private LayerMask _touchLayerMask;
-    private int _itemLayer;
 
     /// <summary>The items placed here, in order of placement.</summary>
     internal IReadOnlyList<SceneObject> PlacedItems => _itemContainer;
@@ -36,8 +34,6 @@ public abstract class ItemHolder : Component
 
     protected override void Start()
     {
-        _touchLayerMask = LayerMask.GetMask("Shelf", "Item");
-        _itemLayer = LayerMask.NameToLayer("Item");
         Controller = GetComponentInParent<ShelfController>();
         HapticFeedback = HapticFeedbackController.Request();
     }
@@ -60,7 +56,7 @@ public abstract class ItemHolder : Component
         var controller = Controller;
         if (controller is null || !controller.IsRemoveMode || !AcceptsRemoval(controller)) return;
         if (GetTargetPosition(out var touched) is null || touched is null) return;
-        if (touched.Layer != _itemLayer) return;
+        if (touched.Layer != PlayLayers.Item) return;
         var item = touched.GetComponent<Item>();
         // Only this holder's own items come off through it; another holder's item is left to that holder.
         if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
@@ -93,7 +89,7 @@ public abstract class ItemHolder : Component
         var camera = Scene.MainCamera;
         if (camera is null) return null;
         var ray = camera.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength, _touchLayerMask)) return null;
+        if (!Physics.Raycast(ray, out var hit, RayLength, PlayLayers.Touchable)) return null;
         touchedObject = hit.Transform.SceneObject;
         return hit.Point;
     }

@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Diagnostics;
+
 namespace Wardrobe.Engine.Tests.Diagnostics;
 
 public sealed class AllocationMeterTests

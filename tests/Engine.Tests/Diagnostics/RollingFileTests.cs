@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Plugins.Analytics;
 
 namespace Wardrobe.Engine.Tests.Diagnostics;

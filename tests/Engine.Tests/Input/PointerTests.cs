@@ -81,7 +81,7 @@ public sealed class PointerTests
     {
         var host = Stage.WithCamera();
         var front = host.Scene.CreateObject("front");
-        front.Layer = Layers.Shelf;
+        front.Layer = Layers.FirstFree;
         front.AddComponent<BoxCollider>();
         front.AddComponent<Probe>();
         var back = host.Scene.CreateObject("back");

@@ -15,7 +15,7 @@ public sealed class RaycastTests
         var near = host.Scene.CreateObject("near");
         foreach (var o in new[] { far, near })
         {
-            o.Layer = Layers.Item;
+            o.Layer = Layers.FirstFree;
             o.AddComponent<BoxCollider>();
         }
         return (host, near, far);
@@ -23,7 +23,7 @@ public sealed class RaycastTests
 
     [Theory]
     [InlineData("nothing changed", "near", 9.5f)]
-    [InlineData("near on the shelf layer, mask of items", "far", 14.5f)]
+    [InlineData("near on another layer, mask of the far one's", "far", 14.5f)]
     [InlineData("mask of nothing", null, 0f)]
     [InlineData("near collider disabled", "far", 14.5f)]
     [InlineData("near object inactive", "far", 14.5f)]
@@ -41,7 +41,7 @@ public sealed class RaycastTests
         LayerMask? mask = null;
         switch (change)
         {
-            case "near on the shelf layer, mask of items": near.Layer = Layers.Shelf; mask = LayerMask.GetMask("Item"); break;
+            case "near on another layer, mask of the far one's": near.Layer = Layers.FirstFree + 1; mask = LayerMask.Of(Layers.FirstFree); break;
             case "mask of nothing": mask = LayerMask.Nothing; break;
             case "near collider disabled": near.GetComponent<BoxCollider>()!.Enabled = false; break;
             case "near object inactive": near.SetActive(false); break;
@@ -135,12 +135,20 @@ public sealed class RaycastTests
     [Fact]
     public void Layer_masks_are_built_from_layer_names()
     {
-        Assert.Equal((1 << Layers.Shelf) | (1 << Layers.Item), LayerMask.GetMask("Shelf", "Item").Value);
-        Assert.Equal(Layers.Item, LayerMask.NameToLayer("Item"));
+        Assert.Equal((1 << Layers.Default) | (1 << Layers.UI), LayerMask.GetMask("Default", "UI").Value);
+        Assert.Equal(Layers.UI, LayerMask.NameToLayer("UI"));
         Assert.Equal(-1, LayerMask.NameToLayer("NoSuchLayer"));
         Assert.Equal(0, LayerMask.GetMask("NoSuchLayer").Value);
         Assert.True(LayerMask.GetMask("UI").Contains(Layers.UI));
         Assert.False(LayerMask.GetMask("UI").Contains(Layers.Default));
+    }
+
+    [Fact]
+    public void Masks_of_layer_numbers_leave_out_numbers_past_the_table()
+    {
+        Assert.Equal((1 << 8) | (1 << 31), LayerMask.Of(8, 31).Value);
+        Assert.Equal(0, LayerMask.Of(-1, 32).Value);
+        Assert.True(LayerMask.Of(Layers.FirstFree).Contains(Layers.FirstFree));
     }
 
     private static void Near(Vec3 expected, Vec3 actual) =>

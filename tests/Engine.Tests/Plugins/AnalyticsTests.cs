@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Plugins.Analytics;
 

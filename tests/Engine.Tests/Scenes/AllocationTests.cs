@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Routines;
 using Wardrobe.Engine.UI;
@@ -16,7 +17,7 @@ public sealed class AllocationTests
         protected override void Update()
         {
             Transform.LocalRotation *= Quat.CreateFromAxisAngle(Vec3.UnitY, 0.01f);
-            if (CastsRays && Physics.Raycast(_ray, out _, 100f, LayerMask.GetMask("Item"))) Hits++;
+            if (CastsRays && Physics.Raycast(_ray, out _, 100f, LayerMask.GetMask("UI"))) Hits++;
         }
 
         protected override void LateUpdate() => _ = Transform.Position;
@@ -44,7 +45,7 @@ public sealed class AllocationTests
         for (var i = 0; i < 200; i++)
         {
             var obj = scene.CreateObject($"item {i}", root.Transform);
-            obj.Layer = Layers.Item;
+            obj.Layer = Layers.UI;
             obj.Transform.LocalPosition = new Vec3(i % 20 - 10, i / 20 - 5, i % 3);
             obj.AddComponent<BoxCollider>().Size = new Vec3(0.8f, 0.8f, 0.8f);
             var spinner = obj.AddComponent<Spinner>();

@@ -29,8 +29,8 @@ public sealed class CloneTests
     /// <summary>root (Wiring) -> child (Probe) -> grandchild; the wiring points into its own tree and out of it.</summary>
     private static (SceneObject Root, Wiring Wiring, SceneObject Child, SceneObject Grandchild) Template(SceneObject outside)
     {
-        var root = new SceneObject("root") { Layer = Layers.Shelf };
-        var child = new SceneObject("child") { Layer = Layers.Item };
+        var root = new SceneObject("root") { Layer = Layers.FirstFree };
+        var child = new SceneObject("child") { Layer = Layers.FirstFree + 1 };
         child.Transform.SetParent(root.Transform, keepWorldPose: false);
         child.Transform.LocalPosition = new Vec3(1, 2, 3);
         child.Transform.LocalRotation = EulerMath.FromEuler(0, 90, 0);
@@ -111,7 +111,7 @@ public sealed class CloneTests
 
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.Equal(["root", "child", "grandchild"], [copy.Name, copyChild.SceneObject.Name, copyChild.GetChild(0).SceneObject.Name]);
-        Assert.Equal([Layers.Shelf, Layers.Item], [copy.Layer, copyChild.SceneObject.Layer]);
+        Assert.Equal([Layers.FirstFree, Layers.FirstFree + 1], [copy.Layer, copyChild.SceneObject.Layer]);
         Assert.False(copyChild.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(child.Transform.LocalPosition, copyChild.LocalPosition);
         Assert.Equal(child.Transform.LocalRotation, copyChild.LocalRotation);

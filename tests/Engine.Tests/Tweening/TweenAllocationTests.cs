@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Tweening;
 
 namespace Wardrobe.Engine.Tests.Tweening;

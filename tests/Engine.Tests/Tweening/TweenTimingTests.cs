@@ -1,3 +1,4 @@
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Tweening;
 

@@ -34,7 +34,7 @@ public sealed class QVelCheaterTests : IDisposable
     [Fact]
     public void A_value_tween_runs_its_delay_and_duration_inside_the_returned_sequence()
     {
-        var sequence = QVelCheater.TweenValueTo(0f, 10f, 0.5f, 0.25f, Ease.Linear);
+        var sequence = QVelCheater.TweenValueTo(_world.Scene, 0f, 10f, 0.5f, 0.25f, Ease.Linear);
 
         _world.Host.RunFor(0.7f);
         Assert.True(sequence.IsActive);

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
@@ -46,7 +47,7 @@ public sealed class LevelTemplateTests
         for (var i = 0; i < shelves.Count; i++)
         {
             var def = level.Wardrobe.Shelves[i];
-            Assert.Equal(Layers.Shelf, shelves[i].Layer);
+            Assert.Equal(PlayLayers.Shelf, shelves[i].Layer);
             Assert.Equal(level.Wardrobe.Position + def.Position, shelves[i].Transform.Position);
             var colliders = shelves[i].Components.OfType<BoxCollider>().ToList();
             Assert.Equal(2, colliders.Count);
@@ -57,7 +58,7 @@ public sealed class LevelTemplateTests
         }
         foreach (var rail in rails)
         {
-            Assert.Equal(Layers.Shelf, rail.Layer);
+            Assert.Equal(PlayLayers.Shelf, rail.Layer);
             Assert.Single(rail.Components.OfType<BoxCollider>());
         }
     }
@@ -74,7 +75,7 @@ public sealed class LevelTemplateTests
         {
             var box = boxes.Single(b => b.Name == "Box " + (def.Slot + 1));
             Assert.Equal(level.BoxRow.Position.X + def.Slot * level.BoxRow.Spacing, box.Transform.Position.X, 4);
-            var items = All(box).Where(o => o.Layer == Layers.Item && o.GetComponent<BoxCollider>() is not null).ToList();
+            var items = All(box).Where(o => o.Layer == PlayLayers.Item && o.GetComponent<BoxCollider>() is not null).ToList();
             Assert.Equal(def.ItemCount, items.Count);
             var sizes = def.Stock.SelectMany(s => Enumerable.Repeat(s.Size, s.Count)).ToList();
             Assert.Equal(sizes, items.Select(i => i.GetComponent<BoxCollider>()!.Size));
@@ -93,9 +94,9 @@ public sealed class LevelTemplateTests
         var level = Level("level10.json");
         var template = LevelTemplateBuilder.Build(level);
         var dressBox = All(template).Single(o => o.Name == "Box 1");
-        var dresses = All(dressBox).Where(o => o.Layer == Layers.Item && o.GetComponent<BoxCollider>() is not null).Select(o => o.Transform.Position.X).ToList();
+        var dresses = All(dressBox).Where(o => o.Layer == PlayLayers.Item && o.GetComponent<BoxCollider>() is not null).Select(o => o.Transform.Position.X).ToList();
         var pileBox = All(template).Single(o => o.Name == "Box 2");
-        var pile = All(pileBox).Where(o => o.Layer == Layers.Item && o.GetComponent<BoxCollider>() is not null).Select(o => o.Transform.Position.Y).ToList();
+        var pile = All(pileBox).Where(o => o.Layer == PlayLayers.Item && o.GetComponent<BoxCollider>() is not null).Select(o => o.Transform.Position.Y).ToList();
 
         // Every item has its own key, so the hand-out order never falls back on list order.
         Assert.Equal(dresses.Count, dresses.Distinct().Count());
@@ -143,7 +144,7 @@ public sealed class LevelTemplateTests
         Assert.All(shelves, s => Assert.Same(shelfController, s.GetComponentInParent<ShelfController>()));
         var rails = clone.GetComponentsInChildren<ClothesTree>();
         Assert.Equal(level.Wardrobe.Rails.Select(r => r.Size), rails.Select(r => r.Size));
-        Assert.All(rails, r => Assert.Equal(Layers.Shelf, r.SceneObject.Layer));
+        Assert.All(rails, r => Assert.Equal(PlayLayers.Shelf, r.SceneObject.Layer));
 
         // Boxes registered with their controller at creation, in slot order.
         var boxes = clone.GetComponentsInChildren<ItemBox>();

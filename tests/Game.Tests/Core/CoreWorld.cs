@@ -1,12 +1,13 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.Tests.Core;
 
 /// <summary>
-/// A headless game with its own data folder: services are made from small templates (so their settings are in
-/// place before their creation step), and the save file can be seeded or read back.
+/// A headless game with its own data folder: services are added with their settings in place before their creation
+/// step, and the save file can be seeded or read back.
 /// </summary>
 internal sealed class CoreWorld : IDisposable
 {
@@ -29,14 +30,9 @@ internal sealed class CoreWorld : IDisposable
 
     public IEnumerable<string> Errors => Host.LogCapture.Messages(LogLevel.Error);
 
-    /// <summary>Makes a service object from a template, so <paramref name="configure"/> runs before its creation step.</summary>
-    public T Add<T>(Action<T>? configure = null) where T : Component, new()
-    {
-        var template = new SceneObject(typeof(T).Name);
-        var component = template.AddComponent<T>();
-        configure?.Invoke(component);
-        return Scene.Instantiate(template).GetComponent<T>()!;
-    }
+    /// <summary>Makes a service object; <paramref name="configure"/> runs before its creation step.</summary>
+    public T Add<T>(Action<T>? configure = null) where T : Component, new() =>
+        Scene.CreateObject(typeof(T).Name).AddComponent<T>(configure ?? (static _ => { }));
 
     /// <summary>The record on disk, read the way the game reads it.</summary>
     public GameData? Saved() => SaveLoadController.LoadData(DataFolder, new NullLog());

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.Tests.Core;

@@ -26,7 +26,7 @@ public sealed class FramingTests
     [MemberData(nameof(LevelIndices))]
     public void The_level_fills_the_portrait_screen_and_the_shelf_out_front_stays_clear_of_the_buttons(int index)
     {
-        using var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = index + 1, Width, Height);
+        using var s = GameSession.LaunchAtLevel(index + 1, Width, Height);
         s.Host.Step(3);
         var level = s.Game.Levels.currentLevelObject!;
         var name = level.Name;
@@ -55,7 +55,7 @@ public sealed class FramingTests
     [Fact]
     public void A_narrow_window_still_shows_the_whole_width_of_the_framed_level()
     {
-        using var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = 12, 400, 1000);
+        using var s = GameSession.LaunchAtLevel(12, 400, 1000);
         s.Host.Step(3);
         var level = s.Game.Levels.currentLevelObject!;
         var wardrobe = Drawn(s, level.GetComponentInChildren<ShelfController>()!.SceneObject);

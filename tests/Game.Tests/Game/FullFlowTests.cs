@@ -63,8 +63,7 @@ public sealed class FullFlowTests
             Assert.True(s.Shown(hands[2].SceneObject), "the placement hand comes last");
 
             // Drag over the shelf until the next-level button shows.
-            var player = new AutoPlayer(s);
-            for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+            for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) s.Play(p => p.SweepShelf(shelf, box));
             Assert.False(hands[2].IsAlive(), "the placement hand leaves with the first item placed");
             Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the threshold");
             Assert.True(s.UI.FillBar.FillAmount > 0.5f, "the fill bar has moved");
@@ -113,7 +112,7 @@ public sealed class FullFlowTests
         var counter = levels.Count; // one past the end: the tutorials leave, the loop begins
         string dataFolder;
         string? looped;
-        using (var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = counter + 1))
+        using (var s = GameSession.LaunchAtLevel(counter + 1))
         {
             dataFolder = s.DataFolder;
             s.Host.Step(3);
@@ -146,8 +145,7 @@ public sealed class FullFlowTests
         s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
         s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
         s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
-        var player = new AutoPlayer(s);
-        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) s.Play(p => p.SweepShelf(shelf, box));
         s.Click(s.UI.RemoveMode);
         s.Host.Step(30);
         Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the threshold");
@@ -180,7 +178,7 @@ public sealed class FullFlowTests
         s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
         s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the rebuilt shelf reaching the work position");
         s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
-        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) player.Sweep(shelf, box);
+        for (var sweep = 0; sweep < 6 && !s.Shown(s.UI.NextLevel.SceneObject); sweep++) s.Play(p => p.SweepShelf(shelf, box));
         s.Host.Step(30);
         Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the next-level button shows at the rebuilt level's threshold");
         Assert.True(s.Game.InGameUI.Popped);

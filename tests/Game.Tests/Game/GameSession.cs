@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Plugins.Analytics;
 using Haptics = Wardrobe.Engine.Plugins.Haptics.Haptics;
@@ -6,6 +7,7 @@ using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Content;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Scripting;
 
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
 namespace Wardrobe.Game.Tests.WholeGame;
@@ -44,6 +46,10 @@ internal sealed class GameSession : IDisposable
     public static GameSession Launch(Action<MainScene>? configure = null, int width = 540, int height = 960) =>
         new(Path.Combine(Path.GetTempPath(), "wardrobe-game-tests", Guid.NewGuid().ToString("N")), configure, width, height);
 
+    /// <summary>A first launch that starts at level <paramref name="number"/> (1-based, in play order).</summary>
+    public static GameSession LaunchAtLevel(int number, int width = 540, int height = 960) =>
+        Launch(g => g.Levels.StartAtLevel(number), width, height);
+
     /// <summary>A later launch on the same data folder.</summary>
     public static GameSession Relaunch(string dataFolder) => new(dataFolder, null, 540, 960);
 
@@ -55,6 +61,14 @@ internal sealed class GameSession : IDisposable
     {
         Assert.True(button.IsActiveAndEnabled, $"the button '{button.Name}' is not shown");
         Host.Click(button.SceneObject.GetComponent<UIElement>()!);
+    }
+
+    /// <summary>Plays the moves a new <see cref="ScriptedPlayer"/> makes, frame by frame; the player, for what it saw.</summary>
+    public ScriptedPlayer Play(Func<ScriptedPlayer, IEnumerable<PointerStep>> moves)
+    {
+        var player = new ScriptedPlayer(Game);
+        player.Perform(Host, moves(player));
+        return player;
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test with <paramref name="what"/> otherwise.</summary>

@@ -15,15 +15,14 @@ public sealed class PlaythroughTests
     [MemberData(nameof(Levels))]
     public void The_level_can_be_played_to_its_win_screen(int index)
     {
-        using var s = GameSession.Launch(g => g.Levels.setCurrentLevelManuel = index + 1);
+        using var s = GameSession.LaunchAtLevel(index + 1);
         s.Host.Step();
         var level = GameSession.Content.Levels[index];
         Assert.Same(level, s.Game.Levels.currentLevelData);
 
-        var player = new AutoPlayer(s);
-        var won = player.PlayToWin();
+        var player = s.Play(p => p.PlayToWin());
 
-        Assert.True(won, $"level {index + 1} \"{level.levelName}\" could not be finished:\n{player.Journal}");
+        Assert.True(player.Won, $"level {index + 1} \"{level.levelName}\" could not be finished:\n{player.Journal}");
         Assert.Empty(s.Errors);
     }
 }

@@ -81,7 +81,7 @@ public sealed class ClothesTreeGeometryTests
         foreach (var (x, width) in c.Hung)
         {
             var dress = scene.CreateObject("Hung");
-            dress.Layer = Layers.Item;
+            dress.Layer = PlayLayers.Item;
             dress.Transform.Position = new Vec3(x, HangY, 1.7f);
             dress.AddComponent<Item>().Configure(new Vec3(width, Dress.Y, Dress.Z), true, null);
             rail.AddPlacedItem(dress);

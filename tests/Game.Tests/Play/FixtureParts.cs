@@ -22,14 +22,9 @@ internal static class FixtureParts
         return camera.AddComponent<Camera>();
     }
 
-    /// <summary>A service cloned from a template with its settings in place, so it wakes with them.</summary>
-    public static T AddService<T>(Scene scene, Action<T>? configure = null) where T : Component, new()
-    {
-        var template = new SceneObject(typeof(T).Name);
-        var component = template.AddComponent<T>();
-        configure?.Invoke(component);
-        return scene.Instantiate(template).GetComponent<T>()!;
-    }
+    /// <summary>A service with its settings in place, so it wakes with them.</summary>
+    public static T AddService<T>(Scene scene, Action<T>? configure = null) where T : Component, new() =>
+        scene.CreateObject(typeof(T).Name).AddComponent<T>(configure ?? (static _ => { }));
 
     /// <summary>
     /// The in-game controls: send-back and remove buttons, the next-level button (hidden until the threshold is
@@ -73,7 +68,7 @@ internal static class FixtureParts
     public static SceneObject AddItem(SceneObject parent, string name, Vec3 localPosition, Vec3 size, bool dress)
     {
         var item = Child(parent, name, localPosition);
-        item.Layer = Layers.Item;
+        item.Layer = PlayLayers.Item;
         var mesh = Child(item, "Mesh", Vec3.Zero);
         mesh.AddComponent<ShapeRenderer>().Size = size;
         item.AddComponent<BoxCollider>().Size = size;

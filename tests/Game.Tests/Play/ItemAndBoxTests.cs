@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Game.Play;
@@ -16,7 +17,7 @@ public sealed class ItemAndBoxTests
     public void An_item_size_below_0_2_on_any_axis_gives_one_warning(float x, float y, float z, int warnings)
     {
         var host = new HeadlessHost();
-        new SceneObject("Item").AddComponent<Item>().Configure(new Vec3(x, y, z), false, null);
+        host.Scene.CreateObject("Item").AddComponent<Item>().Configure(new Vec3(x, y, z), false, null);
         var logged = host.LogCapture.Messages(LogLevel.Warning).ToList();
         Assert.Equal(warnings, logged.Count);
         Assert.All(logged, m => Assert.Equal("Setting too small values to item size may cause unstable behaviors.", m));

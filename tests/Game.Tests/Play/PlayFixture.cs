@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
@@ -286,7 +287,7 @@ internal sealed class PlayFixture : IDisposable
     private static void AddShelf(SceneObject wardrobe, string name, Vec3 slot, LevelPlan plan)
     {
         var shelf = Child(wardrobe, name, slot);
-        shelf.Layer = Layers.Shelf;
+        shelf.Layer = PlayLayers.Shelf;
         shelf.Transform.LocalRotation = plan.ShelfRotation;
         shelf.Transform.LocalScale = plan.ShelfScale;
         var s = plan.ShelfSize;
@@ -303,7 +304,7 @@ internal sealed class PlayFixture : IDisposable
     private static void AddRail(SceneObject wardrobe, string name, Vec3 position, LevelPlan plan)
     {
         var rail = Child(wardrobe, name, position);
-        rail.Layer = Layers.Shelf;
+        rail.Layer = PlayLayers.Shelf;
         rail.AddComponent<ClothesTree>().Configure(plan.RailSize, plan.RailOffsetY, plan.RailThreshold);
         // A thin back panel: the hit point, moved half a dress towards the player, is where the dress hangs.
         var panel = rail.AddComponent<BoxCollider>();

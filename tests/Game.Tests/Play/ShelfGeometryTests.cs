@@ -13,14 +13,14 @@ public sealed class ShelfGeometryTests
 {
     private static readonly Vec3 Unit = Vec3.One;
 
-    /// <summary>One worked case: shelf size, threshold, items on it (centre, size), target, expected snap and validity.</summary>
+    /// <summary>One case: shelf size, threshold, items on it (centre, size), target, expected snap and validity.</summary>
     private sealed record Case(Vec3 S, float T, (Vec3 P, Vec3 M)[] Items, Vec3 Target, Vec3? Aligned, bool? Valid);
 
     private static readonly Vec3 S422 = new(4, 2, 2);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
-        // The worked examples, T = 0.3, N = (1, 1, 1).
+        // Threshold 0.3 and unit items unless a case says otherwise.
         ["empty: side wall"] = new(S422, 0.3f, [], new(1.3f, 0.5f, 0.1f), new(1.5f, 0.5f, 0.1f), true),
         ["empty: corner"] = new(S422, 0.3f, [], new(1.4f, 0.5f, 0.3f), new(1.5f, 0.5f, 0.5f), true),
         ["empty: no rule"] = new(S422, 0.3f, [], new(-0.2f, 0.5f, 0f), new(-0.2f, 0.5f, 0f), true),
@@ -28,10 +28,10 @@ public sealed class ShelfGeometryTests
         ["far item: front wall's values stand"] = new(new(4, 2, 4), 0.3f, [(new(-1.5f, 0.5f, -1.5f), Unit)],
             new(1.4f, 0.5f, 1.4f), new(1.4f, 0.5f, 1.5f), true),
         ["same target on an empty shelf: corner"] = new(new(4, 2, 4), 0.3f, [], new(1.4f, 0.5f, 1.4f), new(1.5f, 0.5f, 1.5f), true),
-        ["rule a: flush beside along x"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+        ["beside an item: flush against it along x"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)],
             new(1.1f, 0.5f, 0.05f), new(1f, 0.5f, 0f), true),
         ["sunk into an item"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)], new(0.5f, 0.5f, 0f), null, false),
-        ["rule c: on top"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+        ["above an item: set on its top"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
             new(0.3f, 1.5f, 0.1f), new(0f, 1.5f, 0f), true),
         ["sticks out by 0.005"] = new(S422, 0.3f, [], new(1.505f, 0f, 0f), null, true),
         ["sticks out by 0.02"] = new(S422, 0.3f, [], new(1.52f, 0f, 0f), null, false),
@@ -47,7 +47,7 @@ public sealed class ShelfGeometryTests
         ["wall: overhang inside T snaps back"] = new(S422, 0.25f, [], new(1.625f, 0.5f, 0f), new(1.5f, 0.5f, 0f), true),
 
         // The ε of the height tests and of validity.
-        ["rule c within ε below the top"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
+        ["just within ε below an item's top: set on it"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
             new(0.3f, 1.495f, 0.1f), new(0f, 1.495f, 0f), true),
         ["beyond ε below the top: nothing snaps"] = new(new(4, 4, 2), 0.3f, [(new(0f, 0.5f, 0f), Unit)],
             new(0.3f, 1.48f, 0.1f), new(0.3f, 1.48f, 0.1f), false),
@@ -70,7 +70,7 @@ public sealed class ShelfGeometryTests
 
     [Theory]
     [MemberData(nameof(CasesByPose))]
-    public void Snapping_and_validity_follow_the_worked_examples(string name, string pose)
+    public void A_target_snaps_to_the_nearest_wall_or_item_within_the_threshold_and_is_valid_only_inside_the_shelf_and_clear_of_items(string name, string pose)
     {
         var c = Cases[name];
         var shelf = BuildShelf(c, pose);
@@ -88,7 +88,7 @@ public sealed class ShelfGeometryTests
     }
 
     [Fact]
-    public void Gap_measures_match_the_worked_example()
+    public void The_gaps_to_the_walls_and_to_an_item_are_measured_in_the_shelf_s_own_axes_whatever_its_pose()
     {
         var shelf = BuildShelf(new Case(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)], default, null, null), "turned");
         AssertClose(new Vec3(0.2f, 0f, 0.4f), shelf.CalculateDistanceToShelf(new Vec3(1.3f, 0.5f, 0.1f)));
@@ -123,7 +123,7 @@ public sealed class ShelfGeometryTests
         foreach (var (p, m) in c.Items)
         {
             var item = scene.CreateObject("Placed", obj.Transform);
-            item.Layer = Layers.Item;
+            item.Layer = PlayLayers.Item;
             item.Transform.LocalPosition = p / s;
             item.Transform.LocalScale = Vec3.One / s;
             item.AddComponent<BoxCollider>().Size = m;

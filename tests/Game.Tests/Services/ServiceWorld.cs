@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Game.Core;
 
@@ -6,7 +7,7 @@ namespace Wardrobe.Game.Tests.Services;
 
 /// <summary>
 /// A headless game for the device services: its own data folder, a game service with its settings in place, and
-/// services made from small templates so their settings are set before their creation step.
+/// services added with their settings set before their creation step.
 /// </summary>
 internal sealed class ServiceWorld : IDisposable
 {
@@ -27,19 +28,19 @@ internal sealed class ServiceWorld : IDisposable
     /// <summary>The game service, with no automatic start unless asked for.</summary>
     public GameController AddGame(bool autoStart = false) => Add<GameController>(g => g.autoStart = autoStart);
 
-    /// <summary>Makes an object from a template holding one <typeparamref name="T"/>, configured before its creation step.</summary>
+    /// <summary>
+    /// Makes an object holding one <typeparamref name="T"/>, configured before its creation step, with a child audio
+    /// source per name in <paramref name="childSources"/> already there when it wakes.
+    /// </summary>
     public T Add<T>(Action<T>? configure = null, params string[] childSources) where T : Component, new()
     {
-        var template = new SceneObject(typeof(T).Name);
-        var component = template.AddComponent<T>();
-        foreach (var name in childSources)
-        {
-            var child = new SceneObject(name);
-            child.Transform.SetParent(template.Transform, keepWorldPose: false);
-            child.AddComponent<Engine.Audio.AudioSource>();
-        }
-        configure?.Invoke(component);
-        return Scene.Instantiate(template).GetComponent<T>()!;
+        var obj = Scene.CreateObject(typeof(T).Name);
+        // Held inactive while the sources are added: the configure may set theirs too, and all wake together, service first.
+        obj.SetActive(false);
+        foreach (var name in childSources) Scene.CreateObject(name, obj.Transform).AddComponent<Engine.Audio.AudioSource>();
+        var service = obj.AddComponent<T>(configure ?? (static _ => { }));
+        obj.SetActive(true);
+        return service;
     }
 
     public IEnumerable<string> Infos => Host.LogCapture.Messages(LogLevel.Info);

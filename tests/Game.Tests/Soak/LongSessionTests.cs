@@ -43,7 +43,7 @@ public sealed class LongSessionTests(ITestOutputHelper output)
             if (played % RestartEvery == RestartEvery - 1)
             {
                 // Part of the level played, a shelf out and items on it, then the in-game restart.
-                new AutoPlayer(s).PlayToWin(frameBudget: 120);
+                s.Play(p => p.PlayToWin(frameBudget: 120));
                 Assert.False(s.Shown(s.UI.WinScreen), $"level {counter} was won before its restart");
                 var before = s.Game.Levels.currentLevelObject!;
                 Assert.Contains(before.GetComponentsInChildren<Item>(), i => i.AssignedShelf is not null);
@@ -56,8 +56,8 @@ public sealed class LongSessionTests(ITestOutputHelper output)
                 Compare(s, firstSeen, level, counter, "after its restart");
             }
 
-            var player = new AutoPlayer(s);
-            Assert.True(player.PlayToWin(), $"level {counter} \"{level.levelName}\" was not won:\n{player.Journal}");
+            var player = s.Play(p => p.PlayToWin());
+            Assert.True(player.Won, $"level {counter} \"{level.levelName}\" was not won:\n{player.Journal}");
             s.Click(s.UI.Continue);
             s.WaitFor(() => s.UI.Fade.Color.A > 0.99f, "the fade to opaque", 60);
             s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f && s.Game.Levels.currentLevelObject is not null,

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Game.Core;
 
@@ -49,7 +50,7 @@ public sealed class SingletonTests
     {
         var host = new HeadlessHost();
         var service = host.Scene.CreateObject("service").AddComponent<TestService>();
-        host.Scene.SetSingleton(typeof(TestService), null);   // the stored instance forgotten
+        host.Scene.RemoveService<TestService>();   // the stored instance forgotten
 
         Assert.Null(TestService.Request());
         Assert.Same(service, TestService.Instance);
@@ -104,7 +105,7 @@ public sealed class SingletonTests
         standby.SetActive(true);
         Assert.Same(second, TestService.Instance);
         Assert.Equal(1, second.OwnAwakes);
-        host.Scene.SetSingleton(typeof(TestService), null);
+        host.Scene.RemoveService<TestService>();
         Assert.Same(second, TestService.Instance);
     }
 
@@ -135,6 +136,14 @@ public sealed class SingletonTests
         one.Step();
         Assert.Same(a, TestService.Instance);
         Assert.True(b.IsAlive());
+
+        // Adding a component reaches its own scene: a second service there is that scene's duplicate, not the other's.
+        var duplicate = two.Scene.CreateObject("duplicate").AddComponent<TestService>();
+        Assert.Same(b, TestService.Instance);
+        two.Step();
+        Assert.False(duplicate.IsAlive());
+        Assert.Same(a, one.Scene.FindService<TestService>());
+        Assert.Same(b, two.Scene.FindService<TestService>());
     }
 
     private sealed class Spawner : Component

@@ -1,0 +1,4 @@
+namespace Wardrobe.Engine.Diagnostics;
+
+/// <summary>One logged line.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,0 +1,139 @@
+using Wardrobe.Engine;
+using Wardrobe.Game.Content;
+using Wardrobe.Game.Play;
+
+namespace Wardrobe.Game.Scripting;
+
+/// <summary>
+/// A few seconds of play by the <see cref="ScriptedPlayer"/>, for the pictures in docs/: "rest" only looks, "shelf"
+/// takes the first shelf out and half fills it, "remove" then turns remove mode on, "rail" hangs dresses on the first
+/// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen. A level after the
+/// first is shown as a player who got there sees it, with the tutorial behind them. It only moves the pointer; the
+/// game reacts as it would to a player.
+/// </summary>
+public sealed class ScriptedOpening
+{
+    /// <summary>The openings there are.</summary>
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "rail", "scroll", "win"];
+
+    private ScriptedOpening(string name, int level)
+    {
+        Name = name;
+        Level = level;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The level asked for (1-based, in play order), or 0 for the opening's own choice.</summary>
+    public int Level { get; }
+
+    /// <summary>The opening called <paramref name="name"/> in level <paramref name="level"/> (0: its own choice); null when there is none by that name.</summary>
+    public static ScriptedOpening? For(string name, int level = 0) =>
+        Names.Contains(name) ? new ScriptedOpening(name, Math.Max(0, level)) : null;
+
+    /// <summary>The level it plays, 1-based: the one asked for (the last when past the end), else the first, or for "rail" the first with a rail.</summary>
+    public int StartLevel(LevelContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var levels = content.Library.Levels.ToList();
+        if (Level >= 1) return Math.Min(Level, levels.Count);
+        return Name == "rail" ? Math.Max(0, levels.FindIndex(l => l.Wardrobe.Rails.Count > 0)) + 1 : 1;
+    }
+
+    /// <summary>Before anything wakes: a fresh start in the level the picture is of, whatever the data folder holds.</summary>
+    public void Configure(MainScene game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Levels.StartAtLevel(StartLevel(game.Content));
+    }
+
+    /// <summary>After the services woke, before the first frame: the record of a player who reached the level.</summary>
+    public void PrepareRecord(MainScene game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var index = StartLevel(game.Content) - 1;
+        if (index == 0) return;
+        var record = game.Game.GetGameData();
+        record.playedTutorial = true;
+        for (var i = 0; i < index; i++) record.money += game.Content.MoneyPerLevel.GetLevelMoney(i);
+    }
+
+    /// <summary>The opening's moves, played by <paramref name="player"/> from the first frame.</summary>
+    public IEnumerable<PointerStep> Moves(ScriptedPlayer player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var game = player.Game ?? throw new InvalidOperationException("An opening needs the whole game.");
+        foreach (var s in player.Rest(20)) yield return s;
+        var level = game.Levels.currentLevelObject ?? throw new InvalidOperationException("no level is loaded");
+        var moves = Name switch
+        {
+            "rest" => [],
+            "rail" => HangDresses(player, level),
+            "scroll" => ScrollRow(player, level),
+            _ => FillShelf(player, game, level),
+        };
+        foreach (var s in moves) yield return s;
+    }
+
+    // The pictures want the pointer seen to arrive before it presses, and a press that lasts.
+    private static IEnumerable<PointerStep> SlowTap(ScriptedPlayer player, Vec2 at) => player.Hover(at, 2).Concat(player.Tap(at, 2));
+
+    private IEnumerable<PointerStep> FillShelf(ScriptedPlayer player, MainScene game, SceneObject level)
+    {
+        var shelf = level.GetComponentInChildren<Shelf>() ?? throw new InvalidOperationException("the level has no shelf");
+        var box = level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == false);
+        foreach (var s in SlowTap(player, player.ScreenOf(shelf.Transform.Position))) yield return s;
+        foreach (var s in player.Rest(70)) yield return s;
+        foreach (var s in SlowTap(player, player.ScreenOf(box.Transform.Position))) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+        var goal = Name == "win" ? 0 : box.NonAlignedItemCount / 2;
+        // Later sweeps lay what the first left out, as a player's second stroke does.
+        for (var sweep = 0; sweep < 3 && box.NonAlignedItemCount > goal; sweep++)
+            foreach (var s in player.SweepShelf(shelf, box, () => box.NonAlignedItemCount <= goal)) yield return s;
+        if (Name == "remove")
+        {
+            foreach (var s in player.Rest(20)) yield return s;
+            var remove = Centre(game.Canvas.RemoveMode);
+            foreach (var s in SlowTap(player, remove)) yield return s;
+            // Hover over the button while the items wobble.
+            foreach (var s in player.Hover(remove, 10)) yield return s;
+            yield break;
+        }
+        if (Name != "win") yield break;
+        foreach (var s in player.Rest(20)) yield return s;
+        foreach (var s in SlowTap(player, Centre(game.Canvas.NextLevel))) yield return s;
+        // Let the coins reach the counter before the picture.
+        foreach (var s in player.Rest(10)) yield return s;
+    }
+
+    // Dresses swept along the first rail: a third left in the box on the default level, every dress box emptied
+    // when a level is picked.
+    private IEnumerable<PointerStep> HangDresses(ScriptedPlayer player, SceneObject level)
+    {
+        var rail = level.GetComponentInChildren<ClothesTree>() ?? throw new InvalidOperationException("the level has no rail");
+        var boxes = level.GetComponentsInChildren<ItemBox>().Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true).ToList();
+        var fromRight = false;
+        foreach (var box in Level >= 1 ? boxes : boxes.Take(1))
+        {
+            foreach (var s in SlowTap(player, player.ScreenOf(box.Transform.Position))) yield return s;
+            foreach (var s in player.Rest(20)) yield return s;
+            var left = Level >= 1 ? 0 : box.NonAlignedItemCount / 3;
+            foreach (var s in player.SweepRail(rail, fromRight, () => box.NonAlignedItemCount <= left)) yield return s;
+            foreach (var s in player.Rest(10)) yield return s;
+            fromRight = !fromRight;
+        }
+    }
+
+    // A slow drag of the third box (the last, when there are fewer) to the left, held at the end: the row mid-scroll.
+    private static IEnumerable<PointerStep> ScrollRow(ScriptedPlayer player, SceneObject level)
+    {
+        var boxes = level.GetComponentsInChildren<ItemBox>();
+        var from = player.ScreenOf(boxes[Math.Min(2, boxes.Count - 1)].Transform.Position);
+        foreach (var s in player.Press(from, 2)) yield return s;
+        for (var i = 1; i <= 30; i++)
+            foreach (var s in player.Press(from - new Vec2(i * 6, 0))) yield return s;
+    }
+
+    private static Vec2 Centre(Engine.UI.Button button) =>
+        button.GetComponent<Engine.UI.UIElement>()?.ScreenRect.Center ?? throw new InvalidOperationException($"{button.Name} is not on the canvas.");
+}
