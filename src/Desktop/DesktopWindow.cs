@@ -49,7 +49,7 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The drawing of the game's own icon (window, launcher, bundle) and the size the window gets it at.</summary>
-    public const string IconName = "wardrobe";
+    public const string IconName = Game.UI.IconNames.Wardrobe;
     public const int IconSize = 256;
 
     /// <summary>

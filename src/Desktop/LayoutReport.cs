@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 

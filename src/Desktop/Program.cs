@@ -2,7 +2,9 @@ using Wardrobe.Desktop.Audio;
 using Wardrobe.Desktop.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Scripting;
 
 namespace Wardrobe.Desktop;

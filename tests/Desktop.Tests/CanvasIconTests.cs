@@ -77,7 +77,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     {
         DisplayRequirement.Require(output);
         var sheet = new Sheet();
-        var names = IconSet.Names;
+        var names = IconSet.Names.ToArray();
         for (var i = 0; i < names.Length; i++)
         {
             sheet.Element(CentreOf(i, 0), new Vector2(IconSize), Color.White, names[i]);

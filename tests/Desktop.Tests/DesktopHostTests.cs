@@ -8,7 +8,9 @@ using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Color = Wardrobe.Engine.Color;
 

@@ -3,7 +3,9 @@ using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 

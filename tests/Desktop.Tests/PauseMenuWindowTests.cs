@@ -1,6 +1,8 @@
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Engine;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
+using Wardrobe.Game.Levels;
 
 namespace Wardrobe.Desktop.Tests;
 
@@ -23,7 +25,7 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
         var (host, game) = Launch();
         using var hosting = host;
         var scene = host.Scene;
-        var panel = game.Canvas.Pause.shown!.Transform.Children.First(c => c.SceneObject.Name == "Panel");
+        var panel = game.Canvas.Pause.Shown!.Transform.Children.First(c => c.SceneObject.Name == "Panel");
         // The panel's margin, left of its rows.
         var rect = panel.SceneObject.GetComponent<Engine.UI.UIElement>()!.ScreenRect;
         var margin = host.WindowPointOf(new Vec2(rect.X + 20f, rect.Center.Y));
@@ -90,7 +92,7 @@ public sealed class PauseMenuWindowTests(WindowFixture fixture, ITestOutputHelpe
         // Drawn every frame: the pixels are read as each frame is drawn, and a still level would not be drawn again.
         var host = fixture.HostFor(scene, new ScriptedPointer());
         host.RestWhenStill = false;
-        var game = MainScene.Build(scene, LevelContent.Load(Game.Content.LevelLibrary.DefaultFolder));
+        var game = MainScene.Build(scene, LevelContent.Load(LevelLibrary.DefaultFolder));
         for (var i = 0; i < 5; i++) host.RunFrame(WindowFrames.FrameTime);
         // The window is shared by the window tests: an Escape let go at the end of the test before is only read by
         // this launch's first frame (held, it opens the menu), and a focus taken elsewhere pauses it. The tests

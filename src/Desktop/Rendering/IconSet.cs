@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Desktop.Rendering;
 
@@ -29,8 +30,7 @@ internal sealed class IconSet : IDisposable
     private bool disposed;
 
     /// <summary>Every name the set draws, in the order they are made.</summary>
-    public static readonly string[] Names =
-        ["hand", "coin", "vibrate", "vibrate-off", "sound", "sound-off", "restart", "back", "eraser", "next", "check", "star", "money", "pause", "wardrobe"];
+    public static IReadOnlyList<string> Names => IconNames.All;
 
     public IconSet()
     {
@@ -89,24 +89,24 @@ internal sealed class IconSet : IDisposable
     {
         switch (name)
         {
-            case "hand": Hand(b); break;
-            case "coin": Coin(b); break;
-            case "vibrate": Phone(b); break;
-            case "vibrate-off":
+            case IconNames.Hand: Hand(b); break;
+            case IconNames.Coin: Coin(b); break;
+            case IconNames.Vibrate: Phone(b); break;
+            case IconNames.VibrateOff:
                 Phone(b);
                 Slash(b);
                 break;
-            case "sound": Speaker(b, waves: true); break;
-            case "sound-off": Speaker(b, waves: false); break;
-            case "restart": Restart(b); break;
-            case "back": Back(b); break;
-            case "eraser": Eraser(b); break;
-            case "next": Next(b); break;
-            case "check": Check(b); break;
-            case "pause": Pause(b); break;
-            case "wardrobe": Wardrobe(b); break;
-            case "star": Star(b, 0.5f, 0.53f, 0.44f, IconBrush.Ink with { R = 150, G = 96, B = 8 }, Gold); break;
-            case "money": Money(b); break;
+            case IconNames.Sound: Speaker(b, waves: true); break;
+            case IconNames.SoundOff: Speaker(b, waves: false); break;
+            case IconNames.Restart: Restart(b); break;
+            case IconNames.Back: Back(b); break;
+            case IconNames.Eraser: Eraser(b); break;
+            case IconNames.Next: Next(b); break;
+            case IconNames.Check: Check(b); break;
+            case IconNames.Pause: Pause(b); break;
+            case IconNames.Wardrobe: Wardrobe(b); break;
+            case IconNames.Star: Star(b, 0.5f, 0.53f, 0.44f, IconBrush.Ink with { R = 150, G = 96, B = 8 }, Gold); break;
+            case IconNames.Money: Money(b); break;
             default: throw new ArgumentOutOfRangeException(nameof(name), name, "No drawing for this icon.");
         }
     }

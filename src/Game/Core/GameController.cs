@@ -36,10 +36,10 @@ public class GameController : Singleton<GameController>
     /// Raised with the cause, in a few words, the first time saving fails for that cause; a cause already raised
     /// stays quiet, so a folder that refuses every save is told once, not at every win.
     /// </summary>
-    public TextEvent onSaveProblem { get; } = new();
+    public TextEvent OnSaveProblem { get; } = new();
 
     /// <summary>The cause of the latest failed save; null while saving works.</summary>
-    public string? saveProblem { get; private set; }
+    public string? SaveProblem { get; private set; }
 
     public int score { get; private set; }
 
@@ -267,13 +267,13 @@ public class GameController : Singleton<GameController>
         }
 
         if (SaveLoadController.SaveData(gameData, Scene) is { } problem) ReportSaveProblem(problem);
-        else saveProblem = null;
+        else SaveProblem = null;
     }
 
     private void ReportSaveProblem(string problem)
     {
-        saveProblem = problem;
-        if (reportedProblems.Add(problem)) onSaveProblem.Invoke(problem);
+        SaveProblem = problem;
+        if (reportedProblems.Add(problem)) OnSaveProblem.Invoke(problem);
     }
 
     // The record is obtained at creation; before that (a component added to an inactive object) a default one

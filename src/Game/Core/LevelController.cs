@@ -6,7 +6,7 @@ namespace Wardrobe.Game.Core;
 /// <summary>
 /// Turns the player record's level counter into a level: chooses its description (list order first, then looping
 /// or at random, tutorials only on the first pass), clones its template under a fresh container, destroys the
-/// previous container and announces, one frame later, that the level is loaded.
+/// previous container, announces the new level's parts as soon as it is built and, one frame later, that it is loaded.
 /// </summary>
 public class LevelController : Singleton<LevelController>
 {
@@ -24,6 +24,26 @@ public class LevelController : Singleton<LevelController>
 
     /// <summary>Raised one frame after a level's content has been created.</summary>
     public Event onLevelLoaded { get; } = new();
+
+    /// <summary>
+    /// Raised as soon as a level's content has been created (its objects' creation steps have run), inside the call
+    /// that creates it, with the level's parts.
+    /// </summary>
+    public LevelEvent LevelBuilt { get; } = new();
+
+    /// <summary>The level being played, as last announced by <see cref="LevelBuilt"/>; null while there is none.</summary>
+    public LevelObject? BuiltLevel { get; private set; }
+
+    /// <summary>
+    /// Adds <paramref name="listener"/> to <see cref="LevelBuilt"/> and, when a level is already built, hands it that
+    /// level at once: a component that wakes after the level (a later tutorial hand) follows it all the same.
+    /// </summary>
+    public void FollowLevels(Action<LevelObject> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        LevelBuilt.AddListener(listener);
+        if (BuiltLevel is { } level) listener(level);
+    }
 
     public LevelData? currentLevelData { get; private set; }
 
@@ -112,6 +132,7 @@ public class LevelController : Singleton<LevelController>
         Destroy(currentLevelObject);
         currentLevelData = null;
         currentLevelObject = null;
+        BuiltLevel = null;
     }
 
     private void GetLevelToLoad(int levelIndex)
@@ -204,6 +225,7 @@ public class LevelController : Singleton<LevelController>
             return;
         }
 
-        Instantiate(template.SceneObject, currentLevelObject.Transform);
+        BuiltLevel = Instantiate(template.SceneObject, currentLevelObject.Transform).GetComponent<LevelObject>();
+        if (BuiltLevel is not null) LevelBuilt.Invoke(BuiltLevel);
     }
 }

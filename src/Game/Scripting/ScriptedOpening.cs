@@ -1,5 +1,6 @@
 using Wardrobe.Engine;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Scripting;

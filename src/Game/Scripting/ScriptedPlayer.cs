@@ -2,7 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Scripting;

@@ -12,9 +12,9 @@ namespace Wardrobe.Game.UI;
 public sealed class MoneyCounterLabel : Component
 {
     /// <summary>The label to write; the one on this object when not set.</summary>
-    public Label? label;
+    public Label? Label;
 
-    protected override void Awake() => label ??= GetComponent<Label>();
+    protected override void Awake() => Label ??= GetComponent<Label>();
 
     protected override void Start()
     {
@@ -26,6 +26,6 @@ public sealed class MoneyCounterLabel : Component
 
     private void OnMoneyChanged(int money)
     {
-        if (label is not null) label.Text = money.ToString(CultureInfo.InvariantCulture);
+        if (Label is not null) Label.Text = money.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -10,27 +10,27 @@ namespace Wardrobe.Game.UI;
 /// The pause menu over the level: Escape (or the pause button) opens it, Escape or continue closes it. While it is
 /// open the scene runs only the menu (see <see cref="Scene.Overlay"/>), so the level holds still, and the running
 /// game is paused through <see cref="GameController.PauseGame"/>. Losing the window's focus opens it too, so the
-/// player comes back to a menu that says why the game stopped. Its object stays active; only <see cref="shown"/>
+/// player comes back to a menu that says why the game stopped. Its object stays active; only <see cref="Shown"/>
 /// comes and goes.
 /// </summary>
 public sealed class PauseMenu : Singleton<PauseMenu>
 {
     /// <summary>What the player sees while the menu is open: backdrop and panel.</summary>
-    public SceneObject? shown;
+    public SceneObject? Shown;
 
     /// <summary>The pause button on the in-game controls; it is outside the menu.</summary>
-    public Button? openButton;
+    public Button? OpenButton;
 
-    public Button? continueButton;
-    public Button? restartButton;
-    public Button? soundButton;
-    public Button? hapticsButton;
-    public Button? fullScreenButton;
-    public Button? quitButton;
+    public Button? ContinueButton;
+    public Button? RestartButton;
+    public Button? SoundButton;
+    public Button? HapticsButton;
+    public Button? FullScreenButton;
+    public Button? QuitButton;
 
-    public Label? soundLabel;
-    public Label? hapticsLabel;
-    public Label? fullScreenLabel;
+    public Label? SoundLabel;
+    public Label? HapticsLabel;
+    public Label? FullScreenLabel;
 
     private GameController? gameController;
     private long changedInFrame = -1;
@@ -42,13 +42,13 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     protected override void Start()
     {
         gameController = GameController.Request();
-        openButton?.AddListener(Open);
-        continueButton?.AddListener(Close);
-        restartButton?.AddListener(RestartLevel);
-        fullScreenButton?.AddListener(ToggleFullScreen);
-        quitButton?.AddListener(Quit);
+        OpenButton?.AddListener(Open);
+        ContinueButton?.AddListener(Close);
+        RestartButton?.AddListener(RestartLevel);
+        FullScreenButton?.AddListener(ToggleFullScreen);
+        QuitButton?.AddListener(Quit);
         // The sound and haptic rows share the in-game toggles' listeners, bound where the canvas is built.
-        shown?.SetActive(IsOpen);
+        Shown?.SetActive(IsOpen);
     }
 
     protected override void Update()
@@ -78,7 +78,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (IsOpen) return;
         IsOpen = true;
         changedInFrame = Time.FrameCount;
-        shown?.SetActive(true);
+        Shown?.SetActive(true);
         Scene.Overlay = SceneObject;
         ShowStates();
         var game = gameController;
@@ -91,7 +91,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (!IsOpen) return;
         IsOpen = false;
         changedInFrame = Time.FrameCount;
-        shown?.SetActive(false);
+        Shown?.SetActive(false);
         if (Scene.Overlay == SceneObject) Scene.Overlay = null;
         var game = gameController;
         if (game is { isGameStarted: true, isGamePaused: true }) game.ContinueGame();
@@ -119,9 +119,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         var sound = SoundController.Instance is not { mute: true };
         var haptics = HapticFeedbackController.Instance is not { mute: true };
         var full = Application.FullScreen;
-        if (soundLabel is not null && shownSound != sound) soundLabel.Text = sound ? "Sound: on" : "Sound: off";
-        if (hapticsLabel is not null && shownHaptics != haptics) hapticsLabel.Text = haptics ? "Haptics: on" : "Haptics: off";
-        if (fullScreenLabel is not null && shownFullScreen != full) fullScreenLabel.Text = full ? "Full screen: on" : "Full screen: off";
+        if (SoundLabel is not null && shownSound != sound) SoundLabel.Text = sound ? "Sound: on" : "Sound: off";
+        if (HapticsLabel is not null && shownHaptics != haptics) HapticsLabel.Text = haptics ? "Haptics: on" : "Haptics: off";
+        if (FullScreenLabel is not null && shownFullScreen != full) FullScreenLabel.Text = full ? "Full screen: on" : "Full screen: off";
         (shownSound, shownHaptics, shownFullScreen) = (sound, haptics, full);
     }
 }

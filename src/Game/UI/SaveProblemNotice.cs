@@ -7,20 +7,20 @@ namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Tells the player, in one calm line, that progress can't be saved and why: shown for a few seconds each time
-/// <see cref="GameController.onSaveProblem"/> names a new cause (the log keeps every failure), then hidden.
+/// <see cref="GameController.OnSaveProblem"/> names a new cause (the log keeps every failure), then hidden.
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
     public const string Prefix = "Progress can't be saved: ";
 
     /// <summary>The line's object, shown while a cause is on screen.</summary>
-    public SceneObject? line;
+    public SceneObject? Line;
 
     /// <summary>The label the cause is written to.</summary>
-    public Label? label;
+    public Label? Label;
 
     /// <summary>How long one cause stays on screen.</summary>
-    public float shownSeconds = 6f;
+    public float ShownSeconds = 6f;
 
     private Routine? _hide;
 
@@ -28,22 +28,22 @@ public sealed class SaveProblemNotice : Component
     {
         var game = GameController.Request();
         if (game is null) return;
-        game.onSaveProblem.AddListener(Show);
+        game.OnSaveProblem.AddListener(Show);
         // A cause met while the record was loaded came before this listener.
-        if (game.saveProblem is { } early) Show(early);
+        if (game.SaveProblem is { } early) Show(early);
     }
 
     private void Show(string cause)
     {
-        if (label is not null) label.Text = Prefix + cause;
-        line?.SetActive(true);
+        if (Label is not null) Label.Text = Prefix + cause;
+        Line?.SetActive(true);
         _hide?.Stop();
         _hide = StartRoutine(HideLater());
     }
 
     private IEnumerator<Wait> HideLater()
     {
-        yield return Wait.Seconds(shownSeconds);
-        line?.SetActive(false);
+        yield return Wait.Seconds(ShownSeconds);
+        Line?.SetActive(false);
     }
 }

@@ -7,10 +7,10 @@ namespace Wardrobe.Game.UI;
 public sealed class TutorialHandBob : Component
 {
     /// <summary>How far the hand rises, in canvas units.</summary>
-    public float height = 24f;
+    public float Height = 24f;
 
     /// <summary>Seconds of one rise (and of one fall).</summary>
-    public float halfPeriod = 0.45f;
+    public float HalfPeriod = 0.45f;
 
     private Vec3 _rest;
     private float _elapsed;
@@ -20,11 +20,11 @@ public sealed class TutorialHandBob : Component
     // Worked out each frame rather than chained tweens, so a hand that bobs for a whole level allocates nothing.
     protected override void Update()
     {
-        if (halfPeriod <= 0f) return;
-        _elapsed = (_elapsed + Time.DeltaTime) % (2f * halfPeriod);
-        var phase = _elapsed / halfPeriod;
+        if (HalfPeriod <= 0f) return;
+        _elapsed = (_elapsed + Time.DeltaTime) % (2f * HalfPeriod);
+        var phase = _elapsed / HalfPeriod;
         // Rising for the first half period, then the same ease run backwards.
         var share = Easing.Evaluate(Ease.InOutSine, phase < 1f ? phase : 2f - phase);
-        Transform.LocalPosition = _rest + new Vec3(0f, height * share, 0f);
+        Transform.LocalPosition = _rest + new Vec3(0f, Height * share, 0f);
     }
 }

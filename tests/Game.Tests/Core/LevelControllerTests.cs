@@ -94,6 +94,37 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
+    public void Each_level_change_announces_the_new_level_inside_the_call_once_its_content_has_woken()
+    {
+        var list = Levels(3);
+        var (game, loader) = Start(l => l.levels = list);
+        Assert.Same(loader.currentLevelObject!.Transform.Children[0].SceneObject.GetComponent<LevelObject>(), loader.BuiltLevel);
+        var heard = new List<(LevelObject Level, bool ContentAwake)>();
+        loader.LevelBuilt.AddListener(l => heard.Add((l, l.GetComponentsInChildren<LevelProbe>().Single().AwokeInFrame >= 0)));
+
+        game.IncreaseLevel();
+
+        var (level, contentAwake) = Assert.Single(heard);
+        Assert.Same(loader.BuiltLevel, level);
+        Assert.True(level.Transform.IsChildOf(loader.currentLevelObject!.Transform), "the announced level is the new clone");
+        Assert.NotSame(list[1].levelObject, level);
+        Assert.True(contentAwake, "the level's own creation steps ran before it was announced");
+
+        // A restart builds the same level again: a second announcement, of a second clone.
+        game.RestartLevel();
+        Assert.Equal(2, heard.Count);
+        Assert.NotSame(heard[0].Level, heard[1].Level);
+        Assert.Same(heard[1].Level, loader.BuiltLevel);
+
+        // One that follows later is handed the level already built at once, then the next one built.
+        var followed = new List<LevelObject>();
+        loader.FollowLevels(followed.Add);
+        Assert.Equal([heard[1].Level], followed);
+        game.IncreaseLevel();
+        Assert.Equal([heard[1].Level, heard[2].Level], followed);
+    }
+
+    [Fact]
     public void onLevelLoaded_follows_one_frame_after_the_level_change_never_in_the_same_frame()
     {
         var (game, loader) = Start(l => l.levels = Levels(3), level: 0);

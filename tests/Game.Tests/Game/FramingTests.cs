@@ -1,7 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.WholeGame;

@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.UI;
@@ -190,8 +190,8 @@ public sealed class FullFlowTests
     {
         using var s = GameSession.Launch();
         s.Host.Step(3);
-        Assert.Equal("vibrate", s.UI.HapticIcon.Sprite);
-        Assert.Equal("sound", s.UI.SoundIcon.Sprite);
+        Assert.Equal(IconNames.Vibrate, s.UI.HapticIcon.Sprite);
+        Assert.Equal(IconNames.Sound, s.UI.SoundIcon.Sprite);
         // On: a lit button, its drawing in grey ink, for both toggles alike.
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.HapticToggle).Color);
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
@@ -199,7 +199,7 @@ public sealed class FullFlowTests
 
         s.Click(s.UI.HapticToggle);
         Assert.True(s.Game.Haptics.mute);
-        Assert.Equal("vibrate-off", s.UI.HapticIcon.Sprite);
+        Assert.Equal(IconNames.VibrateOff, s.UI.HapticIcon.Sprite);
         Assert.Equal(Color.White, s.UI.HapticIcon.Color);
         Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.HapticToggle).Color);
         Assert.Equal(GameCanvas.ToggleOn, Background(s.UI.SoundToggle).Color);
@@ -214,7 +214,7 @@ public sealed class FullFlowTests
         s.Click(s.UI.SoundToggle);
         Assert.True(s.Game.Sound.mute);
         Assert.True(s.Game.Game.GetGameData().audioMuted);
-        Assert.Equal("sound-off", s.UI.SoundIcon.Sprite);
+        Assert.Equal(IconNames.SoundOff, s.UI.SoundIcon.Sprite);
         Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.SoundToggle).Color);
         Assert.Equal(Color.White, s.UI.SoundIcon.Color);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);

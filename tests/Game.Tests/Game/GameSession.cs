@@ -2,11 +2,12 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Plugins.Analytics;
-using Haptics = Wardrobe.Engine.Plugins.Haptics.Haptics;
 using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Levels;
 using Wardrobe.Game.Scripting;
 
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.

@@ -25,7 +25,7 @@ public sealed class SaveProblemTests : IDisposable
         s.Host.Scene.SetPaused(true);
         s.Host.Scene.SetPaused(false);
         s.Host.Step();
-        if (s.UI.Pause.IsOpen) s.Click(s.UI.Pause.continueButton!);
+        if (s.UI.Pause.IsOpen) s.Click(s.UI.Pause.ContinueButton!);
         s.Host.Step();
     }
 
@@ -61,7 +61,7 @@ public sealed class SaveProblemTests : IDisposable
         Assert.Equal(2, s.Errors.Count(e => e.StartsWith("The game could not be saved: ", StringComparison.Ordinal)));
 
         // The line goes after a while and the same cause does not bring it back.
-        s.Host.RunFor(s.UI.SaveNotice.shownSeconds + 0.5f);
+        s.Host.RunFor(s.UI.SaveNotice.ShownSeconds + 0.5f);
         Assert.False(NoticeShown(s));
         LoseAndRegainFocus(s);
         s.Host.Step(3);
@@ -79,7 +79,7 @@ public sealed class SaveProblemTests : IDisposable
         s.KeepDataFolder = true;
         s.Host.Step(3);
         LoseAndRegainFocus(s);
-        s.Host.RunFor(s.UI.SaveNotice.shownSeconds + 0.5f);
+        s.Host.RunFor(s.UI.SaveNotice.ShownSeconds + 0.5f);
 
         Directory.Delete(inTheWay);
         Directory.Delete(dataFolder);
@@ -90,7 +90,7 @@ public sealed class SaveProblemTests : IDisposable
 
         File.Delete(dataFolder);
         LoseAndRegainFocus(s);
-        Assert.Null(s.Game.Game.saveProblem);
+        Assert.Null(s.Game.Game.SaveProblem);
         Assert.NotNull(SaveLoadController.LoadData(dataFolder, new SilentLog()));
     }
 

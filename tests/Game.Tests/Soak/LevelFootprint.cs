@@ -1,6 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.Tests.Soak;

@@ -1,4 +1,4 @@
-using Wardrobe.Game.Content;
+using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;

@@ -148,7 +148,7 @@ internal sealed class InterfaceWorld : IDisposable
         for (var i = 0; i < chain.Length; i++)
         {
             var hand = Element(root, "Hand " + i, new Vec2(0.5f, 0.5f), new Vec2(80, 80));
-            hand.GetComponent<Image>()!.Sprite = "hand";
+            hand.GetComponent<Image>()!.Sprite = IconNames.Hand;
             var component = hand.AddComponent<TutorialHand>();
             component.myType = chain[i];
             hand.AddComponent<TutorialHandBob>();
@@ -202,7 +202,7 @@ internal sealed class InterfaceWorld : IDisposable
     {
         var coin = new SceneObject("Coin");
         coin.AddComponent<UIElement>().Size = new Vec2(40, 40);
-        coin.AddComponent<Image>().Sprite = "coin";
+        coin.AddComponent<Image>().Sprite = IconNames.Coin;
         return coin;
     }
 
@@ -221,7 +221,7 @@ internal sealed class InterfaceWorld : IDisposable
         var marker = Element(bar, "Marker", new Vec2(0.7f, 0.5f), new Vec2(8, 32));
         marker.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 1f);
         var counter = Element(inGame, "MoneyCounter", new Vec2(0.15f, 0.95f), new Vec2(140, 50));
-        Element(counter, "MoneyIcon", new Vec2(0.2f, 0.5f), new Vec2(40, 40)).GetComponent<Image>()!.Sprite = "coin";
+        Element(counter, "MoneyIcon", new Vec2(0.2f, 0.5f), new Vec2(40, 40)).GetComponent<Image>()!.Sprite = IconNames.Coin;
         var text = new SceneObject("MoneyText");
         text.Transform.SetParent(counter.Transform, keepWorldPose: false);
         text.AddComponent<UIElement>().Size = new Vec2(80, 40);

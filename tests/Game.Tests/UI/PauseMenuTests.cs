@@ -15,7 +15,7 @@ public sealed class PauseMenuTests : IDisposable
 
     private Shelf FirstShelf => _s.Game.Levels.currentLevelObject!.GetComponentInChildren<Shelf>()!;
 
-    private bool MenuShown => _s.Shown(_s.UI.Pause.shown!);
+    private bool MenuShown => _s.Shown(_s.UI.Pause.Shown!);
 
     [Theory]
     [InlineData("escape", "escape")]
@@ -47,7 +47,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(ShelfPosition.Flying, shelf.ShelfPosition);
 
         if (close == "escape") _s.Host.PressKey(Key.Escape);
-        else _s.Click(_s.UI.Pause.continueButton!);
+        else _s.Click(_s.UI.Pause.ContinueButton!);
         Assert.False(MenuShown);
         Assert.False(_s.Game.Game.isGamePaused);
         _s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf finishing its flight");
@@ -79,7 +79,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(File.Exists(_s.SavePath) && SavedMoney() == 37);
 
         _s.Host.PressKey(Key.Escape);
-        _s.Click(_s.UI.Pause.quitButton!);
+        _s.Click(_s.UI.Pause.QuitButton!);
 
         Assert.True(_s.Host.Scene.Application.QuitRequested);
         Assert.Equal(37, SavedMoney());
@@ -96,7 +96,7 @@ public sealed class PauseMenuTests : IDisposable
         _s.WaitFor(() => before.ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
 
         _s.Host.PressKey(Key.Escape);
-        _s.Click(_s.UI.Pause.restartButton!);
+        _s.Click(_s.UI.Pause.RestartButton!);
         _s.Host.Step(2);
 
         Assert.False(MenuShown);
@@ -115,22 +115,22 @@ public sealed class PauseMenuTests : IDisposable
         _s.Host.Step(3);
         _s.Host.PressKey(Key.Escape);
         var menu = _s.UI.Pause;
-        Assert.Equal(("Sound: on", "Haptics: on", "Full screen: off"), (menu.soundLabel!.Text, menu.hapticsLabel!.Text, menu.fullScreenLabel!.Text));
+        Assert.Equal(("Sound: on", "Haptics: on", "Full screen: off"), (menu.SoundLabel!.Text, menu.HapticsLabel!.Text, menu.FullScreenLabel!.Text));
         Assert.Equal($"Wardrobe {Wardrobe.Engine.Application.BuildVersion}", _s.UI.VersionLabel.Text);
 
-        _s.Click(menu.soundButton!);
-        _s.Click(menu.hapticsButton!);
-        _s.Click(menu.fullScreenButton!);
+        _s.Click(menu.SoundButton!);
+        _s.Click(menu.HapticsButton!);
+        _s.Click(menu.FullScreenButton!);
 
         Assert.True(_s.Game.Sound.mute);
         Assert.True(_s.Game.Haptics.mute);
         Assert.True(_s.Host.Scene.Application.FullScreen);
         Assert.True(_s.Game.Game.GetGameData().audioMuted, "the record keeps the sound setting, as the in-game toggle does");
-        Assert.Equal(("Sound: off", "Haptics: off", "Full screen: on"), (menu.soundLabel.Text, menu.hapticsLabel.Text, menu.fullScreenLabel.Text));
+        Assert.Equal(("Sound: off", "Haptics: off", "Full screen: on"), (menu.SoundLabel.Text, menu.HapticsLabel.Text, menu.FullScreenLabel.Text));
 
-        _s.Click(menu.soundButton!);
+        _s.Click(menu.SoundButton!);
         Assert.False(_s.Game.Sound.mute);
-        Assert.Equal("Sound: on", menu.soundLabel.Text);
+        Assert.Equal("Sound: on", menu.SoundLabel.Text);
         Assert.True(MenuShown);
     }
 

@@ -1,0 +1,130 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Game.Core;
+using Wardrobe.Game.Levels;
+using Wardrobe.Game.Play;
+
+namespace Wardrobe.Game.Building;
+
+/// <summary>
+/// Builds the template tree of one level (objects outside any scene, only ever cloned) from its definition:
+/// <code>
+/// Level root                LevelObject, naming the shelves, rails, boxes and work position for listeners
+///   Room                      wall, floor, plant
+///   Wardrobe                  ShelfController; frame looks
+///     Shelf n                 Shelf, floor and front colliders, layer "Shelf"; tray looks
+///     Rail n                  ClothesTree, touch panel collider, layer "Shelf"; bar looks
+///   Work position             where a shelf flies to
+///   Item boxes                ItemBoxController
+///     Row                     scrolled by dragging a box
+///       Box n                 ItemBox, collider; crate looks
+///         Items               item holder, scaled to fit the crate
+///           Shirt ...         Item, collider, layer "Item"
+///             Mesh            mesh holder with the item's looks
+/// </code>
+/// </summary>
+public static class LevelTemplateBuilder
+{
+    /// <summary>Depth of a rail's touch panel at the back of its hanging space.</summary>
+    public const float RailPanelDepth = 0.1f;
+
+    public static SceneObject Build(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var root = new SceneObject(level.Name);
+        var parts = root.AddComponent<LevelObject>();
+
+        var w = level.Wardrobe;
+        var floorY = w.Position.Y - w.Size.Y / 2 - WardrobeLooks.FeetHeight;
+        var room = Shapes.Child(root, "Room", Vec3.Zero);
+        WardrobeLooks.Room(room, level.Room, floorY, w.Position.Z + w.Size.Z / 2 + 0.15f);
+
+        var work = Shapes.Child(root, "Work position", level.WorkPosition.Position);
+        work.Transform.LocalEulerAngles = level.WorkPosition.Rotation;
+
+        var wardrobe = Shapes.Child(root, "Wardrobe", w.Position);
+        var frame = Shapes.Child(wardrobe, "Frame", Vec3.Zero);
+        WardrobeLooks.Frame(frame, w.Size, w.Look, w.Dividers);
+        var shelves = new List<SceneObject>();
+        for (var i = 0; i < w.Shelves.Count; i++) shelves.Add(BuildShelf(wardrobe, w.Shelves[i], i));
+        var rails = new List<SceneObject>();
+        for (var i = 0; i < w.Rails.Count; i++) rails.Add(BuildRail(wardrobe, w.Rails[i], i));
+
+        var boxRoot = Shapes.Child(root, "Item boxes", Vec3.Zero);
+        var row = Shapes.Child(boxRoot, "Row", level.BoxRow.Position);
+        LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails);
+        // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
+        var boxes = new List<SceneObject>();
+        foreach (var box in level.Boxes.OrderBy(b => b.Slot))
+            boxes.Add(BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0)));
+        parts.Describe(level.Controller.CompletionThreshold, wardrobe, work.Transform, shelves, rails, boxes);
+        return root;
+    }
+
+    private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index)
+    {
+        var o = Shapes.Child(wardrobe, "Shelf " + (index + 1), shelf.Position);
+        o.Layer = PlayLayers.Shelf;
+        var s = shelf.Size;
+        // The floor: a drag at the work position hits its top, where the next item stands.
+        var floor = o.AddComponent<BoxCollider>();
+        floor.Center = new Vec3(0, -s.Y / 2 - 0.05f, 0);
+        floor.Size = new Vec3(s.X, 0.1f, s.Z);
+        // The front: the whole inner box, easy to tap while the shelf sits in the wardrobe; off at the work position.
+        var front = o.AddComponent<BoxCollider>();
+        front.Center = Vec3.Zero;
+        front.Size = s;
+        WardrobeLooks.ShelfTray(Shapes.Child(o, "Tray", Vec3.Zero), s, shelf.Look);
+        return o;
+    }
+
+    private static SceneObject BuildRail(SceneObject wardrobe, RailDefinition rail, int index)
+    {
+        var o = Shapes.Child(wardrobe, "Rail " + (index + 1), rail.Position);
+        o.Layer = PlayLayers.Shelf;
+        var s = rail.Size;
+        // A touch panel at the back of the hanging space: dresses dropped on it hang in front of it, inside the space.
+        var panel = o.AddComponent<BoxCollider>();
+        panel.Center = new Vec3(0, 0, s.Z / 2 - RailPanelDepth / 2);
+        panel.Size = new Vec3(s.X, s.Y, RailPanelDepth);
+        var barZ = s.Z / 2 - RailPanelDepth - ItemSizes.Default(ItemKind.Dress).Z / 2;
+        WardrobeLooks.Rail(Shapes.Child(o, "Bar", Vec3.Zero), s, rail.OffsetY, barZ);
+        return o;
+    }
+
+    private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
+    {
+        var o = Shapes.Child(row, "Box " + (box.Slot + 1), position);
+        var crate = BoxLayout.CrateSize;
+        var look = Shapes.Child(o, "Crate", Vec3.Zero);
+        WardrobeLooks.Crate(look, crate, box.Colour, box.Dresses);
+        var collider = o.AddComponent<BoxCollider>();
+        // The crate and what piles up in it, so a tap on a tall pile still picks the box.
+        collider.Center = new Vec3(0, 0.3f, 0);
+        collider.Size = new Vec3(crate.X, crate.Y + 0.6f, crate.Z);
+
+        var layout = BoxLayout.For(box);
+        var holder = Shapes.Child(o, "Items", new Vec3(0, -crate.Y / 2 + 0.045f, 0));
+        holder.Transform.LocalScale = new Vec3(layout.Scale);
+        for (var k = 0; k < box.Stock.Count; k++)
+        {
+            var stock = box.Stock[k];
+            var positions = layout.Positions[k];
+            for (var i = 0; i < stock.Count; i++) BuildItem(holder, stock, positions[i], i);
+        }
+        LevelComponents.AttachBox(o, holder, box);
+        return o;
+    }
+
+    private static void BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)
+    {
+        var o = Shapes.Child(holder, stock.Kind + " " + (index + 1), position);
+        o.Layer = PlayLayers.Item;
+        var collider = o.AddComponent<BoxCollider>();
+        collider.Center = Vec3.Zero;
+        collider.Size = stock.Size;
+        var mesh = Shapes.Child(o, "Mesh", Vec3.Zero);
+        ItemLooks.Build(mesh, stock.Kind, stock.Size, stock.Colour);
+        LevelComponents.AttachItem(o, mesh, stock);
+    }
+}

@@ -1,0 +1,307 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Audio;
+using Wardrobe.Engine.Plugins.CameraRig;
+using Wardrobe.Engine.Plugins.Effects;
+using Wardrobe.Engine.Rendering;
+using Wardrobe.Engine.Tweening;
+using Wardrobe.Game.Analytics;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Cameras;
+using Wardrobe.Game.Core;
+using Wardrobe.Game.Services;
+using Wardrobe.Game.UI;
+
+namespace Wardrobe.Game.Composition;
+
+/// <summary>
+/// The whole game in one scene: one object per service with its settings, the camera with its views, the canvas
+/// and the bindings between buttons and services, the sound cues, and the level content from the level files.
+/// <code>
+/// Main Camera              Camera, CameraBrain
+/// Views                    the virtual cameras the camera controller chooses between
+/// Services                 one child per service, in the order their first frames run
+/// Canvas                   see <see cref="GameCanvas"/>
+/// </code>
+/// Everything is built inactive and switched on at the end: the services and the canvas point at each other, the
+/// caller's configure may still change any setting, and the parts wake in a chosen order (views, camera, canvas,
+/// services). The first frame of <see cref="Scene.Step"/> then starts the game.
+/// </summary>
+public sealed class MainScene
+{
+    /// <summary>Where the levels are laid out to be seen from (see content/README.md).</summary>
+    public static readonly Vec3 CameraPosition = new(0f, 3f, -12f);
+
+    public static readonly Vec3 CameraAngles = new(8f, 0f, 0f);
+
+    public const float FieldOfView = 60f;
+
+    /// <summary>The aspect (width / height) the levels are framed for: a portrait phone.</summary>
+    public const float ReferenceAspect = 540f / 960f;
+
+    /// <summary>A soft warm grey behind the room, close to its wall, so a wide window shows no hard edge.</summary>
+    public static readonly Color Background = Color.FromHex("#E9E1D6");
+
+    /// <summary>Audio sources placed under the sound service; the pool grows beyond them only when all are busy.</summary>
+    public const int PooledSources = 4;
+
+    private MainScene(Scene scene, LevelContent content, GameCanvas canvas)
+    {
+        Scene = scene;
+        Content = content;
+        Canvas = canvas;
+    }
+
+    public Scene Scene { get; }
+    public LevelContent Content { get; }
+    public GameCanvas Canvas { get; }
+
+    public Camera Camera { get; private set; } = null!;
+    public CameraBrain Brain { get; private set; } = null!;
+    public VirtualCamera MainView { get; private set; } = null!;
+    public VirtualCamera CloseView { get; private set; } = null!;
+
+    /// <summary>Moves the wardrobe view to each level's own framing.</summary>
+    public LevelFraming Framing { get; private set; } = null!;
+
+    public GameController Game { get; private set; } = null!;
+    public LevelController Levels { get; private set; } = null!;
+    public UIController UI { get; private set; } = null!;
+    public UIButtonController UIButtons { get; private set; } = null!;
+    public InGameUI InGameUI { get; private set; } = null!;
+    public InputController Input { get; private set; } = null!;
+    public HapticFeedbackController Haptics { get; private set; } = null!;
+    public SoundController Sound { get; private set; } = null!;
+    public CameraController Cameras { get; private set; } = null!;
+    public FPSController FrameRate { get; private set; } = null!;
+    public FeelFeedbackController Feel { get; private set; } = null!;
+    public MoneyParticleController Money { get; private set; } = null!;
+    public ProgressReporter Progress { get; private set; } = null!;
+
+    /// <summary>
+    /// Builds the game into <paramref name="scene"/>, whose screen size should already be the window's.
+    /// <paramref name="configure"/> may change settings before anything wakes (a start level, a test level).
+    /// </summary>
+    public static MainScene Build(Scene scene, LevelContent content, Action<MainScene>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        // The one-time set-up of the tween library, before anything can start a tween.
+        TweenRunner.For(scene).Init(logErrorsOnly: true);
+
+        var canvas = GameCanvas.Build(scene);
+        var game = new MainScene(scene, content, canvas);
+        game.BuildCamera();
+        var services = game.BuildServices();
+        game.BindCanvas();
+        configure?.Invoke(game);
+
+        // Views and camera first (the brain places the camera before anyone projects through it), then the canvas,
+        // then the services, whose first frames run in the order they wake.
+        game.MainView.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+        game.Camera.SceneObject.SetActive(true);
+        canvas.Root.SetActive(true);
+        services.SetActive(true);
+        return game;
+    }
+
+    private void BuildCamera()
+    {
+        var views = Scene.CreateObject("Views");
+        views.SetActive(false);
+        MainView = View(views, "Wardrobe view", CameraPosition, CameraAngles, priority: CameraController.activeValue);
+        Framing = MainView.SceneObject.AddComponent<LevelFraming>();
+        Framing.FieldOfView = FieldOfView;
+        Framing.ReferenceAspect = ReferenceAspect;
+        Framing.Pitch = CameraAngles.X;
+        // A closer look at the shelf being filled, for the debug view key; the wardrobe view is the one played.
+        CloseView = View(views, "Shelf view", new Vec3(0f, 2.6f, -9.5f), new Vec3(14f, 0f, 0f), priority: CameraController.passiveValue);
+
+        var camera = Scene.CreateObject("Main Camera");
+        camera.SetActive(false);
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.EulerAngles = CameraAngles;
+        Camera = camera.AddComponent<Camera>();
+        Camera.FieldOfView = FieldOfView;
+        Camera.NearClip = 0.3f;
+        Camera.FarClip = 100f;
+        Camera.Background = Background;
+        Camera.IsMain = true;
+        Brain = camera.AddComponent<CameraBrain>();
+        Brain.BlendTime = 1f;
+        Brain.BlendEase = Ease.InOutCubic;
+    }
+
+    private static VirtualCamera View(SceneObject parent, string name, Vec3 position, Vec3 angles, int priority)
+    {
+        var o = parent.Scene!.CreateObject(name, parent.Transform);
+        o.Transform.Position = position;
+        o.Transform.EulerAngles = angles;
+        var view = o.AddComponent<VirtualCamera>();
+        view.FieldOfView = FieldOfView;
+        view.Priority = priority;
+        var fit = o.AddComponent<MainSceneLensFit>();
+        fit.BaseFieldOfView = FieldOfView;
+        fit.ReferenceAspect = ReferenceAspect;
+        return view;
+    }
+
+    private SceneObject BuildServices()
+    {
+        var root = Scene.CreateObject("Services");
+        root.SetActive(false);
+
+        // The interface and the reporter wake before the game service, so their first frames run before its first
+        // frame starts the first game and they see that start.
+        Input = Service<InputController>(root, "Input");
+        Haptics = Service<HapticFeedbackController>(root, "Haptics");
+        Haptics.minimumDurationBetweenHaptics = 0.05f;
+
+        var soundObject = root.Scene!.CreateObject("Sound", root.Transform);
+        for (var i = 0; i < PooledSources; i++)
+            Scene.CreateObject("Audio Source " + (i + 1), soundObject.Transform).AddComponent<AudioSource>();
+        Sound = soundObject.AddComponent<SoundController>();
+        Sound.muteInDebug = true;
+
+        Cameras = Service<CameraController>(root, "Cameras");
+        Cameras.virtualCameras =
+        [
+            new VirtualCameras { status = CameraStatus.Camera1, camera = MainView },
+            new VirtualCameras { status = CameraStatus.Camera2, camera = CloseView },
+        ];
+        FrameRate = Service<FPSController>(root, "Frame rate");
+        FrameRate.targetFPS = 60;
+        Feel = BuildFeel(root);
+
+        UI = Service<UIController>(root, "Interface");
+        UIButtons = Service<UIButtonController>(root, "Level-end buttons");
+        InGameUI = Service<InGameUI>(root, "In-game controls");
+        InGameUI._upperScale = 1.2f;
+        InGameUI._scaleUpDownDuration = 0.2f;
+        InGameUI.targetColor = GameCanvas.MarkerReached;
+
+        // The burst starts where the win screen's star is: a point straight ahead of the camera.
+        var moneyObject = root.Scene.CreateObject("Money burst", root.Transform);
+        moneyObject.Transform.Position = CameraPosition + Forward(CameraAngles) * 6f + new Vec3(0f, 1.5f, 0f);
+        Money = moneyObject.AddComponent<MoneyParticleController>();
+        Money.burstCount = 5;
+        Money.minDesiredLength = 60f;
+        Money.maxDesiredLength = 150f;
+        // Canvas pixels per second: the scatter is quick, the flight to the counter takes its fixed second.
+        Money.speedMin = 240f;
+        Money.speedMax = 480f;
+        Money.scaleMin = 0.35f;
+        Money.scaleMax = 0.6f;
+        Framing.Followers.Add(moneyObject.Transform);
+
+        Progress = root.Scene.CreateObject("Progress", root.Transform).AddComponent<ProgressReporter>();
+        BuildCues(root);
+
+        Levels = Service<LevelController>(root, "Levels");
+        Levels.LevelOrder = Content.LevelOrder;
+        Levels.useLevelOrder = true;
+        Levels.loadingType = LevelController.LoadType.StartOver;
+        Levels.autoLoad = true;
+
+        Game = Service<GameController>(root, "Game");
+        Game.moneyPerLevel = Content.MoneyPerLevel;
+        Game.autoSave = true;
+        Game.autoStart = true;
+        Game.clearDataForOldVersions = false;
+        return root;
+    }
+
+    private FeelFeedbackController BuildFeel(SceneObject root)
+    {
+        var feel = Service<FeelFeedbackController>(root, "Screen effects");
+        var shake = feel.SceneObject.Scene!.CreateObject("Screen shake", feel.Transform).AddComponent<CameraShakeFeedback>();
+        shake.Duration = 0.25f;
+        shake.Strength = 0.08f;
+        var slow = feel.SceneObject.Scene.CreateObject("Slow motion", feel.Transform).AddComponent<SlowMotionFeedback>();
+        slow.Duration = 0.6f;
+        slow.SlowTimeScale = 0.4f;
+        feel.feedbacks.Add(new FeelFeedbackController.Feedbacks(FeelType.ScreenShake, shake));
+        feel.feedbacks.Add(new FeelFeedbackController.Feedbacks(FeelType.SlowMotion, slow));
+        return feel;
+    }
+
+    private static void BuildCues(SceneObject root)
+    {
+        var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
+        Cue<ItemLandCue>(cues, SoundBank.Pop(), 0.7f);
+        Cue<ShelfFlightCue>(cues, SoundBank.Whoosh(), 0.6f);
+        Cue<WinChimeCue>(cues, SoundBank.Chime(), 0.7f);
+        Cue<CoinTickCue>(cues, SoundBank.CoinTick(), 0.45f);
+    }
+
+    private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
+    {
+        cues.AddComponent<T>(cue =>
+        {
+            cue.Clip = clip;
+            cue.Volume = volume;
+        });
+    }
+
+    // The references from the services to the canvas objects they drive, and the toggles to the services they switch.
+    private void BindCanvas()
+    {
+        var c = Canvas;
+        UI.inGameUIObjects = c.InGame;
+        UI.levelEndUIObjects = c.LevelEnd;
+        UI.winScreen = c.WinScreen;
+        UI.loseScreen = c.LoseScreen;
+        UI.levelEndFadeImage = c.Fade;
+        UI.moneyText = c.MoneyText;
+        UI.tutorialParent = c.Tutorial;
+        UI.hapticImage = c.HapticIcon;
+        UI.inGameRestart = c.InGameRestart;
+        UI.fadeOnComplete = true;
+
+        UIButtons.continueButton = c.Continue;
+        UIButtons.restartButton = c.LoseRestart;
+
+        InGameUI.fillBar = c.FillBar;
+        InGameUI.mthreshold = c.ThresholdMarker;
+        InGameUI._sendBackButton = c.SendBack;
+        InGameUI._removeModeButton = c.RemoveMode;
+        InGameUI._nextLevelButton = c.NextLevel;
+
+        Money.moneyTemplate = c.CoinTemplate;
+        Money.canvas = c.Canvas;
+        Money.moneyHolderTransform = c.CoinIcon.Transform;
+        Money.moneyHolderParent = c.MoneyCounter.Transform;
+
+        // The haptic toggle: the service's own toggle first, then the icon's colour, which reads the new state.
+        c.HapticToggle.AddListener(Haptics.MuteHaptic);
+        c.HapticToggle.AddListener(UI.MuteHaptic);
+        c.SoundToggle.AddListener(Sound.MuteAudio);
+        // The pause menu's rows switch the same services, in the same order, as the in-game toggles.
+        c.Pause.HapticsButton!.AddListener(Haptics.MuteHaptic);
+        c.Pause.HapticsButton.AddListener(UI.MuteHaptic);
+        c.Pause.SoundButton!.AddListener(Sound.MuteAudio);
+        // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
+        c.HapticIcon.Color = GameCanvas.ToggleInk;
+        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look => BindToggle(look, c.HapticToggle, c.HapticIcon));
+        c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>(look =>
+        {
+            BindToggle(look, c.SoundToggle, c.SoundIcon);
+            look.LitInk = GameCanvas.ToggleInk;
+        });
+
+        c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
+        c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
+    }
+
+    private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)
+    {
+        look.Icon = icon;
+        look.Background = toggle.SceneObject.GetComponent<Engine.UI.Image>();
+        look.LitBackground = GameCanvas.ToggleOn;
+        look.MutedBackground = GameCanvas.ToggleOff;
+    }
+
+    private static T Service<T>(SceneObject root, string name) where T : Component, new() =>
+        root.Scene!.CreateObject(name, root.Transform).AddComponent<T>();
+
+    private static Vec3 Forward(Vec3 angles) => Vec3.Transform(Vec3.UnitZ, EulerMath.FromEuler(angles));
+}

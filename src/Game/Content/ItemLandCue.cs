@@ -1,9 +1,0 @@
-using Wardrobe.Game.UI;
-
-namespace Wardrobe.Game.Content;
-
-/// <summary>An item lands on a shelf: a soft pop.</summary>
-public sealed class ItemLandCue : SoundCue
-{
-    protected override void Start() => UIController.Request()?.onAlign.AddListener(Play);
-}

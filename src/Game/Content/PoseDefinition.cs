@@ -1,4 +1,0 @@
-namespace Wardrobe.Game.Content;
-
-/// <summary>A world position with a rotation as Euler angles in degrees.</summary>
-public sealed record PoseDefinition(Vec3 Position, Vec3 Rotation);

@@ -1,9 +1,0 @@
-using Wardrobe.Engine;
-
-namespace Wardrobe.Game.Content;
-
-/// <summary>The calm room behind the wardrobe: wall and floor colours.</summary>
-public sealed record RoomDefinition(Color Wall, Color Floor)
-{
-    public static readonly RoomDefinition Default = new(Palette.Wall, Palette.Floor);
-}

@@ -1,9 +1,0 @@
-using Wardrobe.Game.Core;
-
-namespace Wardrobe.Game.Content;
-
-/// <summary>The level is won and the win screen shows: a chime.</summary>
-public sealed class WinChimeCue : SoundCue
-{
-    protected override void Start() => GameController.Request()?.onComplete.AddListener(Play);
-}

@@ -1,0 +1,42 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.UI;
+
+namespace Wardrobe.Game.UI;
+
+/// <summary>
+/// Shows a mute toggle's state: the drawing for on or off, on a light button while on and a dusty one while muted,
+/// so the icon's ink reads on either.
+/// </summary>
+public abstract class ToggleIconBinding : Component
+{
+    public Image? Icon;
+
+    /// <summary>The button's own round image.</summary>
+    public Image? Background;
+
+    /// <summary>The button's colour while the service is on.</summary>
+    public Color LitBackground = Color.White;
+
+    /// <summary>The button's colour while the service is muted.</summary>
+    public Color MutedBackground = Color.White;
+
+    protected abstract string OnSprite { get; }
+    protected abstract string OffSprite { get; }
+
+    /// <summary>Whether the service is muted, or null while there is no service to show.</summary>
+    protected abstract bool? Muted { get; }
+
+    /// <summary>Tints the drawing for the state; the default leaves the tint to whoever else sets it.</summary>
+    protected virtual void Tint(Image drawing, bool muted) { }
+
+    protected override void LateUpdate()
+    {
+        if (Muted is not { } muted) return;
+        if (Icon is not null)
+        {
+            Icon.Sprite = muted ? OffSprite : OnSprite;
+            Tint(Icon, muted);
+        }
+        if (Background is not null) Background.Color = muted ? MutedBackground : LitBackground;
+    }
+}
