@@ -21,13 +21,14 @@ internal static partial class FramebufferCopy
     /// <summary>
     /// Copies the <paramref name="width"/> by <paramref name="height"/> pixels at the origin of framebuffer
     /// <paramref name="from"/> to the same place in <paramref name="to"/> (0 is the window's); <paramref name="buffers"/>
-    /// says which of <see cref="Color"/> and <see cref="Depth"/>. A depth copy needs both to have the same depth format.
+    /// says which of <see cref="Color"/> and <see cref="Depth"/>, turned top to bottom when <paramref name="upsideDown"/>.
+    /// A depth copy needs both to have the same depth format.
     /// </summary>
-    public static void Copy(uint from, uint to, int width, int height, int buffers)
+    public static void Copy(uint from, uint to, int width, int height, int buffers, bool upsideDown = false)
     {
         Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, buffers);
+        BlitFramebuffer(0, 0, width, height, 0, upsideDown ? height : 0, width, upsideDown ? 0 : height, buffers);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
     }

@@ -108,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         if (plan != StillLayer.Plan.Reuse)
         {
             layer.BeginKept(clear: plan == StillLayer.Plan.Rebuild, look.Background);
-            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: true);
             for (var i = 0; i < opaque.Count; i++)
                 if (layer.Joins(i)) DrawShape(opaque[i], seeThrough: false);
             shapes.End();
@@ -116,13 +116,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         layer.BeginFrame(w, h);
-        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h);
+        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: true);
         for (var i = 0; i < opaque.Count; i++)
             if (layer.IsLive(i)) DrawShape(opaque[i], seeThrough: false);
         foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
         shapes.End();
         StillLayer.EndFrame();
-        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
+        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height, upsideDown: true);
         else layer.PresentStraight(w, h);
         return true;
     }

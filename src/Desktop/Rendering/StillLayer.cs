@@ -203,7 +203,7 @@ internal sealed class StillLayer : IDisposable
     public void PresentStraight(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        FramebufferCopy.Copy(frame.Id, 0, width, height, FramebufferCopy.Color);
+        FramebufferCopy.Copy(frame.Id, 0, width, height, FramebufferCopy.Color, upsideDown: true);
     }
 
     /// <summary>
