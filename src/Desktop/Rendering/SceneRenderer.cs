@@ -83,12 +83,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the look the last <see cref="Prepare"/> read, inside the window's drawing.</summary>
     public void Draw()
     {
-        if (!look.HasCamera || still is null || !DrawOverStill(still)) DrawEverything();
+        if (!look.HasCamera || still is null || !KeepStill || !DrawOverStill(still)) DrawEverything();
         foreach (var e in look.Elements) DrawElement(e);
     }
 
     /// <summary>Shapes in the picture of still shapes after the last <see cref="Draw"/> (0 when there is none).</summary>
-    internal int StillShapes => still?.KeptCount ?? 0;
+    internal int StillShapes => KeepStill ? still?.KeptCount ?? 0 : 0;
+
+    /// <summary>
+    /// Whether shapes that stopped moving are drawn once and kept (on a software rasteriser); off, every frame draws
+    /// every shape straight into the window, the picture to compare against.
+    /// </summary>
+    internal bool KeepStill { get; set; } = true;
 
     // The shapes that stopped moving come from the kept picture; only the others are drawn. False when nothing is kept.
     private bool DrawOverStill(StillLayer layer)

@@ -17,8 +17,6 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Drawn frames a shape must look the same for before it is kept.</summary>
     public const int StillFrames = 5;
 
-    // Measuring aids: WARDROBE_STILL_LAYER=off keeps nothing but still draws through the off-screen pictures.
-    private static readonly bool NoKeep = Environment.GetEnvironmentVariable("WARDROBE_STILL_LAYER") == "off";
 
     private readonly Dictionary<ShapeRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private RenderTexture2D kept;
@@ -121,7 +119,7 @@ internal sealed class StillLayer : IDisposable
             keptValid = false;
             keptCount = 0;
             // A camera in motion would draw the kept picture anew every frame for nothing.
-            if (!NoKeep && (viewStill < StillFrames || still == 0))
+            if (viewStill < StillFrames || still == 0)
             {
                 for (var i = 0; i < n; i++)
                 {
@@ -139,7 +137,7 @@ internal sealed class StillLayer : IDisposable
         {
             ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, renderers[i]);
             if (rebuild) t.Kept = false;
-            if (!NoKeep && !t.Kept && t.Still >= StillFrames)
+            if (!t.Kept && t.Still >= StillFrames)
             {
                 t.Kept = true;
                 states[i] = State.Joins;
