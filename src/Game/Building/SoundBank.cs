@@ -24,8 +24,8 @@ public static class SoundBank
         new("Item lands", Pop(), 0.7f, 0.05f, 3),
         new("Dress hangs", Hang(), 0.7f, 0.05f, 3),
         new("Item taken back", TakeBack(), 0.65f, 0.05f, 3),
-        new("Shelf flies out", Whoosh(), 0.9f, 0.2f, 1),
-        new("Shelf goes back", WhooshBack(), 0.85f, 0.2f, 1),
+        new("Shelf flies out", Whoosh(), 1f, 0.2f, 1),
+        new("Shelf goes back", WhooshBack(), 0.95f, 0.2f, 1),
         new("Box picked", BoxPick(), 0.6f, 0.06f, 2),
         new("Box put back", BoxPutBack(), 0.6f, 0.06f, 2),
         new("Button pressed", Click(), 0.6f, 0.05f, 2),
@@ -60,18 +60,18 @@ public static class SoundBank
         return (MathF.Sin(phase) + 0.35f * MathF.Sin(2 * phase) + 0.15f * MathF.Sin(3 * phase)) * Attack(t, 0.004f) * MathF.Exp(-t * 32f);
     });
 
-    /// <summary>A shelf flies out: a breathy whoosh of noise whose band rises through 1 to 4 kHz as it swells and fades.</summary>
-    public static AudioClip Whoosh() => Swoosh("Whoosh", 0.42f, 0x5EED, 700f, 2600f);
+    /// <summary>A shelf flies out: a breathy whoosh of noise whose band rises from 650 Hz to 2.2 kHz as it swells and fades.</summary>
+    public static AudioClip Whoosh() => Swoosh("Whoosh", 0.42f, 0x5EED, 650f, 2200f);
 
     /// <summary>A shelf goes back: the whoosh with its band falling, a little shorter.</summary>
-    public static AudioClip WhooshBack() => Swoosh("Whoosh back", 0.36f, 0xBAC4, 2400f, 650f);
+    public static AudioClip WhooshBack() => Swoosh("Whoosh back", 0.36f, 0xBAC4, 2100f, 600f);
 
     // Noise through a band-pass whose centre glides from one frequency to another; low-passed noise under it gives the
     // air a body. The band's level follows a swell, loudest a little before the middle.
     private static AudioClip Swoosh(string name, float length, uint seed, float fromHz, float toHz)
     {
         var noise = new NoiseSource(seed);
-        float low = 0f, band = 0f, body = 0f;
+        float low = 0f, band = 0f, body = 0f, smooth = 0f;
         return Make(name, length, Peak, (t, _) =>
         {
             var x = t / length;
@@ -84,7 +84,9 @@ public static class SoundBank
             var high = input - low - 0.9f * band;
             band += f * high;
             body += 0.05f * (input - body);
-            return (band + 0.8f * body) * swell * swell;
+            // A gentle low-pass over it all keeps the hiss above the band out: air, not static.
+            smooth += 0.4f * ((band + 0.8f * body) - smooth);
+            return smooth * swell * swell;
         });
     }
 

@@ -6,16 +6,9 @@ namespace Wardrobe.Game.Tests.Building;
 /// <summary>The synthesised effects: short, quiet, and free of clicks.</summary>
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> Effects() => ["pop", "whoosh", "chime", "coin", "click"];
+    public static TheoryData<string> Effects() => [.. SoundBank.Cues().Select(c => c.Cue)];
 
-    private static AudioClip Make(string name) => name switch
-    {
-        "pop" => SoundBank.Pop(),
-        "whoosh" => SoundBank.Whoosh(),
-        "chime" => SoundBank.Chime(),
-        "coin" => SoundBank.CoinTick(),
-        _ => SoundBank.Click(),
-    };
+    private static AudioClip Make(string cue) => SoundBank.Cues().Single(c => c.Cue == cue).Clip;
 
     [Theory]
     [MemberData(nameof(Effects))]
