@@ -28,9 +28,9 @@ public static class SoundBank
         new("Shelf goes back", WhooshBack(), 0.95f, 0.2f, 1),
         new("Box picked", BoxPick(), 0.6f, 0.06f, 2),
         new("Box put back", BoxPutBack(), 0.6f, 0.06f, 2),
-        new("Button pressed", Click(), 0.6f, 0.05f, 2),
+        new("Button pressed", Click(), 0.75f, 0.05f, 2),
         new("Level won", Chime(), 0.7f, 1f, 1),
-        new("Coin arrives", CoinTick(), 0.45f, 0.04f, 3),
+        new("Coin arrives", CoinTick(), 0.5f, 0.04f, 3),
     ];
 
     /// <summary>An item lands on a shelf: a short, round pop that drops in pitch, with an overtone for small speakers.</summary>

@@ -36,4 +36,20 @@ public sealed class SoundBankTests
         var others = new[] { SoundBank.Pop(), SoundBank.Whoosh(), SoundBank.CoinTick(), SoundBank.Click() };
         Assert.All(others, c => Assert.True(c.Length < SoundBank.Chime().Length));
     }
+
+    [Fact]
+    public void The_set_is_balanced_so_each_cue_is_heard_beside_the_pop_and_the_whoosh_carries_on_small_speakers()
+    {
+        var set = SoundBank.Cues().ToDictionary(c => c.Cue, c => ClipMeasurement.Of(c.Clip, c.Volume));
+        var pop = set["Item lands"].LoudestDb;
+
+        // Loudness as played: nothing drowns the pop, nothing sits so far under it that it is lost.
+        Assert.All(set, c => Assert.InRange(c.Value.LoudestDb, pop - 8f, pop + 1f));
+        // The answers to the main actions sit within 3 dB of each other.
+        foreach (var cue in new[] { "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back" })
+            Assert.InRange(set[cue].LoudestDb, pop - 3f, pop + 1f);
+        // A laptop speaker plays little under a few hundred hertz: the whoosh's air lives between 1 and 4 kHz.
+        Assert.True(set["Shelf flies out"].PresenceShare > 0.4f, $"the whoosh has {set["Shelf flies out"].PresenceShare:P0} of its energy in 1-4 kHz");
+        Assert.True(set["Shelf goes back"].PresenceShare > 0.4f);
+    }
 }
