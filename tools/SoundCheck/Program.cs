@@ -16,17 +16,17 @@ if (args is ["--help" or "-h", ..])
 
 Directory.CreateDirectory(folder);
 var c = CultureInfo.InvariantCulture;
-Console.WriteLine("| Cue | Clip | Length (ms) | Peak (dBFS) | RMS (dBFS) | Loudest 50 ms (dBFS) | 1-4 kHz share | Volume | As played: loudest 50 ms (dB) | Spacing (ms) | Voices |");
-Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+Console.WriteLine("| Cue | Clip | Length (ms) | Peak (dBFS) | RMS (dBFS) | Loudest 50 ms (dBFS) | 1-4 kHz share | Volume | As played: loudest 50 ms (dB) | Spacing (ms) | Voices | Pitch ± |");
+Console.WriteLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
 foreach (var cue in SoundBank.Cues())
 {
     var path = Path.Combine(folder, cue.Clip.Name.ToLowerInvariant().Replace(' ', '-') + ".wav");
     WaveFile.Write(path, cue.Clip);
     var m = ClipMeasurement.Of(cue.Clip);
     var played = ClipMeasurement.Of(cue.Clip, cue.Volume);
-    Console.WriteLine(string.Format(c, "| {0} | {1} | {2:0} | {3:0.0} | {4:0.0} | {5:0.0} | {6:0%} | {7:0.00} | {8:0.0} | {9:0} | {10} |",
+    Console.WriteLine(string.Format(c, "| {0} | {1} | {2:0} | {3:0.0} | {4:0.0} | {5:0.0} | {6:0%} | {7:0.00} | {8:0.0} | {9:0} | {10} | {11:0.0%} |",
         cue.Cue, cue.Clip.Name, m.Seconds * 1000, m.PeakDb, m.RmsDb, m.LoudestDb, m.PresenceShare, cue.Volume, played.LoudestDb,
-        cue.MinSpacing * 1000, cue.VoiceLimit));
+        cue.MinSpacing * 1000, cue.VoiceLimit, cue.PitchJitter));
 }
 Console.WriteLine();
 Console.WriteLine("Twenty placements in a row, one a frame at 60 frames a second, as heard:");

@@ -29,7 +29,8 @@ public static class SoundBank
         new("Box picked", BoxPick(), 0.6f, 0.06f, 2),
         new("Box put back", BoxPutBack(), 0.6f, 0.06f, 2),
         new("Button pressed", Click(), 0.75f, 0.05f, 2),
-        new("Level won", Chime(), 0.7f, 1f, 1),
+        // The chime is a chord: it keeps its tuning, barely moved.
+        new("Level won", Chime(), 0.7f, 1f, 1, 0.005f),
         new("Coin arrives", CoinTick(), 0.5f, 0.04f, 3),
     ];
 

@@ -249,6 +249,7 @@ public sealed class MainScene
             cue.Volume = sound.Volume;
             cue.MinSpacing = sound.MinSpacing;
             cue.VoiceLimit = sound.VoiceLimit;
+            cue.PitchJitter = sound.PitchJitter;
             more?.Invoke(cue);
         });
     }
