@@ -13,12 +13,16 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
 {
     private const int Frames = 60;
 
-    [Fact]
-    public void Every_frame_over_kept_shapes_matches_drawing_every_shape_as_shapes_move_stop_change_leave_and_join()
+    [Theory]
+    [InlineData(540, 960)]
+    // Over the game's pixel count: the shapes go into a smaller picture, scaled up over the window.
+    [InlineData(1200, 1000)]
+    public void Every_frame_over_kept_shapes_matches_drawing_every_shape_as_shapes_move_stop_change_leave_and_join(int width, int height)
     {
         DisplayRequirement.Require(output);
-        var (kept, keptMost) = Play(keepStill: true);
-        var (straight, _) = Play(keepStill: false);
+        using var size = fixture.Resized(width, height);
+        var (kept, keptMost) = Play(keepStill: true, width, height);
+        var (straight, _) = Play(keepStill: false, width, height);
 
         // Without shapes kept the comparison would prove nothing.
         Assert.True(keptMost >= 5, $"at most {keptMost} shapes were kept in any frame");
@@ -37,7 +41,7 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
     private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     // The same scripted frames, each one read back from the window before it is shown.
-    private (List<FramePixels> Frames, int KeptMost) Play(bool keepStill)
+    private (List<FramePixels> Frames, int KeptMost) Play(bool keepStill, int width, int height)
     {
         var scene = new Scene();
         var camera = scene.CreateObject("Main Camera");
@@ -55,6 +59,7 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
 
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         host.KeepStillShapes = keepStill;
+        Assert.True(WindowFrames.RunUntil(host, () => scene.Screen.Width == width && scene.Screen.Height == height), "the window never took its size");
         var frames = new List<FramePixels>();
         var keptMost = 0;
         for (var f = 0; f < Frames; f++)

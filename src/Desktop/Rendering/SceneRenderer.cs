@@ -108,13 +108,15 @@ internal sealed class SceneRenderer : IDisposable
             h = Math.Max(h, Raylib.GetRenderHeight());
         }
 
+        // Drawn as the picture it stands for is drawn when nothing is kept: a window's own top row first, the
+        // smaller picture of a large window bottom row first; so a frame's pixels are the same either way.
         var plan = layer.Sort(look, look.OpaqueRenderers, w, h);
         if (plan == StillLayer.Plan.DrawAll) return false;
         var opaque = look.Opaque;
         if (plan != StillLayer.Plan.Reuse)
         {
             layer.BeginKept(clear: plan == StillLayer.Plan.Rebuild, look.Background);
-            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: true);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
             for (var i = 0; i < opaque.Count; i++)
                 if (layer.Joins(i)) DrawShape(opaque[i], seeThrough: false);
             shapes.End();
@@ -122,13 +124,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         layer.BeginFrame(w, h);
-        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: true);
+        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
         for (var i = 0; i < opaque.Count; i++)
             if (layer.IsLive(i)) DrawShape(opaque[i], seeThrough: false);
         foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
         shapes.End();
         StillLayer.EndFrame();
-        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height, upsideDown: true);
+        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
         else layer.PresentStraight(w, h);
         return true;
     }
