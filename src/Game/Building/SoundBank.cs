@@ -67,6 +67,23 @@ public static class SoundBank
     public static AudioClip Click() => Make("Click", 0.045f, Peak * 0.6f, (t, _) =>
         MathF.Sin(2 * MathF.PI * 900f * t) * Attack(t, 0.0015f) * MathF.Exp(-t * 110f));
 
+    /// <summary>
+    /// An item fits nowhere under the pointer: a soft, low "uh-uh", two short round tones stepping down, quieter than
+    /// the pop so a repeated refusal never nags.
+    /// </summary>
+    public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.55f, (t, _) =>
+    {
+        // 311 Hz then 233 Hz (a fourth down), each with a soft octave for small speakers, gently enveloped.
+        const float gap = 0.12f;
+        // The first tone closes over its last 10 ms, so the step between the two never clicks.
+        var first = t < gap ? Tone(311f, t) * MathF.Min(1f, (gap - t) / 0.01f) : 0f;
+        var second = t >= gap ? Tone(233f, t - gap) : 0f;
+        return first + second;
+    });
+
+    private static float Tone(float hz, float u) =>
+        (MathF.Sin(2 * MathF.PI * hz * u) + 0.35f * MathF.Sin(4 * MathF.PI * hz * u)) * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
+
     private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 
     private static AudioClip Make(string name, float seconds, float peak, Func<float, int, float> sample)

@@ -231,6 +231,7 @@ public sealed class MainScene
         Cue<ShelfFlightCue>(cues, SoundBank.Whoosh(), 0.6f);
         Cue<WinChimeCue>(cues, SoundBank.Chime(), 0.7f);
         Cue<CoinTickCue>(cues, SoundBank.CoinTick(), 0.45f);
+        Cue<NoFitCue>(cues, SoundBank.NoFit(), 0.6f);
     }
 
     private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()

@@ -45,13 +45,23 @@ public sealed class ClothesTree : ItemHolder
         var itemTemplate = ItemTemplate = boxes?.GetActiveItem();
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
-        if (template is null || !template.IsDress) return;
+        if (template is null) return;
         var hit = GetTargetPosition(out _);
         if (hit is null) return;
         var p = hit.Value;
+        if (!template.IsDress)
+        {
+            // Only dresses hang: say so where the player tried.
+            RefuseSpot(p, Quat.Identity, template.Size);
+            return;
+        }
         // The hit is on the rail's front; the dress hangs half its depth behind it.
         var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
-        if (!IsValidPosition(a)) return;
+        if (!IsValidPosition(a))
+        {
+            RefuseSpot(a, Quat.Identity, template.Size);
+            return;
+        }
 
         var box = boxes.ActiveItemBox;
         boxes.RemoveActiveItem();

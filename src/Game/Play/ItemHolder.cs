@@ -114,7 +114,11 @@ public abstract class ItemHolder : Component
         placed.AssignedShelf = SceneObject;
         placed.ScaleUp(controller.ItemScaleUpDownDuration);
         _itemContainer.Add(clone);
+        controller.NotePlacement();
     }
+
+    /// <summary>Answers an attempt that found no spot for the item (world pose and size of the refused spot).</summary>
+    private protected void RefuseSpot(Vec3 spot, Quat rotation, Vec3 size) => Controller?.AnswerNoFit(spot, rotation, size);
 
     private protected static float Sign(float v) => v >= 0f ? 1f : -1f;
 }

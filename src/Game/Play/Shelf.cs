@@ -135,21 +135,31 @@ public sealed class Shelf : ItemHolder
         var itemTemplate = ItemTemplate = boxes?.GetActiveItem();
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
-        if (template is null || template.IsDress) return;
+        if (template is null) return;
         var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
 
         var t = ToScaledLocal(hit.Value);
+        if (template.IsDress)
+        {
+            // Dresses hang on rails: say so where the player tried to lay one.
+            RefuseSpot(SpotInWorld(t + new Vec3(0, template.Size.Y / 2f, 0)), Transform.Rotation, template.Size);
+            return;
+        }
         // A touch on an item placed during this press gives its surface point as it is; anything else is a
         // surface the new item stands on.
         var touchedItem = touched?.GetComponent<Item>();
         if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += template.Size.Y / 2f;
         t = AlignPosition(t);
-        if (!IsValidPosition(t)) return;
+        if (!IsValidPosition(t))
+        {
+            RefuseSpot(SpotInWorld(t), Transform.Rotation, template.Size);
+            return;
+        }
 
         var box = boxes.ActiveItemBox;
         box?.RemoveItem();
-        PlaceClone(itemTemplate, box, Transform.TransformPoint(t / Transform.LocalScale), Transform.Rotation, controller);
+        PlaceClone(itemTemplate, box, SpotInWorld(t), Transform.Rotation, controller);
         UIController.Instance?.onAlign.Invoke();
         HapticFeedback?.VibrateMedium();
     }
@@ -171,6 +181,8 @@ public sealed class Shelf : ItemHolder
     // ------------------------------------------------------------------ placement geometry
 
     private Vec3 ToScaledLocal(Vec3 world) => Transform.InverseTransformPoint(world) * Transform.LocalScale;
+
+    private Vec3 SpotInWorld(Vec3 scaledLocal) => Transform.TransformPoint(scaledLocal / Transform.LocalScale);
 
     /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>
     internal Vec3 CalculateDistanceToShelf(Vec3 t)

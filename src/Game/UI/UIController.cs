@@ -26,6 +26,9 @@ public sealed class UIController : Singleton<UIController>
     /// <summary>An item was placed on a shelf.</summary>
     public Event onAlign { get; } = new();
 
+    /// <summary>An item fitted nowhere under the pointer, and the spot answered it (at most a few times a second).</summary>
+    public Event onNoFit { get; } = new();
+
     /// <summary>Run the fade before a level change started from the level-end screen.</summary>
     public bool fadeOnComplete = true;
 
