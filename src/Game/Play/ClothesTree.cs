@@ -28,7 +28,10 @@ public sealed class ClothesTree : ItemHolder
         _alignThreshold = alignThreshold;
     }
 
-    protected override void OnPressBegan()
+    protected override void OnPressBegan() => PressNearby();
+
+    /// <summary>A press on the rail or close beside it: selects the rail unless a shelf is out.</summary>
+    internal void PressNearby()
     {
         var controller = Controller;
         // While a shelf is out, rails cannot be selected.
@@ -69,6 +72,9 @@ public sealed class ClothesTree : ItemHolder
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
     }
+
+    // The rail's geometry is world-aligned, centred on it.
+    internal override Vec3 WorldCorner(Vec3 unit) => Transform.Position + unit * _size;
 
     // A rail gives up dresses unless another holder is selected.
     private protected override bool AcceptsRemoval(ShelfController controller) =>

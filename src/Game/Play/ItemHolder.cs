@@ -38,11 +38,20 @@ public abstract class ItemHolder : Component
         HapticFeedback = HapticFeedbackController.Request();
     }
 
-    protected override void OnPressHeld()
+    protected override void OnPressHeld() => DragStep();
+
+    /// <summary>The drag step: one placement attempt, then one removal attempt; each acts only in its own mode.</summary>
+    internal void DragStep()
     {
         InstantiateItem();
         RemoveItem();
     }
+
+    /// <summary>
+    /// A world point of the space items take here, from a point of the unit box centred on it (each coordinate -0.5
+    /// to 0.5): what a generous hit area is laid around.
+    /// </summary>
+    internal abstract Vec3 WorldCorner(Vec3 unit);
 
     /// <summary>One attempt to place the active box's next item under the pointer, outside remove mode.</summary>
     public abstract void InstantiateItem();

@@ -164,6 +164,9 @@ public sealed class Shelf : ItemHolder
         HapticFeedback?.VibrateMedium();
     }
 
+    // The inner box, in the shelf's current pose.
+    internal override Vec3 WorldCorner(Vec3 unit) => SpotInWorld(unit * _size);
+
     // A shelf gives up items only while it is the selected holder.
     private protected override bool AcceptsRemoval(ShelfController controller) => controller.ActiveShelf == SceneObject;
 

@@ -1,0 +1,124 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Physics;
+using Wardrobe.Game.Play;
+using Wardrobe.Game.Scripting;
+
+// Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
+namespace Wardrobe.Game.Tests.WholeGame;
+
+/// <summary>
+/// The shipped game answers what the player does near the shelves and rails: drags that start close beside a holder
+/// count, and an item that fits nowhere is heard.
+/// </summary>
+public sealed class ActionAnswerTests
+{
+    private static bool Dresses(ItemBox box) => box.GetItem()?.GetComponent<Item>()?.IsDress == true;
+
+    private static SceneObject Level(GameSession s) => s.Game.Levels.currentLevelObject!;
+
+    private static int FirstLevelWithRail() =>
+        GameSession.Content.Levels.ToList().FindIndex(l => l.levelObject!.Rails.Count > 0) + 1;
+
+    /// <summary>The holder's outline on screen: the bounds of its item space's corners.</summary>
+    private static (Vec2 Min, Vec2 Max) Outline(GameSession s, ItemHolder holder)
+    {
+        var min = new Vec2(float.PositiveInfinity);
+        var max = new Vec2(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = s.Host.ScreenPointOf(holder.WorldCorner(new Vec3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f)));
+            min = Vec2.Min(min, p);
+            max = Vec2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static SceneObject? NearestUnder(GameSession s, Vec2 screen) =>
+        s.Host.Scene.Physics.Raycast(s.Game.Camera.ScreenPointToRay(screen), out var hit, s.Game.Camera.FarClip) ? hit.SceneObject : null;
+
+    private static bool OnPlacementLayers(GameSession s, Vec2 screen) =>
+        s.Host.Scene.Physics.Raycast(s.Game.Camera.ScreenPointToRay(screen), out _, 500f, PlayLayers.Touchable);
+
+    [Fact]
+    public void A_drag_that_starts_just_outside_the_shelf_at_the_work_position_places_once_it_moves_over_the_shelf()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
+        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+
+        var (min, max) = Outline(s, shelf);
+        var beside = new Vec2(min.X - 0.6f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height, (min.Y + max.Y) / 2f);
+        Assert.False(OnPlacementLayers(s, beside), "the press starts off the shelf and its items");
+        var inside = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(-0.3f, -0.5f, 0f)));
+        s.Play(p => p.Drag(ScriptedPlayer.Line(beside, inside, 20)));
+
+        Assert.NotEmpty(shelf.PlacedItems);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_hung_dress_hangs_the_next_one_where_it_moves_over_free_rail()
+    {
+        using var s = GameSession.LaunchAtLevel(FirstLevelWithRail());
+        s.Host.Step(3);
+        var rail = Level(s).GetComponentInChildren<ClothesTree>()!;
+        var dresses = Level(s).GetComponentsInChildren<ItemBox>().First(Dresses);
+        s.Play(p => p.Choose(dresses));
+        var left = -rail.Size.X / 2 + 0.3f;
+        s.Play(p => p.Drag([p.RailPoint(rail, left), p.RailPoint(rail, left)]));
+        var hung = Assert.Single(rail.PlacedItems);
+
+        var onDress = s.Host.ScreenPointOf(hung.Transform.Position);
+        Assert.Same(hung, NearestUnder(s, onDress));
+        s.Play(p => p.Drag(ScriptedPlayer.Line(onDress, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30)));
+
+        Assert.True(rail.PlacedItems.Count > 1, "the drag from the dress hung more along the rail");
+    }
+
+    [Fact]
+    public void The_generous_hit_areas_lie_behind_every_shelf_rail_box_and_item_so_none_loses_its_press()
+    {
+        using var s = GameSession.LaunchAtLevel(FirstLevelWithRail());
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>();
+        if (shelf is not null) s.Play(p => p.TakeOut(shelf));
+        s.Host.Step(2);
+
+        var targets = Level(s).GetComponentsInChildren<ItemHolder>().Select(h => h.SceneObject)
+            .Concat(Level(s).GetComponentsInChildren<ItemBox>().Select(b => b.SceneObject)).ToList();
+        Assert.Contains(Level(s).GetComponentsInChildren<HolderCatch>(), c => c.GetComponent<BoxCollider>()!.Enabled);
+        foreach (var target in targets)
+        {
+            var under = NearestUnder(s, s.Host.ScreenPointOf(target.Transform.Position));
+            Assert.NotNull(under);
+            Assert.Null(under.GetComponent<HolderCatch>());
+        }
+    }
+
+    [Fact]
+    public void An_item_that_fits_nowhere_says_no_through_the_sound_service_and_mute_silences_it()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
+        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        var spot = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(0.3f, -0.5f, 0f)));
+        bool Saying() => s.Game.Sound.AudioSources.Any(a => a.IsPlaying && a.Clip?.Name == "No fit");
+
+        // Held still: the first frame places; the ones after find the spot taken, and soon the refusal is heard.
+        s.Play(p => p.Press(spot).Concat(p.WaitUntil(Saying, 90)).Concat(p.Release()));
+        Assert.Single(shelf.PlacedItems);
+        Assert.True(Saying(), "the refusal was heard");
+
+        s.Click(s.UI.SoundToggle);
+        Assert.True(s.Game.Sound.mute);
+        s.Host.RunFor(1f);
+        var answers = 0;
+        s.Game.UI.onNoFit.AddListener(() => answers++);
+        s.Play(p => p.Press(spot, 90).Concat(p.Release()));
+        Assert.True(answers > 0, "the spot still answers in sight");
+        Assert.False(Saying(), "but muted, nothing is heard");
+    }
+}
