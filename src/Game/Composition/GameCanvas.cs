@@ -37,6 +37,9 @@ public sealed class GameCanvas
     internal static readonly Color MarkerReached = Color.FromHex("#3E9B4F");
     internal static readonly Color FadeColour = Color.FromHex("#F6EEE3");
 
+    // Remove mode's own colour: the button while the mode is on, and its hint line.
+    internal static readonly Color RemoveLit = Color.FromHex("#D9573F");
+
     // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on, dusty while muted.
     internal static readonly Color ToggleOn = Panel;
     internal static readonly Color ToggleOff = Color.FromHex("#A39A91");
@@ -62,6 +65,10 @@ public sealed class GameCanvas
     public Button SendBack { get; private set; } = null!;
     public Button RemoveMode { get; private set; } = null!;
     public Button NextLevel { get; private set; } = null!;
+
+    /// <summary>The line shown while remove mode is on, and what lights the button.</summary>
+    public SceneObject RemoveHint { get; private set; } = null!;
+    public RemoveModeBinding RemoveModeLook { get; private set; } = null!;
     public Button HapticToggle { get; private set; } = null!;
     public Image HapticIcon { get; private set; } = null!;
     public Button SoundToggle { get; private set; } = null!;
@@ -149,6 +156,7 @@ public sealed class GameCanvas
         // screen, which belongs to the wardrobe and the shelf at the work position.
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
+        BuildRemoveModeLook();
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
         var next = Element(InGame, "Next level", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(230, 68), new Vec2(0, -204));
@@ -161,6 +169,28 @@ public sealed class GameCanvas
         Icon(nextIcon, IconNames.Next, Color.White);
         Text(next, "Label", "Next level", 28, Color.White, new Vec2(150, 44), new Vec2(18, 0));
         next.SetActive(false);
+    }
+
+    // Remove mode lit: the button in its own warm red, and a line between the shelf at the work position and the
+    // boxes, where the player is looking, saying what a drag does now.
+    private void BuildRemoveModeLook()
+    {
+        var hint = Element(InGame, "Remove hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(420, 46), new Vec2(0, 226));
+        var pill = hint.AddComponent<Image>();
+        pill.Color = RemoveLit;
+        pill.CornerRadius = 23;
+        pill.RaycastTarget = false;
+        var icon = Element(hint, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(32, 32), new Vec2(14, 0));
+        Icon(icon, IconNames.Eraser, Color.White);
+        Text(hint, "Label", "Drag over an item to put it back", 22, Color.White, new Vec2(360, 34), new Vec2(20, 0));
+        hint.SetActive(false);
+        RemoveHint = hint;
+        var look = RemoveMode.SceneObject.AddComponent<RemoveModeBinding>();
+        look.Background = RemoveMode.GetComponent<Image>();
+        look.RestBackground = Calm;
+        look.LitBackground = RemoveLit;
+        look.Hint = hint;
+        RemoveModeLook = look;
     }
 
     // Above the level-end screens too: the coins of the win screen's burst fly to it while the player watches.

@@ -70,24 +70,32 @@ public abstract class ItemHolder : Component
         // Only this holder's own items come off through it; another holder's item is left to that holder.
         if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
         _itemContainer.Remove(touched);
+        TakeBackMark.Set(touched, false);
         item.IsJustRemoved = true;
         item.ScaleDown(controller.ItemScaleUpDownDuration);
         item.RelatedItemBox?.BringItemBack();
         HapticFeedback?.VibrateMedium();
     }
 
-    /// <summary>Starts the remove-mode wobble of every item placed here.</summary>
+    /// <summary>Starts the remove-mode wobble of every item placed here, and marks each as one a drag can take back.</summary>
     public void ShakeItems()
     {
         if (Controller is null) return;
         foreach (var obj in _itemContainer)
+        {
             obj.GetComponent<Item>()?.Shake(Controller.ShakeAmount, Controller.ShakeSpeed);
+            TakeBackMark.Set(obj, true);
+        }
     }
 
-    /// <summary>Stops the wobble of every item placed here.</summary>
+    /// <summary>Stops the wobble of every item placed here and clears their marks.</summary>
     public void StopShakingItems()
     {
-        foreach (var obj in _itemContainer) obj.GetComponent<Item>()?.StopShaking();
+        foreach (var obj in _itemContainer)
+        {
+            obj.GetComponent<Item>()?.StopShaking();
+            TakeBackMark.Set(obj, false);
+        }
     }
 
     /// <summary>The world point under the pointer on the shelf and item layers, and the object hit; none over UI.</summary>

@@ -121,4 +121,43 @@ public sealed class ActionAnswerTests
         Assert.True(answers > 0, "the spot still answers in sight");
         Assert.False(Saying(), "but muted, nothing is heard");
     }
+
+    [Fact]
+    public void Remove_mode_lights_its_button_shows_its_hint_and_marks_exactly_the_items_a_drag_can_take_back()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
+        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        var left = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(-0.3f, -0.5f, 0f)));
+        var right = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(0.3f, -0.5f, 0f)));
+        s.Play(p => p.Press(left, 3).Concat(p.Release()).Concat(p.Press(right, 3)).Concat(p.Release()));
+        Assert.Equal(2, shelf.PlacedItems.Count);
+        var look = s.UI.RemoveModeLook;
+        var button = s.UI.RemoveMode.GetComponent<Engine.UI.Image>()!;
+        var rest = button.Color;
+        bool Marked(SceneObject item) => item.GetComponent<TakeBackMark>()?.Shown == true;
+        Assert.False(look.Lit || s.Shown(s.UI.RemoveHint));
+
+        s.Click(s.UI.RemoveMode);
+        s.Host.Step();
+        Assert.True(look.Lit);
+        Assert.NotEqual(rest, button.Color);
+        Assert.True(s.Shown(s.UI.RemoveHint), "the hint line says what a drag does now");
+        Assert.All(shelf.PlacedItems, item => Assert.True(Marked(item)));
+
+        var taken = shelf.PlacedItems[0];
+        s.Play(p => p.Press(s.Host.ScreenPointOf(taken.Transform.Position), 3).Concat(p.Release()));
+        Assert.DoesNotContain(taken, shelf.PlacedItems);
+        Assert.False(Marked(taken), "an item on its way back loses its mark");
+        Assert.True(Marked(shelf.PlacedItems[0]));
+
+        // Choosing a box ends the mode, and everything it lit goes out.
+        s.Play(p => p.Choose(box));
+        s.Host.Step();
+        Assert.False(look.Lit || s.Shown(s.UI.RemoveHint));
+        Assert.Equal(rest, button.Color);
+        Assert.All(shelf.PlacedItems, item => Assert.False(Marked(item)));
+    }
 }
