@@ -266,6 +266,7 @@ public sealed class GameCanvas
     {
         Tutorial = Group(Root, "Tutorial");
         Tutorial.AddComponent<TutorialController>();
+        Tutorial.AddComponent<TutorialGuide>();
         var hands = new List<TutorialHand>();
         foreach (var (name, type, target) in new[]
                  {
@@ -285,7 +286,7 @@ public sealed class GameCanvas
             graphic.AddComponent<TutorialHandBob>();
             var hint = Element(hand, "Hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 1f), new Vec2(300, 34), new Vec2(0, -136));
             var hintLabel = hint.AddComponent<Label>();
-            hintLabel.Text = name;
+            hintLabel.Text = TutorialGuide.HintOf(type);
             hintLabel.FontSize = 26;
             hintLabel.Color = Ink;
             if (hands.Count > 0)

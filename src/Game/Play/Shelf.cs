@@ -36,6 +36,9 @@ public sealed class Shelf : ItemHolder
     /// <summary>Where the shelf is between its slot and the work position.</summary>
     internal ShelfPosition ShelfPosition => _shelfPosition;
 
+    /// <summary>Whether the shelf is on its way back to its slot (still selected until it lands).</summary>
+    internal bool IsReturning { get; private set; }
+
     /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(Vec3 size, float alignThreshold, BoxCollider? verticalCollider)
     {
@@ -99,6 +102,7 @@ public sealed class Shelf : ItemHolder
         var controller = Controller;
         if (_shelfPosition != ShelfPosition.OnTarget || controller is null) return;
         _shelfPosition = ShelfPosition.Flying;
+        IsReturning = true;
         if (_verticalCollider is not null) _verticalCollider.Enabled = true;
         controller.ScaleSendBackButtonDown();
         controller.SetRemoveMode(false);
@@ -121,6 +125,7 @@ public sealed class Shelf : ItemHolder
     private void OnArrivedToInitialPosition()
     {
         _shelfPosition = ShelfPosition.InWardrobe;
+        IsReturning = false;
         Controller?.Deselect(SceneObject);
     }
 

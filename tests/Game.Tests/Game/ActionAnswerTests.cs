@@ -1,7 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Core;
 using Wardrobe.Game.Scripting;
+using Wardrobe.Game.UI;
 
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
 namespace Wardrobe.Game.Tests.WholeGame;
@@ -159,5 +161,44 @@ public sealed class ActionAnswerTests
         Assert.False(look.Lit || s.Shown(s.UI.RemoveHint));
         Assert.Equal(rest, button.Color);
         Assert.All(shelf.PlacedItems, item => Assert.False(Marked(item)));
+    }
+
+    [Fact]
+    public void The_tutorial_hand_points_at_what_is_needed_now_and_back_at_the_shelf_when_it_is_sent_back()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
+        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
+        TutorialHand Showing() => s.UI.Hands.Single(h => h.IsAlive() && h.SceneObject.ActiveInHierarchy);
+        string Hint() => Showing().GetComponentInChildren<Engine.UI.Label>()!.Text;
+        float FromFingertipTo(Vec3 world)
+        {
+            // The camera may still be easing to its view: let it settle, as a player's eye would.
+            s.Host.RunFor(1.5f);
+            var hand = Showing().Transform.Position;
+            return Vec2.Distance(new Vec2(hand.X, hand.Y), s.Host.ScreenPointOf(world));
+        }
+
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        Assert.Equal("Drag over the shelf", Hint());
+
+        // Sent back before anything was laid: the hand goes back to the shelf, whatever the chain had reached.
+        s.Play(p => p.SendBack(shelf));
+        Assert.Equal("Tap a shelf", Hint());
+        Assert.True(FromFingertipTo(shelf.Transform.Position) < 1f, "the hand is on the shelf in the wardrobe");
+
+        // Out again: the box is still chosen, so the drag is what is left.
+        s.Play(p => p.TakeOut(shelf));
+        Assert.Equal("Drag over the shelf", Hint());
+        Assert.True(FromFingertipTo(Level(s).GetComponentInChildren<LevelObject>()!.WorkPosition!.Position) < 1f, "the hand is on the shelf at the work position");
+
+        // The box put back: a box is what is missing now.
+        s.Play(p => p.Tap(p.ScreenOf(box.Transform.Position)).Concat(p.Wait(2)));
+        Assert.Null(shelf.GetComponentInParent<ShelfController>()!.ItemBoxController!.ActiveItemBox);
+        Assert.Equal("Pick a box", Hint());
+
+        s.Play(p => p.Choose(box).Concat(p.SweepShelf(shelf, box, () => shelf.PlacedItems.Count > 0)));
+        Assert.DoesNotContain(s.UI.Hands, h => h.IsAlive() && h.SceneObject.ActiveInHierarchy);
     }
 }
