@@ -40,9 +40,11 @@ public sealed class GameCanvas
     // Remove mode's own colour: the button while the mode is on, and its hint line.
     internal static readonly Color RemoveLit = Color.FromHex("#D9573F");
 
-    // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on, dusty while muted.
+    // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on; while muted a dark
+    // button with a white drawing and a red bar struck across it, so on and off differ in shape as well as contrast.
     internal static readonly Color ToggleOn = Panel;
-    internal static readonly Color ToggleOff = Color.FromHex("#A39A91");
+    internal static readonly Color ToggleOff = Color.FromHex("#4A4039");
+    internal static readonly Color ToggleStrike = Color.FromHex("#E0604A");
     internal static readonly Color ToggleInk = new(0.5f, 0.5f, 0.5f, 1f);
 
     private GameCanvas(SceneObject root) => Root = root;
@@ -74,6 +76,10 @@ public sealed class GameCanvas
     public Button SoundToggle { get; private set; } = null!;
     public Image SoundIcon { get; private set; } = null!;
     public Button InGameRestart { get; private set; } = null!;
+
+    /// <summary>The bars struck across the toggles while they are muted.</summary>
+    public SceneObject SoundStrike { get; private set; } = null!;
+    public SceneObject HapticStrike { get; private set; } = null!;
     public Button Continue { get; private set; } = null!;
     public Button LoseRestart { get; private set; } = null!;
 
@@ -124,8 +130,10 @@ public sealed class GameCanvas
         // Top right: sound and haptic toggles, the in-level restart below them.
         SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, IconNames.Sound, Key.M, Calm, out var soundIcon);
         SoundIcon = soundIcon;
+        SoundStrike = Strike(SoundToggle, 56);
         HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, IconNames.Vibrate, Key.V, Calm, out var hapticIcon);
         HapticIcon = hapticIcon;
+        HapticStrike = Strike(HapticToggle, 56);
         InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, IconNames.Restart, Key.F5, Calm, out _);
         // Top left, beside the money counter: the pause menu for the mouse (Escape opens it from anywhere).
         PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, IconNames.Pause, Key.None, Calm, out _);
@@ -407,6 +415,19 @@ public sealed class GameCanvas
         var glyph = Element(o, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(size * 0.62f, size * 0.62f), Vec2.Zero);
         icon = Icon(glyph, sprite, Color.White);
         return button;
+    }
+
+    // A bar across a round toggle from its top left to its bottom right, hidden until the toggle is muted.
+    private static SceneObject Strike(Button toggle, float size)
+    {
+        var bar = Element(toggle.SceneObject, "Strike", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(size * 0.9f, 6), Vec2.Zero);
+        bar.Transform.LocalEulerAngles = new Vec3(0, 0, -45f);
+        var image = bar.AddComponent<Image>();
+        image.Color = ToggleStrike;
+        image.CornerRadius = 3;
+        image.RaycastTarget = false;
+        bar.SetActive(false);
+        return bar;
     }
 
     private static Image Icon(SceneObject o, string sprite, Color tint)

@@ -201,4 +201,30 @@ public sealed class ActionAnswerTests
         s.Play(p => p.Choose(box).Concat(p.SweepShelf(shelf, box, () => shelf.PlacedItems.Count > 0)));
         Assert.DoesNotContain(s.UI.Hands, h => h.IsAlive() && h.SceneObject.ActiveInHierarchy);
     }
+
+    private static float Lightness(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("haptics")]
+    public void A_muted_toggle_is_dark_and_struck_through_and_reads_apart_from_its_light_on_state(string which)
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var (toggle, strike) = which == "sound" ? (s.UI.SoundToggle, s.UI.SoundStrike) : (s.UI.HapticToggle, s.UI.HapticStrike);
+        var face = toggle.GetComponent<Engine.UI.Image>()!;
+        var on = face.Color;
+        Assert.False(s.Shown(strike));
+
+        s.Click(toggle);
+        s.Host.Step();
+        var off = face.Color;
+        Assert.True(s.Shown(strike), "muted, a bar is struck across the toggle");
+        Assert.True(Lightness(on) - Lightness(off) > 0.5f, $"on {on} and off {off} differ too little in lightness");
+
+        s.Click(toggle);
+        s.Host.Step();
+        Assert.Equal(on, face.Color);
+        Assert.False(s.Shown(strike));
+    }
 }
