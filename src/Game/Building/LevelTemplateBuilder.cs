@@ -96,7 +96,7 @@ public static class LevelTemplateBuilder
     // The generous hit area around a shelf at the work position or a rail; off the placement layers.
     private static void AddCatch(SceneObject wardrobe, SceneObject holder)
     {
-        var o = Shapes.Child(wardrobe, holder.Name + " catch", Vec3.Zero);
+        var o = Shapes.Child(wardrobe, "Catch of " + holder.Name, Vec3.Zero);
         o.Layer = Layers.Default;
         o.AddComponent<BoxCollider>().Enabled = false;
         o.AddComponent<HolderCatch>().Holder = holder.GetComponent<ItemHolder>();
