@@ -73,7 +73,7 @@ public static class SoundBank
     /// </summary>
     public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.55f, (t, _) =>
     {
-        // 311 Hz then 233 Hz (a fourth down), each with a soft octave for small speakers, gently enveloped.
+        // 311 Hz then 233 Hz (a fourth down), each gently enveloped.
         const float gap = 0.12f;
         // The first tone closes over its last 10 ms, so the step between the two never clicks.
         var first = t < gap ? Tone(311f, t) * MathF.Min(1f, (gap - t) / 0.01f) : 0f;
@@ -81,8 +81,11 @@ public static class SoundBank
         return first + second;
     });
 
+    // The low fundamental carries the meaning; the octave and a touch of the third keep it heard on small speakers,
+    // which give little below 300 Hz.
     private static float Tone(float hz, float u) =>
-        (MathF.Sin(2 * MathF.PI * hz * u) + 0.35f * MathF.Sin(4 * MathF.PI * hz * u)) * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
+        (MathF.Sin(2 * MathF.PI * hz * u) + 0.35f * MathF.Sin(4 * MathF.PI * hz * u) + 0.15f * MathF.Sin(6 * MathF.PI * hz * u))
+        * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
 
     private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 
