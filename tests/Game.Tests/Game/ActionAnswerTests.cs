@@ -73,9 +73,20 @@ public sealed class ActionAnswerTests
 
         var onDress = s.Host.ScreenPointOf(hung.Transform.Position);
         Assert.Same(hung, NearestUnder(s, onDress));
-        s.Play(p => p.Drag(ScriptedPlayer.Line(onDress, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30)));
+        s.Play(p => p.Drag(ScriptedPlayer.Line(onDress, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30), () => rail.PlacedItems.Count > 1));
 
         Assert.True(rail.PlacedItems.Count > 1, "the drag from the dress hung more along the rail");
+
+        // A drag begun just past the rail's free end, where nothing else lies, hangs one more once it is over the rail.
+        var hungBefore = rail.PlacedItems.Count;
+        Assert.True(dresses.NonAlignedItemCount > 0, "the box still holds a dress to hang");
+        var (min, max) = Outline(s, rail);
+        var end = s.Host.ScreenPointOf(rail.WorldCorner(new Vec3(0.5f, 0f, -0.5f)));
+        var past = end with { X = max.X + 0.6f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height };
+        Assert.False(OnPlacementLayers(s, past), "the press starts off the rail and its dresses");
+        Assert.Null(NearestUnder(s, past)?.GetComponent<ItemHolder>());
+        s.Play(p => p.Drag(ScriptedPlayer.Line(past, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30)));
+        Assert.True(rail.PlacedItems.Count > hungBefore, "the drag from beside the rail hung a dress");
     }
 
     [Fact]
