@@ -35,6 +35,16 @@ public sealed class ActionAnswerTests
         return (min, max);
     }
 
+    /// <summary>The level's first shelf taken out to the work position and its first box of folded items chosen.</summary>
+    private static (Shelf Shelf, ItemBox Box) ShelfOutWithBox(GameSession s)
+    {
+        s.Host.Step(3);
+        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
+        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        return (shelf, box);
+    }
+
     private static SceneObject? NearestUnder(GameSession s, Vec2 screen) =>
         s.Host.Scene.Physics.Raycast(s.Game.Camera.ScreenPointToRay(screen), out var hit, s.Game.Camera.FarClip) ? hit.SceneObject : null;
 
@@ -45,10 +55,7 @@ public sealed class ActionAnswerTests
     public void A_drag_that_starts_just_outside_the_shelf_at_the_work_position_places_once_it_moves_over_the_shelf()
     {
         using var s = GameSession.LaunchAtLevel(1);
-        s.Host.Step(3);
-        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
-        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
-        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        var (shelf, box) = ShelfOutWithBox(s);
 
         var (min, max) = Outline(s, shelf);
         var beside = new Vec2(min.X - 0.6f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height, (min.Y + max.Y) / 2f);
@@ -113,10 +120,7 @@ public sealed class ActionAnswerTests
     public void An_item_that_fits_nowhere_says_no_through_the_sound_service_and_mute_silences_it()
     {
         using var s = GameSession.LaunchAtLevel(1);
-        s.Host.Step(3);
-        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
-        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
-        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        var (shelf, box) = ShelfOutWithBox(s);
         var spot = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(0.3f, -0.5f, 0f)));
         bool Saying() => s.Game.Sound.AudioSources.Any(a => a.IsPlaying && a.Clip?.Name == "No fit");
 
@@ -139,10 +143,7 @@ public sealed class ActionAnswerTests
     public void Remove_mode_lights_its_button_shows_its_hint_and_marks_exactly_the_items_a_drag_can_take_back()
     {
         using var s = GameSession.LaunchAtLevel(1);
-        s.Host.Step(3);
-        var shelf = Level(s).GetComponentInChildren<Shelf>()!;
-        var box = Level(s).GetComponentsInChildren<ItemBox>().First(b => !Dresses(b));
-        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)));
+        var (shelf, box) = ShelfOutWithBox(s);
         var left = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(-0.3f, -0.5f, 0f)));
         var right = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(0.3f, -0.5f, 0f)));
         s.Play(p => p.Press(left, 3).Concat(p.Release()).Concat(p.Press(right, 3)).Concat(p.Release()));
