@@ -33,7 +33,7 @@ public static class SoundBank
         new("Level won", Chime(), 0.7f, 1f, 1, 0.005f),
         new("Coin arrives", CoinTick(), 0.5f, 0.04f, 3),
         // The answer itself already keeps refusals 0.35 s apart; one voice, never two at once.
-        new("No fit", NoFit(), 0.6f, 0.3f, 1),
+        new("No fit", NoFit(), 0.7f, 0.3f, 1),
     ];
 
     /// <summary>An item lands on a shelf: a short, round pop that drops in pitch, with an overtone for small speakers.</summary>
@@ -141,7 +141,7 @@ public static class SoundBank
     /// An item fits nowhere under the pointer: a soft, low "uh-uh", two short round tones stepping down, quieter than
     /// the pop so a repeated refusal never nags.
     /// </summary>
-    public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.55f, (t, _) =>
+    public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.65f, (t, _) =>
     {
         // 311 Hz then 233 Hz (a fourth down), each gently enveloped.
         const float gap = 0.12f;
@@ -151,11 +151,14 @@ public static class SoundBank
         return first + second;
     });
 
-    // The low fundamental carries the meaning; the octave and a touch of the third keep it heard on small speakers,
-    // which give little below 300 Hz.
-    private static float Tone(float hz, float u) =>
-        (MathF.Sin(2 * MathF.PI * hz * u) + 0.35f * MathF.Sin(4 * MathF.PI * hz * u) + 0.15f * MathF.Sin(6 * MathF.PI * hz * u))
-        * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
+    // The low fundamental carries the meaning; falling overtones up past 1 kHz (a soft, nasal "uh-uh") keep it heard on
+    // small speakers, which give little below 300 Hz.
+    private static float Tone(float hz, float u)
+    {
+        var w = 2 * MathF.PI * hz * u;
+        var voice = MathF.Sin(w) + 0.35f * MathF.Sin(2 * w) + 0.22f * MathF.Sin(3 * w) + 0.14f * MathF.Sin(4 * w) + 0.08f * MathF.Sin(5 * w);
+        return voice * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
+    }
 
     private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 
