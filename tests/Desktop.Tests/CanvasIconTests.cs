@@ -181,26 +181,38 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_button_with_a_shortcut_shows_its_key_cap_at_the_top_right_and_one_without_does_not()
+    public void A_button_with_a_shortcut_shows_its_key_cap_beside_its_top_right_corner_covering_none_of_it()
     {
         DisplayRequirement.Require(output);
         var sheet = new Sheet();
         var buttonColor = new Color(0.15f, 0.3f, 0.6f);
         var with = sheet.Element(new Vector2(150f, 300f), new Vector2(200f, 90f), buttonColor);
         with.AddComponent<Button>().Shortcut = Key.R;
+        var round = sheet.Element(new Vector2(150f, 500f), new Vector2(64f, 64f), buttonColor);
+        round.GetComponent<Image>()!.CornerRadius = 32f;
+        round.AddComponent<Button>().Shortcut = Key.M;
         var without = sheet.Element(new Vector2(400f, 300f), new Vector2(200f, 90f), buttonColor);
         without.AddComponent<Button>();
 
         var frame = Draw(sheet);
 
-        // Inside each button, in from its top right corner, beside the letter: the cap's face on the one with a
-        // shortcut, the button's colour on the other.
+        // Just past the top right corner: the cap's face on the one with a shortcut, the backdrop on the other.
         var button = Rgb(Colors.ToRaylib(buttonColor));
-        var capPixel = Rgb(frame[150 + 100 - 15, 300 - 45 + 8]);
-        output.WriteLine($"under the key cap: {capPixel}");
-        Assert.True(capPixel.Item1 > 180 && capPixel.Item2 > 180 && capPixel.Item3 > 180, $"no light key cap at the corner: {capPixel}");
-        Assert.Equal(button, Rgb(frame[400 + 100 - 15, 300 - 45 + 8]));
-        Assert.Equal(button, Rgb(frame[150 - 60, 300 + 20]));
+        static bool Light((int R, int G, int B) p) => p.R > 180 && p.G > 180 && p.B > 180;
+        var capPixel = Rgb(frame[150 + 100 + 8, 300 - 45 - 8]);
+        output.WriteLine($"beside the corner: {capPixel}");
+        Assert.True(Light(capPixel), $"no light key cap beside the corner: {capPixel}");
+        Assert.Equal(Black, Rgb(frame[400 + 100 + 8, 300 - 45 - 8]));
+        // The button's own face keeps its colour everywhere, its corner included.
+        for (var x = 150 - 100; x < 150 + 100; x += 4)
+            for (var y = 300 - 45; y < 300 + 45; y += 4)
+                Assert.Equal(button, Rgb(frame[x, y]));
+
+        // A round button's cap sits in the empty corner of its box, clear of the icon's square (the middle 62 %).
+        Assert.True(Light(Rgb(frame[150 + 32, 500 - 32])), "no cap at the round button's corner");
+        for (var x = 150 - 19; x <= 150 + 19; x += 3)
+            for (var y = 500 - 19; y <= 500 + 19; y += 3)
+                Assert.Equal(button, Rgb(frame[x, y]));
     }
 
     private static (int X, int Y) Corner(Vector2 centre) => ((int)centre.X - IconSize / 2, (int)centre.Y - IconSize / 2);

@@ -71,18 +71,23 @@ internal sealed class CanvasPainter(LabelFont font)
     }
 
     /// <summary>
-    /// A small key cap with <paramref name="keyName"/> on it, hung on the top right corner of <paramref name="button"/>:
-    /// the button's keyboard shortcut. <paramref name="height"/> is the cap's height in pixels; a round button's
-    /// <paramref name="cornerRadius"/> moves it in to sit on the curve rather than float off its corner.
+    /// A small key cap with <paramref name="keyName"/> on it, beside the top right corner of <paramref name="button"/>:
+    /// the button's keyboard shortcut, outside the button so it never covers its label or icon. <paramref name="height"/>
+    /// is the cap's height in pixels. A rounded corner (<paramref name="cornerRadius"/> above 0) leaves its corner of the
+    /// bounding box empty, so the cap may sit centred near it; a square corner is the button's face, so the cap moves
+    /// wholly past it. The cap stays inside the window.
     /// </summary>
     public void DrawKeyHint(string keyName, Rectangle button, float height, float alpha, float cornerRadius = 0f)
     {
         if (string.IsNullOrEmpty(keyName) || alpha <= 0f || height <= 0f) return;
         var textSize = height * 0.62f;
         var width = MathF.Max(height, Font.Measure(keyName, textSize).X + height * 0.55f);
-        // Where a 45 degree line from the corner meets the rounding.
-        var inset = MathF.Max(0f, cornerRadius) * (1f - MathF.Sqrt(0.5f));
-        var cap = new Rectangle(button.X + button.Width - inset - width + height * 0.25f, button.Y + inset - height * 0.25f, width, height);
+        var push = cornerRadius > 0f ? height * 0.1f : height * 0.5f;
+        var centreX = button.X + button.Width + push;
+        var centreY = button.Y - push;
+        var x = MathF.Min(centreX - width / 2f, Raylib.GetScreenWidth() - width - 1f);
+        var y = MathF.Max(centreY - height / 2f, 1f);
+        var cap = new Rectangle(MathF.Max(1f, x), y, width, height);
         var roundness = 0.45f;
         var shadow = cap with { Y = cap.Y + height * 0.1f };
         FillWhole(shadow, Fade(KeyShadow, alpha), roundness);

@@ -53,6 +53,7 @@ public static class LevelTemplateBuilder
         var boxRoot = Shapes.Child(root, "Item boxes", Vec3.Zero);
         var row = Shapes.Child(boxRoot, "Row", level.BoxRow.Position);
         LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails);
+        foreach (var holder in shelves.Concat(rails)) AddCatch(wardrobe, holder);
         // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
         var boxes = new List<SceneObject>();
         foreach (var box in level.Boxes.OrderBy(b => b.Slot))
@@ -90,6 +91,15 @@ public static class LevelTemplateBuilder
         var barZ = s.Z / 2 - RailPanelDepth - ItemSizes.Default(ItemKind.Dress).Z / 2;
         WardrobeLooks.Rail(Shapes.Child(o, "Bar", Vec3.Zero), s, rail.OffsetY, barZ);
         return o;
+    }
+
+    // The generous hit area around a shelf at the work position or a rail; off the placement layers.
+    private static void AddCatch(SceneObject wardrobe, SceneObject holder)
+    {
+        var o = Shapes.Child(wardrobe, "Catch of " + holder.Name, Vec3.Zero);
+        o.Layer = Layers.Default;
+        o.AddComponent<BoxCollider>().Enabled = false;
+        o.AddComponent<HolderCatch>().Holder = holder.GetComponent<ItemHolder>();
     }
 
     private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position)

@@ -32,6 +32,8 @@ public static class SoundBank
         // The chime is a chord: it keeps its tuning, barely moved.
         new("Level won", Chime(), 0.7f, 1f, 1, 0.005f),
         new("Coin arrives", CoinTick(), 0.5f, 0.04f, 3),
+        // The answer itself already keeps refusals 0.35 s apart; one voice, never two at once.
+        new("No fit", NoFit(), 0.7f, 0.3f, 1),
     ];
 
     /// <summary>An item lands on a shelf: a short, round pop that drops in pitch, with an overtone for small speakers.</summary>
@@ -134,6 +136,29 @@ public static class SoundBank
     }
 
 
+
+    /// <summary>
+    /// An item fits nowhere under the pointer: a soft, low "uh-uh", two short round tones stepping down, quieter than
+    /// the pop so a repeated refusal never nags.
+    /// </summary>
+    public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.65f, (t, _) =>
+    {
+        // 311 Hz then 233 Hz (a fourth down), each gently enveloped.
+        const float gap = 0.12f;
+        // The first tone closes over its last 10 ms, so the step between the two never clicks.
+        var first = t < gap ? Tone(311f, t) * MathF.Min(1f, (gap - t) / 0.01f) : 0f;
+        var second = t >= gap ? Tone(233f, t - gap) : 0f;
+        return first + second;
+    });
+
+    // The low fundamental carries the meaning; falling overtones up past 1 kHz (a soft, nasal "uh-uh") keep it heard on
+    // small speakers, which give little below 300 Hz.
+    private static float Tone(float hz, float u)
+    {
+        var w = 2 * MathF.PI * hz * u;
+        var voice = MathF.Sin(w) + 0.35f * MathF.Sin(2 * w) + 0.22f * MathF.Sin(3 * w) + 0.14f * MathF.Sin(4 * w) + 0.08f * MathF.Sin(5 * w);
+        return voice * Attack(u, 0.008f) * MathF.Exp(-u * 22f);
+    }
 
     private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 

@@ -37,9 +37,14 @@ public sealed class GameCanvas
     internal static readonly Color MarkerReached = Color.FromHex("#3E9B4F");
     internal static readonly Color FadeColour = Color.FromHex("#F6EEE3");
 
-    // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on, dusty while muted.
+    // Remove mode's own colour: the button while the mode is on, and its hint line.
+    internal static readonly Color RemoveLit = Color.FromHex("#D9573F");
+
+    // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on; while muted a dark
+    // button with a white drawing and a red bar struck across it, so on and off differ in shape as well as contrast.
     internal static readonly Color ToggleOn = Panel;
-    internal static readonly Color ToggleOff = Color.FromHex("#A39A91");
+    internal static readonly Color ToggleOff = Color.FromHex("#4A4039");
+    internal static readonly Color ToggleStrike = Color.FromHex("#E0604A");
     internal static readonly Color ToggleInk = new(0.5f, 0.5f, 0.5f, 1f);
 
     private GameCanvas(SceneObject root) => Root = root;
@@ -62,11 +67,19 @@ public sealed class GameCanvas
     public Button SendBack { get; private set; } = null!;
     public Button RemoveMode { get; private set; } = null!;
     public Button NextLevel { get; private set; } = null!;
+
+    /// <summary>The line shown while remove mode is on, and what lights the button.</summary>
+    public SceneObject RemoveHint { get; private set; } = null!;
+    public RemoveModeBinding RemoveModeLook { get; private set; } = null!;
     public Button HapticToggle { get; private set; } = null!;
     public Image HapticIcon { get; private set; } = null!;
     public Button SoundToggle { get; private set; } = null!;
     public Image SoundIcon { get; private set; } = null!;
     public Button InGameRestart { get; private set; } = null!;
+
+    /// <summary>The bars struck across the toggles while they are muted.</summary>
+    public SceneObject SoundStrike { get; private set; } = null!;
+    public SceneObject HapticStrike { get; private set; } = null!;
     public Button Continue { get; private set; } = null!;
     public Button LoseRestart { get; private set; } = null!;
 
@@ -117,8 +130,10 @@ public sealed class GameCanvas
         // Top right: sound and haptic toggles, the in-level restart below them.
         SoundToggle = RoundButton(InGame, "Sound toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -18), 56, IconNames.Sound, Key.M, Calm, out var soundIcon);
         SoundIcon = soundIcon;
+        SoundStrike = Strike(SoundToggle, 56);
         HapticToggle = RoundButton(InGame, "Haptic toggle", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-84, -18), 56, IconNames.Vibrate, Key.V, Calm, out var hapticIcon);
         HapticIcon = hapticIcon;
+        HapticStrike = Strike(HapticToggle, 56);
         InGameRestart = RoundButton(InGame, "Restart", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -84), 56, IconNames.Restart, Key.F5, Calm, out _);
         // Top left, beside the money counter: the pause menu for the mouse (Escape opens it from anywhere).
         PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, IconNames.Pause, Key.None, Calm, out _);
@@ -149,6 +164,7 @@ public sealed class GameCanvas
         // screen, which belongs to the wardrobe and the shelf at the work position.
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
+        BuildRemoveModeLook();
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
         var next = Element(InGame, "Next level", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(230, 68), new Vec2(0, -204));
@@ -161,6 +177,28 @@ public sealed class GameCanvas
         Icon(nextIcon, IconNames.Next, Color.White);
         Text(next, "Label", "Next level", 28, Color.White, new Vec2(150, 44), new Vec2(18, 0));
         next.SetActive(false);
+    }
+
+    // Remove mode lit: the button in its own warm red, and a line between the shelf at the work position and the
+    // boxes, where the player is looking, saying what a drag does now.
+    private void BuildRemoveModeLook()
+    {
+        var hint = Element(InGame, "Remove hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(420, 46), new Vec2(0, 226));
+        var pill = hint.AddComponent<Image>();
+        pill.Color = RemoveLit;
+        pill.CornerRadius = 23;
+        pill.RaycastTarget = false;
+        var icon = Element(hint, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(32, 32), new Vec2(14, 0));
+        Icon(icon, IconNames.Eraser, Color.White);
+        Text(hint, "Label", "Drag over an item to put it back", 22, Color.White, new Vec2(360, 34), new Vec2(20, 0));
+        hint.SetActive(false);
+        RemoveHint = hint;
+        var look = RemoveMode.SceneObject.AddComponent<RemoveModeBinding>();
+        look.Background = RemoveMode.GetComponent<Image>();
+        look.RestBackground = Calm;
+        look.LitBackground = RemoveLit;
+        look.Hint = hint;
+        RemoveModeLook = look;
     }
 
     // Above the level-end screens too: the coins of the win screen's burst fly to it while the player watches.
@@ -236,6 +274,7 @@ public sealed class GameCanvas
     {
         Tutorial = Group(Root, "Tutorial");
         Tutorial.AddComponent<TutorialController>();
+        Tutorial.AddComponent<TutorialGuide>();
         var hands = new List<TutorialHand>();
         foreach (var (name, type, target) in new[]
                  {
@@ -255,7 +294,7 @@ public sealed class GameCanvas
             graphic.AddComponent<TutorialHandBob>();
             var hint = Element(hand, "Hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 1f), new Vec2(300, 34), new Vec2(0, -136));
             var hintLabel = hint.AddComponent<Label>();
-            hintLabel.Text = name;
+            hintLabel.Text = TutorialGuide.HintOf(type);
             hintLabel.FontSize = 26;
             hintLabel.Color = Ink;
             if (hands.Count > 0)
@@ -376,6 +415,19 @@ public sealed class GameCanvas
         var glyph = Element(o, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(size * 0.62f, size * 0.62f), Vec2.Zero);
         icon = Icon(glyph, sprite, Color.White);
         return button;
+    }
+
+    // A bar across a round toggle from its top left to its bottom right, hidden until the toggle is muted.
+    private static SceneObject Strike(Button toggle, float size)
+    {
+        var bar = Element(toggle.SceneObject, "Strike", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(size * 0.9f, 6), Vec2.Zero);
+        bar.Transform.LocalEulerAngles = new Vec3(0, 0, -45f);
+        var image = bar.AddComponent<Image>();
+        image.Color = ToggleStrike;
+        image.CornerRadius = 3;
+        image.RaycastTarget = false;
+        bar.SetActive(false);
+        return bar;
     }
 
     private static Image Icon(SceneObject o, string sprite, Color tint)

@@ -239,6 +239,7 @@ public sealed class MainScene
         Cue<ButtonPressCue>(cues, set["Button pressed"]);
         Cue<WinChimeCue>(cues, set["Level won"]);
         Cue<CoinTickCue>(cues, set["Coin arrives"]);
+        Cue<NoFitCue>(cues, set["No fit"]);
     }
 
     private static void Cue<T>(SceneObject cues, CueSound sound, Action<T>? more = null) where T : SoundCue, new()
@@ -293,11 +294,16 @@ public sealed class MainScene
         c.Pause.SoundButton!.AddListener(Sound.MuteAudio);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
-        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look => BindToggle(look, c.HapticToggle, c.HapticIcon));
+        c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look =>
+        {
+            BindToggle(look, c.HapticToggle, c.HapticIcon);
+            look.Strike = c.HapticStrike;
+        });
         c.SoundToggle.SceneObject.AddComponent<SoundIconBinding>(look =>
         {
             BindToggle(look, c.SoundToggle, c.SoundIcon);
             look.LitInk = GameCanvas.ToggleInk;
+            look.Strike = c.SoundStrike;
         });
 
         c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);

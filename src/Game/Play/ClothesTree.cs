@@ -29,7 +29,10 @@ public sealed class ClothesTree : ItemHolder
         _alignThreshold = alignThreshold;
     }
 
-    protected override void OnPressBegan()
+    protected override void OnPressBegan() => PressNearby();
+
+    /// <summary>A press on the rail or close beside it: selects the rail unless a shelf is out.</summary>
+    internal void PressNearby()
     {
         var controller = Controller;
         // While a shelf is out, rails cannot be selected.
@@ -46,13 +49,23 @@ public sealed class ClothesTree : ItemHolder
         var itemTemplate = ItemTemplate = boxes?.GetActiveItem();
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
-        if (template is null || !template.IsDress) return;
+        if (template is null) return;
         var hit = GetTargetPosition(out _);
         if (hit is null) return;
         var p = hit.Value;
+        if (!template.IsDress)
+        {
+            // Only dresses hang: say so where the player tried.
+            RefuseSpot(p, Quat.Identity, template.Size);
+            return;
+        }
         // The hit is on the rail's front; the dress hangs half its depth behind it.
         var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
-        if (!IsValidPosition(a)) return;
+        if (!IsValidPosition(a))
+        {
+            RefuseSpot(a, Quat.Identity, template.Size);
+            return;
+        }
 
         var box = boxes.ActiveItemBox;
         boxes.RemoveActiveItem();
@@ -61,6 +74,9 @@ public sealed class ClothesTree : ItemHolder
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
     }
+
+    // The rail's geometry is world-aligned, centred on it.
+    internal override Vec3 WorldCorner(Vec3 unit) => Transform.Position + unit * _size;
 
     // A rail gives up dresses unless another holder is selected.
     private protected override bool AcceptsRemoval(ShelfController controller) =>

@@ -102,8 +102,9 @@ public sealed class Item : Component
             shelf.InstantiateItem();
             shelf.RemoveItem();
         }
-        // A drag that starts on a hung dress only takes dresses off; the rail's own drag hangs them.
-        holder.GetComponent<ClothesTree>()?.RemoveItem();
+        // A drag that starts on a hung dress is a drag over its rail: it hangs the next dress where the pointer moves
+        // over free rail, and takes dresses off in remove mode.
+        holder.GetComponent<ClothesTree>()?.DragStep();
     }
 
     private SceneObject? LiveHolder() => AssignedShelf is not null && AssignedShelf.IsAlive() ? AssignedShelf : null;

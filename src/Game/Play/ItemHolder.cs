@@ -39,11 +39,20 @@ public abstract class ItemHolder : Component
         HapticFeedback = HapticFeedbackController.Request();
     }
 
-    protected override void OnPressHeld()
+    protected override void OnPressHeld() => DragStep();
+
+    /// <summary>The drag step: one placement attempt, then one removal attempt; each acts only in its own mode.</summary>
+    internal void DragStep()
     {
         InstantiateItem();
         RemoveItem();
     }
+
+    /// <summary>
+    /// A world point of the space items take here, from a point of the unit box centred on it (each coordinate -0.5
+    /// to 0.5): what a generous hit area is laid around.
+    /// </summary>
+    internal abstract Vec3 WorldCorner(Vec3 unit);
 
     /// <summary>One attempt to place the active box's next item under the pointer, outside remove mode.</summary>
     public abstract void InstantiateItem();
@@ -62,6 +71,7 @@ public abstract class ItemHolder : Component
         // Only this holder's own items come off through it; another holder's item is left to that holder.
         if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
         _itemContainer.Remove(touched);
+        TakeBackMark.Set(touched, false);
         item.IsJustRemoved = true;
         item.ScaleDown(controller.ItemScaleUpDownDuration);
         item.RelatedItemBox?.BringItemBack();
@@ -69,18 +79,25 @@ public abstract class ItemHolder : Component
         HapticFeedback?.VibrateMedium();
     }
 
-    /// <summary>Starts the remove-mode wobble of every item placed here.</summary>
+    /// <summary>Starts the remove-mode wobble of every item placed here, and marks each as one a drag can take back.</summary>
     public void ShakeItems()
     {
         if (Controller is null) return;
         foreach (var obj in _itemContainer)
+        {
             obj.GetComponent<Item>()?.Shake(Controller.ShakeAmount, Controller.ShakeSpeed);
+            TakeBackMark.Set(obj, true);
+        }
     }
 
-    /// <summary>Stops the wobble of every item placed here.</summary>
+    /// <summary>Stops the wobble of every item placed here and clears their marks.</summary>
     public void StopShakingItems()
     {
-        foreach (var obj in _itemContainer) obj.GetComponent<Item>()?.StopShaking();
+        foreach (var obj in _itemContainer)
+        {
+            obj.GetComponent<Item>()?.StopShaking();
+            TakeBackMark.Set(obj, false);
+        }
     }
 
     /// <summary>The world point under the pointer on the shelf and item layers, and the object hit; none over UI.</summary>
@@ -116,7 +133,11 @@ public abstract class ItemHolder : Component
         placed.AssignedShelf = SceneObject;
         placed.ScaleUp(controller.ItemScaleUpDownDuration);
         _itemContainer.Add(clone);
+        controller.NotePlacement();
     }
+
+    /// <summary>Answers an attempt that found no spot for the item (world pose and size of the refused spot).</summary>
+    private protected void RefuseSpot(Vec3 spot, Quat rotation, Vec3 size) => Controller?.AnswerNoFit(spot, rotation, size);
 
     private protected static float Sign(float v) => v >= 0f ? 1f : -1f;
 }

@@ -36,6 +36,9 @@ public sealed class Shelf : ItemHolder
     /// <summary>Where the shelf is between its slot and the work position.</summary>
     internal ShelfPosition ShelfPosition => _shelfPosition;
 
+    /// <summary>Whether the shelf is on its way back to its slot (still selected until it lands).</summary>
+    internal bool IsReturning { get; private set; }
+
     /// <summary>Sets the authored values, as a level file does.</summary>
     public void Configure(Vec3 size, float alignThreshold, BoxCollider? verticalCollider)
     {
@@ -99,6 +102,7 @@ public sealed class Shelf : ItemHolder
         var controller = Controller;
         if (_shelfPosition != ShelfPosition.OnTarget || controller is null) return;
         _shelfPosition = ShelfPosition.Flying;
+        IsReturning = true;
         if (_verticalCollider is not null) _verticalCollider.Enabled = true;
         controller.ScaleSendBackButtonDown();
         controller.SetRemoveMode(false);
@@ -122,6 +126,7 @@ public sealed class Shelf : ItemHolder
     private void OnArrivedToInitialPosition()
     {
         _shelfPosition = ShelfPosition.InWardrobe;
+        IsReturning = false;
         Controller?.Deselect(SceneObject);
     }
 
@@ -136,24 +141,37 @@ public sealed class Shelf : ItemHolder
         var itemTemplate = ItemTemplate = boxes?.GetActiveItem();
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
-        if (template is null || template.IsDress) return;
+        if (template is null) return;
         var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
 
         var t = ToScaledLocal(hit.Value);
+        if (template.IsDress)
+        {
+            // Dresses hang on rails: say so where the player tried to lay one.
+            RefuseSpot(SpotInWorld(t + new Vec3(0, template.Size.Y / 2f, 0)), Transform.Rotation, template.Size);
+            return;
+        }
         // A touch on an item placed during this press gives its surface point as it is; anything else is a
         // surface the new item stands on.
         var touchedItem = touched?.GetComponent<Item>();
         if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += template.Size.Y / 2f;
         t = AlignPosition(t);
-        if (!IsValidPosition(t)) return;
+        if (!IsValidPosition(t))
+        {
+            RefuseSpot(SpotInWorld(t), Transform.Rotation, template.Size);
+            return;
+        }
 
         var box = boxes.ActiveItemBox;
         box?.RemoveItem();
-        PlaceClone(itemTemplate, box, Transform.TransformPoint(t / Transform.LocalScale), Transform.Rotation, controller);
+        PlaceClone(itemTemplate, box, SpotInWorld(t), Transform.Rotation, controller);
         UIController.Instance?.onAlign.Invoke();
         HapticFeedback?.VibrateMedium();
     }
+
+    // The inner box, in the shelf's current pose.
+    internal override Vec3 WorldCorner(Vec3 unit) => SpotInWorld(unit * _size);
 
     // A shelf gives up items only while it is the selected holder.
     private protected override bool AcceptsRemoval(ShelfController controller) => controller.ActiveShelf == SceneObject;
@@ -172,6 +190,8 @@ public sealed class Shelf : ItemHolder
     // ------------------------------------------------------------------ placement geometry
 
     private Vec3 ToScaledLocal(Vec3 world) => Transform.InverseTransformPoint(world) * Transform.LocalScale;
+
+    private Vec3 SpotInWorld(Vec3 scaledLocal) => Transform.TransformPoint(scaledLocal / Transform.LocalScale);
 
     /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>
     internal Vec3 CalculateDistanceToShelf(Vec3 t)

@@ -20,7 +20,19 @@ public sealed class ShelfController : Component
     [Setting] private Vec3 _shakeAmount;
     [Setting] private int _shakeSpeed;
 
+    /// <summary>Least game time between two no-fit answers: a drag held over a full spot answers a few times a second.</summary>
+    public const float NoFitSpacing = 0.35f;
+
+    /// <summary>
+    /// Game time after a placement in which a refusal goes unanswered: a sweep refuses most frames between the frames
+    /// that place (an item's width at a slow drag takes about half a second), and those are not the player's mistake.
+    /// </summary>
+    public const float NoFitQuietAfterPlacement = 0.6f;
+
     private bool _isRemoveMode;
+    private double _lastNoFit = double.NegativeInfinity;
+    private double _lastPlacement = double.NegativeInfinity;
+    private NoFitFlash? _noFitFlash;
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
 
@@ -105,6 +117,28 @@ public sealed class ShelfController : Component
         // Left on with nothing selected, the mode could not be switched off: its button ignores clicks then.
         if (_isRemoveMode) SetRemoveMode(false);
         ActiveShelf = null;
+    }
+
+    /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
+    internal NoFitFlash? NoFitFlash => _noFitFlash;
+
+    /// <summary>A shelf or rail placed an item now: refusals go quiet for a moment.</summary>
+    internal void NotePlacement() => _lastPlacement = Time.TimeSinceStart;
+
+    /// <summary>
+    /// Answers a placement attempt that found no spot: flashes the refused spot (a world pose and the item's world
+    /// size) and raises the no-fit event, which its sound answers. False when it was too soon after the last answer
+    /// or the last placement, and nothing was shown.
+    /// </summary>
+    internal bool AnswerNoFit(Vec3 spot, Quat rotation, Vec3 size)
+    {
+        var now = Time.TimeSinceStart;
+        if (now - _lastNoFit < NoFitSpacing || now - _lastPlacement < NoFitQuietAfterPlacement) return false;
+        _lastNoFit = now;
+        _noFitFlash ??= Scene.CreateObject("No-fit flash", Transform).AddComponent<NoFitFlash>();
+        _noFitFlash.Show(spot, rotation, size);
+        UIController.Instance?.onNoFit.Invoke();
+        return true;
     }
 
     private void SendActiveShelfBack()

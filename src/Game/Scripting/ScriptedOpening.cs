@@ -7,7 +7,8 @@ namespace Wardrobe.Game.Scripting;
 
 /// <summary>
 /// A few seconds of play by the <see cref="ScriptedPlayer"/>, for the pictures in docs/: "rest" only looks, "shelf"
-/// takes the first shelf out and half fills it, "remove" then turns remove mode on, "rail" hangs dresses on the first
+/// takes the first shelf out and half fills it, "remove" then turns remove mode on, "nofit" then holds the pointer on a
+/// laid item until nothing more fits there and the spot answers, "rail" hangs dresses on the first
 /// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen. A level after the
 /// first is shown as a player who got there sees it, with the tutorial behind them. It only moves the pointer; the
 /// game reacts as it would to a player.
@@ -15,7 +16,7 @@ namespace Wardrobe.Game.Scripting;
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "rail", "scroll", "win"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -98,6 +99,15 @@ public sealed class ScriptedOpening
             foreach (var s in SlowTap(player, remove)) yield return s;
             // Hover over the button while the items wobble.
             foreach (var s in player.Hover(remove, 10)) yield return s;
+            yield break;
+        }
+        if (Name == "nofit")
+        {
+            // Held on a laid item: one more may stack there, then every later frame finds the spot taken.
+            var laid = shelf.PlacedItems.Count > 0 ? shelf.PlacedItems[0] : null;
+            if (laid is null) yield break;
+            foreach (var s in player.Rest(20)) yield return s;
+            foreach (var s in player.Press(player.ScreenOf(laid.Transform.Position), 1200)) yield return s;
             yield break;
         }
         if (Name != "win") yield break;

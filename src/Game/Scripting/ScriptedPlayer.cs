@@ -253,7 +253,7 @@ public sealed class ScriptedPlayer
 
     /// <summary>
     /// One stroke over the floor of <paramref name="shelf"/> with the active box <paramref name="box"/>, pressed on the
-    /// floor's centre (a press that begins elsewhere reaches no shelf), until <paramref name="until"/> holds.
+    /// floor's centre (on the shelf itself, not in the margin beside it), until <paramref name="until"/> holds.
     /// </summary>
     public IEnumerable<PointerStep> SweepShelf(Shelf shelf, ItemBox box, Func<bool>? until = null)
     {

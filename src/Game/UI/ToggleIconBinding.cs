@@ -4,8 +4,8 @@ using Wardrobe.Engine.UI;
 namespace Wardrobe.Game.UI;
 
 /// <summary>
-/// Shows a mute toggle's state: the drawing for on or off, on a light button while on and a dusty one while muted,
-/// so the icon's ink reads on either.
+/// Shows a mute toggle's state: the drawing for on or off, on a light button while on and a dark one with a bar
+/// struck across it while muted, so the two read apart at a glance and the icon's ink reads on either.
 /// </summary>
 public abstract class ToggleIconBinding : Component
 {
@@ -19,6 +19,9 @@ public abstract class ToggleIconBinding : Component
 
     /// <summary>The button's colour while the service is muted.</summary>
     public Color MutedBackground = Color.White;
+
+    /// <summary>Shown across the button while the service is muted: off differs from on in shape, not only colour.</summary>
+    public SceneObject? Strike;
 
     protected abstract string OnSprite { get; }
     protected abstract string OffSprite { get; }
@@ -38,5 +41,6 @@ public abstract class ToggleIconBinding : Component
             Tint(Icon, muted);
         }
         if (Background is not null) Background.Color = muted ? MutedBackground : LitBackground;
+        if (Strike is not null && Strike.ActiveSelf != muted) Strike.SetActive(muted);
     }
 }

@@ -17,11 +17,24 @@ public sealed class TutorialHandBinding : Component
     public Vec3 WorldOffset;
 
     private Transform? _target;
+    private LevelObject? _level;
 
     // A hand shown after its level was built (the later hands of the chain) aims at that level at once.
     protected override void Start() => LevelController.Instance?.FollowLevels(Aim);
 
-    private void Aim(LevelObject level) => _target = TargetIn(level, Target);
+    private void Aim(LevelObject level)
+    {
+        _level = level;
+        _target = TargetIn(level, Target);
+    }
+
+    /// <summary>Turns the hand to another part of the level being played.</summary>
+    internal void PointAt(TutorialHandBindingTarget target)
+    {
+        if (Target == target) return;
+        Target = target;
+        if (_level is not null && _level.IsAlive()) _target = TargetIn(_level, target);
+    }
 
     protected override void LateUpdate()
     {

@@ -26,6 +26,9 @@ public sealed class UIController : Singleton<UIController>
     /// <summary>An item was placed on a shelf.</summary>
     public Event onAlign { get; } = new();
 
+    /// <summary>An item fitted nowhere under the pointer, and the spot answered it (at most a few times a second).</summary>
+    public Event onNoFit { get; } = new();
+
     /// <summary>A dress was hung on a rail.</summary>
     public Event onHang { get; } = new();
 

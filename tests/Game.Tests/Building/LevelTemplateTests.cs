@@ -62,6 +62,12 @@ public sealed class LevelTemplateTests
             Assert.Equal(PlayLayers.Shelf, rail.Layer);
             Assert.Single(rail.Components.OfType<BoxCollider>());
         }
+
+        // One generous hit area for each, off the layers a placement ray hits, resting off until laid out in play.
+        var catches = All(template).Select(o => o.GetComponent<HolderCatch>()).OfType<HolderCatch>().ToList();
+        Assert.Equal(shelves.Concat(rails).Select(o => o.GetComponent<ItemHolder>()), catches.Select(c => c.Holder));
+        Assert.All(catches, c => Assert.False(PlayLayers.Touchable.Contains(c.SceneObject.Layer)));
+        Assert.All(catches, c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
     }
 
     [Fact]

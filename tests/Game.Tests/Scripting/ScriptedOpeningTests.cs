@@ -11,6 +11,7 @@ public sealed class ScriptedOpeningTests
     [InlineData("rest", 12)]
     [InlineData("shelf", 5)]
     [InlineData("remove", 0)]
+    [InlineData("nofit", 5)]
     [InlineData("rail", 7)]
     [InlineData("rail", 0)]
     [InlineData("scroll", 12)]
@@ -45,6 +46,11 @@ public sealed class ScriptedOpeningTests
                 var folded = start.FindIndex(b => !b.Dresses);
                 Assert.Equal(start[folded].Items - start[folded].Items / 2, boxes[folded].AlignedItemCount);
                 Assert.Equal(name == "remove", s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!.IsRemoveMode);
+                Assert.Equal(name == "remove", s.UI.RemoveModeLook.Lit);
+                break;
+            case "nofit":
+                Assert.True(player.Pointer.Down, "the pointer is still held on the laid item for the picture");
+                Assert.NotNull(s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!.NoFitFlash);
                 break;
             case "rail":
                 var dressBoxes = Enumerable.Range(0, boxes.Count).Where(i => start[i].Dresses).ToList();
