@@ -1,6 +1,9 @@
 namespace Wardrobe.LevelGenerator;
 
-/// <summary>Tries a recipe with its seed, then the seeds after it, until the bot finishes a level worth keeping.</summary>
+/// <summary>
+/// Tries a recipe with its seed, then the seeds after it, until the bot finishes a level worth keeping; every few
+/// misses the shelves are filled a little less, since the bot packs less tightly than the plan that counts items out.
+/// </summary>
 public static class Finder
 {
     public const int Attempts = 20;
@@ -12,7 +15,8 @@ public static class Finder
         TrialResult? last = null;
         for (var k = 0; k < Attempts; k++)
         {
-            var text = LevelComposer.Compose(recipe, seed + k, fileName);
+            var easier = recipe with { Fill = MathF.Max(0.5f, recipe.Fill - 0.04f * (k / 4)) };
+            var text = LevelComposer.Compose(easier, seed + k, fileName);
             last = BotTrial.PlayFile(fileName, text);
             if (last.Keep) return (text, last, k + 1);
         }
