@@ -18,7 +18,7 @@ public sealed class AuthoredLevelTests
     }
 
     [Fact]
-    public void The_curve_starts_with_two_one_shelf_one_box_tutorials_and_brings_in_one_idea_after_another()
+    public void The_curve_starts_with_two_one_shelf_tutorials_and_brings_in_one_idea_after_another()
     {
         var levels = Library.Levels;
         Assert.True(levels.Count >= 40);
@@ -27,8 +27,10 @@ public sealed class AuthoredLevelTests
             Assert.True(tutorial.Tutorial);
             Assert.Single(tutorial.Wardrobe.Shelves);
             Assert.Empty(tutorial.Wardrobe.Rails);
-            Assert.Single(tutorial.Boxes);
         }
+        // One box to learn the drag with, then a second box to pick once the first is empty.
+        Assert.Single(levels[0].Boxes);
+        Assert.Equal(2, levels[1].Boxes.Count);
         Assert.All(levels.Skip(2), l => Assert.False(l.Tutorial));
         // Where each idea first shows: a second shelf, rails, a row to scroll, mixed boxes, a divided wardrobe.
         Assert.True(levels[2].Wardrobe.Shelves.Count >= 2);
