@@ -66,7 +66,7 @@ public static class CurvePlan
         CurveEntry.Drawn(31, "Calm shelves", 5, r => Boxes(Plain(r), 3) with { Shelves = 4 }),
         // The full house: everything at once.
         CurveEntry.Made("level12.json", "Full house"),
-        CurveEntry.Drawn(32, "Big closet", 8, r => Mixed(Boxes(WithRail(r), 6)) with { Divided = false, Shelves = 5 }),
+        CurveEntry.Drawn(32, "Big closet", 8, r => Mixed(Boxes(WithRail(r), 6)) with { Divided = false, Shelves = 5, Rails = 1 }),
         CurveEntry.Drawn(33, "Catching breath", 5, r => Boxes(Plain(r), 3) with { Shelves = 4 }),
         CurveEntry.Drawn(34, "Twin rails", 8, r => Divided(Boxes(r with { Rails = 2, Boxes = [["dress"], ["dress"], .. r.Boxes.Where(b => !b.Contains("dress"))] }, 6), 5) with { Shelves = 1 }),
         CurveEntry.Drawn(35, "Crowded row", 9, r => Mixed(Boxes(Plain(r), 7)) with { Shelves = 5 }),

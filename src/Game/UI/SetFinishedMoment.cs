@@ -1,12 +1,12 @@
 using Wardrobe.Engine;
-using Wardrobe.Engine.Routines;
 using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Shows the "all wardrobes tidy" panel for a few seconds when the level controller says the set is finished. The
-/// panel takes no taps: the first level of the loop is already playable under it.
+/// panel takes no taps: the first level of the loop is already playable under it. Timed in its own update, so the
+/// first level of the loop is loaded with nothing more running than any later load of it.
 /// </summary>
 public sealed class SetFinishedMoment : Component
 {
@@ -15,7 +15,7 @@ public sealed class SetFinishedMoment : Component
     public float Seconds = 3.5f;
 
     private LevelController? _levels;
-    private Routine? _showing;
+    private float _left;
 
     /// <summary>How many times the moment has been shown in this run.</summary>
     public int TimesShown { get; private set; }
@@ -28,18 +28,18 @@ public sealed class SetFinishedMoment : Component
 
     protected override void OnDestroy() => _levels?.SetFinished.RemoveListener(Show);
 
+    protected override void Update()
+    {
+        if (_left <= 0) return;
+        _left -= Time.DeltaTime;
+        if (_left <= 0) Panel?.SetActive(false);
+    }
+
     private void Show()
     {
         if (Panel is null) return;
         TimesShown++;
-        _showing?.Stop();
-        _showing = StartRoutine(ShowFor(Panel));
-    }
-
-    private IEnumerator<Wait> ShowFor(SceneObject panel)
-    {
-        panel.SetActive(true);
-        yield return Wait.Seconds(Seconds);
-        panel.SetActive(false);
+        Panel.SetActive(true);
+        _left = Seconds;
     }
 }

@@ -8,13 +8,13 @@ namespace Wardrobe.Game.Tests.Scripting;
 public sealed class ScriptedOpeningTests
 {
     [Theory]
-    [InlineData("rest", 12)]
+    [InlineData("rest", 31)]
     [InlineData("shelf", 5)]
     [InlineData("remove", 0)]
-    [InlineData("rail", 7)]
+    [InlineData("rail", 9)]
     [InlineData("rail", 0)]
-    [InlineData("scroll", 12)]
-    [InlineData("win", 2)]
+    [InlineData("scroll", 31)]
+    [InlineData("win", 1)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
