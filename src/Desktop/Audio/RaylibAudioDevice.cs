@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
@@ -6,23 +8,30 @@ using Wardrobe.Engine.Audio;
 namespace Wardrobe.Desktop.Audio;
 
 /// <summary>
-/// Plays the scene's audio sources through the window library's sound output. Each clip becomes one sound the first
-/// time it plays, and each source gets its own voice of it, so two sources can play one clip at once. Where no sound
-/// device opens it stays silent after one warning: every call checks the device first, since the library only warns.
+/// Plays the scene's audio sources through the window library's sound output. The library plays one stream of ours,
+/// which it fills from our own mixer: each play is a voice of the mixer at the source's volume and pitch, and a stop
+/// fades its voice out over a few milliseconds rather than cutting it (the library's own sounds can only be cut).
+/// Where no sound device opens it stays silent after one warning: every call checks the device first, since the
+/// library only warns.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const string NoDeviceWarning = "No sound device could be opened; the game runs silent.";
 
-    private readonly Dictionary<AudioClip, Sound> sounds = new();
+    private const int SampleRate = 44100;
+
+    // The library's stream callback carries no context, so the one open device's mixer is reached through this.
+    private static AudioMixer? streamMixer;
+
+    private readonly AudioMixer mixer = new(SampleRate);
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
+    private AudioStream stream;
     private bool disposed;
 
-    private sealed class Voice(AudioClip clip, Sound sound)
+    private sealed class Voice(int id)
     {
-        public AudioClip Clip { get; } = clip;
-        public Sound Sound { get; } = sound;
+        public int Id = id;
         public float Volume = -1f;
     }
 
@@ -31,13 +40,41 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>True when sound reaches a device; false means every call is a silent no-op.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>The mixer behind the stream (it keeps its voices even while the device is silent).</summary>
+    public AudioMixer Mixer => mixer;
+
     /// <summary>Opens the default sound device; on failure logs one warning and stays silent.</summary>
     public static RaylibAudioDevice Open(Log log)
     {
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Warning(NoDeviceWarning);
-        return new RaylibAudioDevice(ready);
+        var device = new RaylibAudioDevice(ready);
+        if (ready) ready = device.OpenStream();
+        if (!ready)
+        {
+            device.Ready = false;
+            log.Warning(NoDeviceWarning);
+        }
+        return device;
+    }
+
+    private bool OpenStream()
+    {
+        stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream)) return false;
+        streamMixer = mixer;
+        Raylib.SetAudioStreamCallback(stream, &FillStream);
+        Raylib.PlayAudioStream(stream);
+        return true;
+    }
+
+    // Runs on the library's audio thread: it only asks the mixer, which takes its own lock.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        if (streamMixer is { } m) m.Render(output);
+        else output.Clear();
     }
 
     private bool Usable => Ready && !disposed && Raylib.IsAudioDeviceReady();
@@ -45,18 +82,23 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(AudioSource source)
     {
         if (!Usable || source.Clip is not { Samples.Length: > 0 } clip) return;
-        var voice = VoiceFor(source, clip);
-        if (voice is null) return;
-        ApplyVolume(voice, source.Volume);
-        Raylib.PlaySound(voice.Sound);
+        if (voices.TryGetValue(source, out var voice)) mixer.Stop(voice.Id);
+        var volume = Volume(source.Volume);
+        var id = mixer.Start(clip, volume, source.Pitch, source.Loop);
+        if (voice is null) voices.Add(source, new Voice(id) { Volume = volume });
+        else
+        {
+            voice.Id = id;
+            voice.Volume = volume;
+        }
     }
 
     public void Stop(AudioSource source)
     {
-        if (Usable && voices.TryGetValue(source, out var voice)) Raylib.StopSound(voice.Sound);
+        if (Usable && voices.TryGetValue(source, out var voice)) mixer.Stop(voice.Id);
     }
 
-    /// <summary>Follows volume changes, restarts looping clips that reached their end and lets go of destroyed sources.</summary>
+    /// <summary>Follows volume changes and lets go of destroyed sources (their sound fades out).</summary>
     public void Update()
     {
         if (!Usable) return;
@@ -69,70 +111,26 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
 
             if (!source.IsPlaying) continue;
-            ApplyVolume(voice, source.Volume);
-            if (source.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound);
+            var volume = Volume(source.Volume);
+            if (volume == voice.Volume) continue;
+            voice.Volume = volume;
+            mixer.SetVolume(voice.Id, volume);
         }
 
         foreach (var source in gone)
         {
-            Raylib.StopSound(voices[source].Sound);
-            Raylib.UnloadSoundAlias(voices[source].Sound);
+            mixer.Stop(voices[source].Id);
             voices.Remove(source);
         }
 
         gone.Clear();
     }
 
-    /// <summary>True while the device is actually sounding the source's clip (false when silent).</summary>
+    /// <summary>True while the device is actually sounding the source's clip, not fading it out (false when silent).</summary>
     public bool IsSounding(AudioSource source) =>
-        Usable && voices.TryGetValue(source, out var voice) && Raylib.IsSoundPlaying(voice.Sound);
+        Usable && voices.TryGetValue(source, out var voice) && mixer.IsSounding(voice.Id);
 
-    private Voice? VoiceFor(AudioSource source, AudioClip clip)
-    {
-        if (voices.TryGetValue(source, out var voice))
-        {
-            if (voice.Clip == clip) return voice;
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voices.Remove(source);
-        }
-
-        if (!sounds.TryGetValue(clip, out var sound))
-        {
-            sound = Load(clip);
-            if (!Raylib.IsSoundValid(sound)) return null;
-            sounds.Add(clip, sound);
-        }
-
-        voice = new Voice(clip, Raylib.LoadSoundAlias(sound));
-        voices.Add(source, voice);
-        return voice;
-    }
-
-    private static Sound Load(AudioClip clip)
-    {
-        fixed (float* data = clip.Samples)
-        {
-            // The library copies the samples into its own buffer, so pinning them for this call is enough.
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    private static void ApplyVolume(Voice voice, float volume)
-    {
-        volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
-        if (volume == voice.Volume) return;
-        voice.Volume = volume;
-        Raylib.SetSoundVolume(voice.Sound, volume);
-    }
+    private static float Volume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     public void Dispose()
     {
@@ -140,13 +138,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         disposed = true;
         if (Ready && Raylib.IsAudioDeviceReady())
         {
-            foreach (var voice in voices.Values) Raylib.UnloadSoundAlias(voice.Sound);
-            foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
             Raylib.CloseAudioDevice();
         }
 
+        if (streamMixer == mixer) streamMixer = null;
         voices.Clear();
-        sounds.Clear();
         Ready = false;
     }
 }

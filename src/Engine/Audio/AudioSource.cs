@@ -1,6 +1,10 @@
 namespace Wardrobe.Engine.Audio;
 
-/// <summary>Plays one clip at a time through the scene's audio device.</summary>
+/// <summary>
+/// Plays one clip at a time through the scene's audio device. A stop, and a play that restarts a sounding clip, fade
+/// the sound out over a few milliseconds on the device (<see cref="AudioMixer.FadeSeconds"/>) instead of cutting it, so
+/// neither clicks; <see cref="IsPlaying"/> turns false at once all the same.
+/// </summary>
 public sealed class AudioSource : Component
 {
     /// <summary>The clip <see cref="Play"/> plays.</summary>
@@ -12,10 +16,14 @@ public sealed class AudioSource : Component
     /// <summary>Loudness from 0 to 1.</summary>
     public float Volume = 1f;
 
+    /// <summary>Playback rate: 1 as recorded, above 1 higher and shorter. Read when <see cref="Play"/> starts the clip.</summary>
+    public float Pitch = 1f;
+
     /// <summary>Play the clip as soon as the source is created.</summary>
     public bool PlayOnAwake;
 
     private double _playedFor;
+    private float _playingPitch = 1f;
 
     /// <summary>True from <see cref="Play"/> until the clip ends (never, when looping) or <see cref="Stop"/>.</summary>
     public bool IsPlaying { get; private set; }
@@ -32,17 +40,18 @@ public sealed class AudioSource : Component
         Scene.Audio.Unregister(this);
     }
 
-    /// <summary>Starts the clip from its beginning.</summary>
+    /// <summary>Starts the clip from its beginning; a sound still playing fades out under it.</summary>
     public void Play()
     {
         if (Clip is null) return;
         if (IsPlaying) Scene.Audio.Device.Stop(this);
         _playedFor = 0;
+        _playingPitch = AudioMixer.UsablePitch(Pitch);
         IsPlaying = true;
         Scene.Audio.Device.Play(this);
     }
 
-    /// <summary>Stops the clip; a source that is not playing is left as it is.</summary>
+    /// <summary>Stops the clip, which the device fades out over a few milliseconds; a source that is not playing is left as it is.</summary>
     public void Stop()
     {
         if (!IsPlaying) return;
@@ -53,7 +62,7 @@ public sealed class AudioSource : Component
     internal void Advance(float dt)
     {
         if (!IsPlaying || Loop || Clip is null) return;
-        _playedFor += dt;
+        _playedFor += dt * _playingPitch;
         if (_playedFor >= Clip.Length) Stop();
     }
 }

@@ -14,29 +14,80 @@ public static class SoundBank
     /// <summary>The loudest sample of an effect.</summary>
     public const float Peak = 0.3f;
 
-    /// <summary>An item lands on a shelf or rail: a short, round pop that drops in pitch.</summary>
+    /// <summary>
+    /// The set the game plays, one entry per cue, balanced so that each is heard on small speakers: the loudness as
+    /// played (clip times volume) of the answers to the main actions is close, with energy between 1 and 4 kHz where
+    /// a laptop speaker still sounds; the chime and coins sit a little under, the button click and box taps lower.
+    /// </summary>
+    public static IReadOnlyList<CueSound> Cues() =>
+    [
+        new("Item lands", Pop(), 0.7f, 0.05f, 3),
+        new("Dress hangs", Hang(), 0.7f, 0.05f, 3),
+        new("Item taken back", TakeBack(), 0.65f, 0.05f, 3),
+        new("Shelf flies out", Whoosh(), 1f, 0.2f, 1),
+        new("Shelf goes back", WhooshBack(), 0.95f, 0.2f, 1),
+        new("Box picked", BoxPick(), 0.6f, 0.06f, 2),
+        new("Box put back", BoxPutBack(), 0.6f, 0.06f, 2),
+        new("Button pressed", Click(), 0.75f, 0.05f, 2),
+        // The chime is a chord: it keeps its tuning, barely moved.
+        new("Level won", Chime(), 0.7f, 1f, 1, 0.005f),
+        new("Coin arrives", CoinTick(), 0.5f, 0.04f, 3),
+    ];
+
+    /// <summary>An item lands on a shelf: a short, round pop that drops in pitch, with an overtone for small speakers.</summary>
     public static AudioClip Pop() => Make("Pop", 0.12f, Peak, (t, _) =>
     {
         // Phase of a pitch that glides from 740 Hz down to 420 Hz.
         var phase = 2 * MathF.PI * (420f * t + 320f / 40f * (1 - MathF.Exp(-t * 40f)));
-        return (MathF.Sin(phase) + 0.25f * MathF.Sin(2 * phase)) * Attack(t, 0.004f) * MathF.Exp(-t * 30f);
+        return (MathF.Sin(phase) + 0.3f * MathF.Sin(2 * phase) + 0.15f * MathF.Sin(3 * phase)) * Attack(t, 0.004f) * MathF.Exp(-t * 30f);
     });
 
-    /// <summary>A shelf flies out or back: a breathy whoosh of noise that swells and fades.</summary>
-    public static AudioClip Whoosh()
+    /// <summary>A dress is hung on a rail: a hanger's hook ticks on the bar, a bright inharmonic clink over a low knock.</summary>
+    public static AudioClip Hang() => Make("Hang", 0.16f, Peak, (t, _) =>
     {
-        var noise = new NoiseSource(0x5EED);
-        var low = 0f;
-        var lower = 0f;
-        const float length = 0.42f;
-        return Make("Whoosh", length, Peak * 0.8f, (t, _) =>
+        var knock = MathF.Sin(2 * MathF.PI * 310f * t) * MathF.Exp(-t * 45f);
+        var clink = (MathF.Sin(2 * MathF.PI * 2150f * t) + 0.6f * MathF.Sin(2 * MathF.PI * 3270f * t)) * MathF.Exp(-t * 38f);
+        // The hook ticks twice, a little apart, as it settles.
+        var u = t - 0.028f;
+        var settle = u > 0 ? 0.45f * MathF.Sin(2 * MathF.PI * 2380f * u) * Attack(u, 0.0015f) * MathF.Exp(-u * 60f) : 0f;
+        return (0.8f * knock + 0.55f * clink) * Attack(t, 0.0015f) + settle;
+    });
+
+    /// <summary>An item goes back into its box: the pop undone, a short pluck that rises.</summary>
+    public static AudioClip TakeBack() => Make("Take back", 0.12f, Peak, (t, _) =>
+    {
+        // Phase of a pitch that rises from 420 Hz up towards 820 Hz.
+        var phase = 2 * MathF.PI * (820f * t - 400f / 30f * (1 - MathF.Exp(-t * 30f)));
+        return (MathF.Sin(phase) + 0.35f * MathF.Sin(2 * phase) + 0.15f * MathF.Sin(3 * phase)) * Attack(t, 0.004f) * MathF.Exp(-t * 32f);
+    });
+
+    /// <summary>A shelf flies out: a breathy whoosh of noise whose band rises from 650 Hz to 2.2 kHz as it swells and fades.</summary>
+    public static AudioClip Whoosh() => Swoosh("Whoosh", 0.42f, 0x5EED, 650f, 2200f);
+
+    /// <summary>A shelf goes back: the whoosh with its band falling, a little shorter.</summary>
+    public static AudioClip WhooshBack() => Swoosh("Whoosh back", 0.36f, 0xBAC4, 2100f, 600f);
+
+    // Noise through a band-pass whose centre glides from one frequency to another; low-passed noise under it gives the
+    // air a body. The band's level follows a swell, loudest a little before the middle.
+    private static AudioClip Swoosh(string name, float length, uint seed, float fromHz, float toHz)
+    {
+        var noise = new NoiseSource(seed);
+        float low = 0f, band = 0f, body = 0f, smooth = 0f;
+        return Make(name, length, Peak, (t, _) =>
         {
-            // Two one-pole low-passes whose cut-off rises and falls with the swell: air, not hiss.
-            var swell = MathF.Sin(MathF.PI * t / length);
-            var k = 0.03f + 0.12f * swell;
-            low += k * (noise.Next() - low);
-            lower += k * (low - lower);
-            return lower * swell * swell;
+            var x = t / length;
+            var swell = MathF.Sin(MathF.PI * MathF.Pow(x, 0.8f));
+            var centre = fromHz * MathF.Pow(toHz / fromHz, x);
+            // A state-variable filter: its band output is the noise around the centre.
+            var f = 2f * MathF.Sin(MathF.PI * centre / SampleRate);
+            var input = noise.Next();
+            low += f * band;
+            var high = input - low - 0.9f * band;
+            band += f * high;
+            body += 0.05f * (input - body);
+            // A gentle low-pass over it all keeps the hiss above the band out: air, not static.
+            smooth += 0.4f * ((band + 0.8f * body) - smooth);
+            return smooth * swell * swell;
         });
     }
 
@@ -63,9 +114,26 @@ public static class SoundBank
     public static AudioClip CoinTick() => Make("Coin", 0.07f, Peak * 0.7f, (t, _) =>
         (MathF.Sin(2 * MathF.PI * 1760f * t) + 0.4f * MathF.Sin(2 * MathF.PI * 2640f * t)) * Attack(t, 0.002f) * MathF.Exp(-t * 70f));
 
-    /// <summary>A button press: a soft, low click.</summary>
+    /// <summary>A button press: a soft, short click with a bright edge, so it is heard on a laptop's speakers.</summary>
     public static AudioClip Click() => Make("Click", 0.045f, Peak * 0.6f, (t, _) =>
-        MathF.Sin(2 * MathF.PI * 900f * t) * Attack(t, 0.0015f) * MathF.Exp(-t * 110f));
+        (MathF.Sin(2 * MathF.PI * 900f * t) + 0.5f * MathF.Sin(2 * MathF.PI * 2250f * t) * MathF.Exp(-t * 90f))
+        * Attack(t, 0.0015f) * MathF.Exp(-t * 110f));
+
+    /// <summary>A box is picked from the row: two quick notes stepping up, a light lift.</summary>
+    public static AudioClip BoxPick() => Make("Box pick", 0.11f, Peak * 0.8f, (t, _) => TwoNotes(t, 660f, 990f));
+
+    /// <summary>A box is put back in the row: the lift's two notes stepping down, a touch lower.</summary>
+    public static AudioClip BoxPutBack() => Make("Box put back", 0.11f, Peak * 0.8f, (t, _) => TwoNotes(t, 880f, 587f));
+
+    // A soft note, and 45 ms later a second one; each with a little of its octave for presence.
+    private static float TwoNotes(float t, float first, float second)
+    {
+        static float Note(float u, float hz) => u < 0 ? 0f :
+            (MathF.Sin(2 * MathF.PI * hz * u) + 0.3f * MathF.Sin(4 * MathF.PI * hz * u)) * Attack(u, 0.003f) * MathF.Exp(-u * 45f);
+        return Note(t, first) * 0.8f + Note(t - 0.045f, second);
+    }
+
+
 
     private static float Attack(float t, float seconds) => t >= seconds ? 1f : t / seconds;
 

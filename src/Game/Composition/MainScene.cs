@@ -224,21 +224,33 @@ public sealed class MainScene
         return feel;
     }
 
+    // One cue per moment of play, each with its sound, volume and retrigger rule from the sound bank's set. The cues
+    // wake after the interface services, so the button cue's listeners run after theirs: a press has acted when heard.
     private static void BuildCues(SceneObject root)
     {
         var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
-        Cue<ItemLandCue>(cues, SoundBank.Pop(), 0.7f);
-        Cue<ShelfFlightCue>(cues, SoundBank.Whoosh(), 0.6f);
-        Cue<WinChimeCue>(cues, SoundBank.Chime(), 0.7f);
-        Cue<CoinTickCue>(cues, SoundBank.CoinTick(), 0.45f);
+        var set = SoundBank.Cues().ToDictionary(c => c.Cue);
+        Cue<ItemLandCue>(cues, set["Item lands"]);
+        Cue<DressHangCue>(cues, set["Dress hangs"]);
+        Cue<TakeBackCue>(cues, set["Item taken back"]);
+        Cue<ShelfFlightCue>(cues, set["Shelf flies out"]);
+        Cue<ShelfReturnCue>(cues, set["Shelf goes back"]);
+        Cue<BoxPickCue>(cues, set["Box picked"], cue => cue.PutBackClip = set["Box put back"].Clip);
+        Cue<ButtonPressCue>(cues, set["Button pressed"]);
+        Cue<WinChimeCue>(cues, set["Level won"]);
+        Cue<CoinTickCue>(cues, set["Coin arrives"]);
     }
 
-    private static void Cue<T>(SceneObject cues, AudioClip clip, float volume) where T : SoundCue, new()
+    private static void Cue<T>(SceneObject cues, CueSound sound, Action<T>? more = null) where T : SoundCue, new()
     {
         cues.AddComponent<T>(cue =>
         {
-            cue.Clip = clip;
-            cue.Volume = volume;
+            cue.Clip = sound.Clip;
+            cue.Volume = sound.Volume;
+            cue.MinSpacing = sound.MinSpacing;
+            cue.VoiceLimit = sound.VoiceLimit;
+            cue.PitchJitter = sound.PitchJitter;
+            more?.Invoke(cue);
         });
     }
 

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
@@ -56,6 +57,7 @@ public sealed class ClothesTree : ItemHolder
         var box = boxes.ActiveItemBox;
         boxes.RemoveActiveItem();
         PlaceClone(itemTemplate, box, a, Quat.Identity, controller);
+        UIController.Instance?.onHang.Invoke();
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
     }

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
@@ -64,6 +65,7 @@ public abstract class ItemHolder : Component
         item.IsJustRemoved = true;
         item.ScaleDown(controller.ItemScaleUpDownDuration);
         item.RelatedItemBox?.BringItemBack();
+        UIController.Instance?.onTakeBack.Invoke();
         HapticFeedback?.VibrateMedium();
     }
 

@@ -102,6 +102,7 @@ public sealed class Shelf : ItemHolder
         if (_verticalCollider is not null) _verticalCollider.Enabled = true;
         controller.ScaleSendBackButtonDown();
         controller.SetRemoveMode(false);
+        UIController.Instance?.onShelfBack.Invoke();
         var duration = controller.MovementDuration;
         Transform.RotateTo(_initialRotation, duration).SetEase(Ease.InOutSine);
         Transform.ScaleTo(_initialScale, duration).SetEase(Ease.InOutSine);

@@ -8,7 +8,8 @@ namespace Wardrobe.Game.Services;
 /// <summary>
 /// The sound service: plays clips once (after an optional delay) or looped through a pool of audio sources under
 /// its object. The pool starts with the sources placed there and grows by one whenever every source is busy.
-/// Muting is kept in the player record, and every source stops once a level has been loaded.
+/// Muting is kept in the player record, and every source stops once a level has been loaded. A cue's play can also
+/// hold a clip to a few voices at once (the oldest restarts) at a pitch of its own.
 /// </summary>
 public class SoundController : Singleton<SoundController>
 {
@@ -22,6 +23,10 @@ public class SoundController : Singleton<SoundController>
 
     /// <summary>Keeps the pool's chatter out of the log.</summary>
     public bool muteInDebug = true;
+
+    // When each source last started a one-shot, in plays counted from 1, so a voice limit knows the oldest.
+    private readonly Dictionary<AudioSource, long> startedAt = new();
+    private long plays;
 
     protected override void Awake()
     {
@@ -46,6 +51,26 @@ public class SoundController : Singleton<SoundController>
     {
         if (mute) return;
         StartRoutine(PlayAfterDelay(clip, setDelay, volume));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at <paramref name="volume"/> and <paramref name="pitch"/> after
+    /// <paramref name="setDelay"/> seconds, unless muted then. When <paramref name="voiceLimit"/> sources already play
+    /// this clip, the one that started first starts again with it instead of a new voice joining them.
+    /// </summary>
+    public void PlayAudio(AudioClip clip, float setDelay, float volume, float pitch, int voiceLimit)
+    {
+        if (mute) return;
+        StartRoutine(PlayAfterDelay(clip, setDelay, volume, pitch, Math.Max(1, voiceLimit)));
+    }
+
+    /// <summary>How many sources of the pool are playing <paramref name="clip"/> now.</summary>
+    public int VoicesOf(AudioClip clip)
+    {
+        var n = 0;
+        foreach (var source in AudioSources)
+            if (source.IsAlive() && source.IsPlaying && source.Clip == clip) n++;
+        return n;
     }
 
     /// <summary>
@@ -75,7 +100,7 @@ public class SoundController : Singleton<SoundController>
     private AudioSource GetAudioSource()
     {
         // A source destroyed from outside can play nothing; it leaves the pool rather than be handed out.
-        AudioSources.RemoveAll(static s => !s.IsAlive());
+        AudioSources.RemoveAll(s => !s.IsAlive() && startedAt.Remove(s) | true);
 
         AudioSource? candidate = null;
         foreach (var source in AudioSources)
@@ -101,20 +126,43 @@ public class SoundController : Singleton<SoundController>
         return added;
     }
 
-    // The source is chosen when the delay is over, not when the sound was asked for.
-    private IEnumerator<Wait> PlayAfterDelay(AudioClip clip, float setDelay, float volume)
+    // The source is chosen when the delay is over, not when the sound was asked for; so is mute read again, since a
+    // mute clicked while the sound waited must silence it too.
+    private IEnumerator<Wait> PlayAfterDelay(AudioClip clip, float setDelay, float volume, float pitch = 1f, int voiceLimit = int.MaxValue)
     {
         yield return Wait.Seconds(setDelay);
-        PlayOnFreeSource(clip, loop: false, volume);
+        if (mute) yield break;
+        var source = voiceLimit < int.MaxValue && VoicesOf(clip) >= voiceLimit ? OldestPlaying(clip) : null;
+        PlayOn(source ?? GetAudioSource(), clip, loop: false, volume, pitch);
     }
 
-    private AudioSource PlayOnFreeSource(AudioClip clip, bool loop, float volume)
+    private AudioSource PlayOnFreeSource(AudioClip clip, bool loop, float volume) => PlayOn(GetAudioSource(), clip, loop, volume, 1f);
+
+    private AudioSource PlayOn(AudioSource source, AudioClip clip, bool loop, float volume, float pitch)
     {
-        var source = GetAudioSource();
         source.Clip = clip;
         source.Loop = loop;
         source.Volume = volume;
+        source.Pitch = pitch;
+        startedAt[source] = ++plays;
         source.Play();
         return source;
+    }
+
+    private AudioSource? OldestPlaying(AudioClip clip)
+    {
+        AudioSource? oldest = null;
+        var oldestStart = long.MaxValue;
+        foreach (var source in AudioSources)
+        {
+            if (!source.IsAlive() || !source.IsPlaying || source.Clip != clip) continue;
+            var start = startedAt.GetValueOrDefault(source);
+            if (start < oldestStart)
+            {
+                oldest = source;
+                oldestStart = start;
+            }
+        }
+        return oldest;
     }
 }

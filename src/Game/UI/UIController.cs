@@ -26,6 +26,15 @@ public sealed class UIController : Singleton<UIController>
     /// <summary>An item was placed on a shelf.</summary>
     public Event onAlign { get; } = new();
 
+    /// <summary>A dress was hung on a rail.</summary>
+    public Event onHang { get; } = new();
+
+    /// <summary>A shelf started back to its slot in the wardrobe.</summary>
+    public Event onShelfBack { get; } = new();
+
+    /// <summary>An item was taken back into its box in remove mode.</summary>
+    public Event onTakeBack { get; } = new();
+
     /// <summary>Run the fade before a level change started from the level-end screen.</summary>
     public bool fadeOnComplete = true;
 

@@ -6,16 +6,9 @@ namespace Wardrobe.Game.Tests.Building;
 /// <summary>The synthesised effects: short, quiet, and free of clicks.</summary>
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> Effects() => ["pop", "whoosh", "chime", "coin", "click"];
+    public static TheoryData<string> Effects() => [.. SoundBank.Cues().Select(c => c.Cue)];
 
-    private static AudioClip Make(string name) => name switch
-    {
-        "pop" => SoundBank.Pop(),
-        "whoosh" => SoundBank.Whoosh(),
-        "chime" => SoundBank.Chime(),
-        "coin" => SoundBank.CoinTick(),
-        _ => SoundBank.Click(),
-    };
+    private static AudioClip Make(string cue) => SoundBank.Cues().Single(c => c.Cue == cue).Clip;
 
     [Theory]
     [MemberData(nameof(Effects))]
@@ -42,5 +35,21 @@ public sealed class SoundBankTests
         Assert.Equal(SoundBank.Whoosh().Samples, SoundBank.Whoosh().Samples);
         var others = new[] { SoundBank.Pop(), SoundBank.Whoosh(), SoundBank.CoinTick(), SoundBank.Click() };
         Assert.All(others, c => Assert.True(c.Length < SoundBank.Chime().Length));
+    }
+
+    [Fact]
+    public void The_set_is_balanced_so_each_cue_is_heard_beside_the_pop_and_the_whoosh_carries_on_small_speakers()
+    {
+        var set = SoundBank.Cues().ToDictionary(c => c.Cue, c => ClipMeasurement.Of(c.Clip, c.Volume));
+        var pop = set["Item lands"].LoudestDb;
+
+        // Loudness as played: nothing drowns the pop, nothing sits so far under it that it is lost.
+        Assert.All(set, c => Assert.InRange(c.Value.LoudestDb, pop - 8f, pop + 1f));
+        // The answers to the main actions sit within 3 dB of each other.
+        foreach (var cue in new[] { "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back" })
+            Assert.InRange(set[cue].LoudestDb, pop - 3f, pop + 1f);
+        // A laptop speaker plays little under a few hundred hertz: the whoosh's air lives between 1 and 4 kHz.
+        Assert.True(set["Shelf flies out"].PresenceShare > 0.4f, $"the whoosh has {set["Shelf flies out"].PresenceShare:P0} of its energy in 1-4 kHz");
+        Assert.True(set["Shelf goes back"].PresenceShare > 0.4f);
     }
 }
