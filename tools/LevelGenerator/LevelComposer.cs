@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Wardrobe.Game.Levels;
 
 namespace Wardrobe.LevelGenerator;
@@ -111,7 +113,8 @@ public static class LevelComposer
 
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append($"  \"name\": \"{recipe.Name}\",\n");
+        // A name is the player's text: quotes and backslashes in it must not end the string early.
+        sb.Append($"  \"name\": \"{JsonEncodedText.Encode(recipe.Name, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\",\n");
         if (recipe.Wall is not null) sb.Append($"  \"room\": {{ \"wall\": \"{recipe.Wall}\" }},\n");
         sb.Append("  \"wardrobe\": {\n");
         sb.Append($"    \"position\": [0, {N(FloorY + height / 2 + Feet)}, 0],\n");

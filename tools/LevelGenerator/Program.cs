@@ -42,12 +42,22 @@ public static class Program
         {
             return Fail(e.Message);
         }
+        catch (IOException e)
+        {
+            return Fail("cannot write or read a file: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return Fail("cannot write or read a file: " + e.Message);
+        }
     }
 
     private static int Generate(Options o)
     {
         var seed = o.Int("seed");
         var difficulty = o.Int("difficulty");
+        if (difficulty is < RecipeDrawer.MinDifficulty or > RecipeDrawer.MaxDifficulty)
+            throw new ArgumentException($"--difficulty must lie between {RecipeDrawer.MinDifficulty} and {RecipeDrawer.MaxDifficulty}");
         var output = o.Text("out");
         var recipe = RecipeDrawer.Draw(o.TextOr("name", $"Level {seed}"), seed, difficulty);
         recipe = Overrides.Apply(recipe, o);

@@ -14,6 +14,9 @@ public sealed class LevelGeneratorTests
         var a = LevelComposer.Compose(RecipeDrawer.Draw("A", 11, 6), 11);
         Assert.Equal(a, LevelComposer.Compose(RecipeDrawer.Draw("A", 11, 6), 11));
         Assert.NotEqual(a, LevelComposer.Compose(RecipeDrawer.Draw("A", 12, 6), 12));
+        // A name with quotes and a backslash is written as text, not as the end of the string.
+        const string name = "Mum's \"best\" \\ drawer";
+        Assert.Equal(name, Read(LevelComposer.Compose(RecipeDrawer.Draw(name, 3, 2), 3)).Name);
     }
 
     [Theory]
