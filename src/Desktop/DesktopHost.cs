@@ -140,6 +140,16 @@ internal sealed class DesktopHost : IDisposable
         pacer.EndDrawnFrame(appliedFrameRate);
     }
 
+    /// <summary>Whether the renderer keeps the shapes that stopped moving in a picture of their own (see <see cref="Rendering.StillLayer"/>).</summary>
+    internal bool KeepStillShapes
+    {
+        get => renderer.KeepStill;
+        set => renderer.KeepStill = value;
+    }
+
+    /// <summary>Shapes the last drawn frame took from the picture of still shapes.</summary>
+    internal int StillShapes => renderer.StillShapes;
+
     /// <summary>The window position (origin top left, y down) of an engine screen point (origin bottom left, y up).</summary>
     public Vector2 WindowPointOf(Vector2 screenPoint) => new(screenPoint.X, Scene.Screen.Height - screenPoint.Y);
 

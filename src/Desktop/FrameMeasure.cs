@@ -17,7 +17,9 @@ namespace Wardrobe.Desktop;
 /// <summary>
 /// The hidden <c>--measure N</c> run: the last level of the order (the largest) with a shelf out at the work
 /// position and filled through the real placement path, then N frames drawn with a finger held over the full shelf
-/// (each frame still tries a placement), once at the game's own frame cap and once uncapped. Prints one line.
+/// (each frame still tries a placement), once at the game's own frame cap and once uncapped; then both again with every
+/// shape drawn every frame (nothing kept from the frames before); then, at the cap, with the shelf moving every frame,
+/// every shape drawn and with the still ones kept. Prints one line.
 /// </summary>
 internal static class FrameMeasure
 {
@@ -66,17 +68,43 @@ internal static class FrameMeasure
         host.RestWhenStill = false;
         // Two seconds to settle the window, the first draws and the compiled code, then as played, then as fast as it goes.
         for (var i = 0; i < 120; i++) host.RunFrame(Raylib.GetFrameTime());
+        var cap = scene.Application.TargetFrameRate;
         var capped = Measure(host, frames);
+        var kept = host.StillShapes;
         scene.Application.TargetFrameRate = 100_000;
         for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
         var uncapped = Measure(host, frames);
+        // The same frames with every shape drawn every frame, side by side in one run under the same load.
+        host.KeepStillShapes = false;
+        scene.Application.TargetFrameRate = cap;
+        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        var everyCapped = Measure(host, frames);
+        scene.Application.TargetFrameRate = 100_000;
+        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        var everyUncapped = Measure(host, frames);
+        // A shelf in flight: the shelf and its items move every frame, the rest of the room stands still.
+        scene.Application.TargetFrameRate = cap;
+        var step = 0;
+        void Nudge() => shelf.Transform.Position += new Vec3((step++ & 1) == 0 ? 1e-3f : -1e-3f, 0f, 0f);
+        host.FrameRan += Nudge;
+        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        var flyingEvery = Measure(host, frames);
+        host.KeepStillShapes = true;
+        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        var flying = Measure(host, frames);
+        var keptFlying = host.StillShapes;
+        host.FrameRan -= Nudge;
         host.Quit();
 
         Console.WriteLine(
             $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items" +
             (crowd > 0 ? $" and {crowd} more in view" : "") + ", " +
             $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
-            $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame");
+            $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame; {kept} still shapes kept | " +
+            $"every shape drawn every frame, at the cap: {everyCapped.Figures}, {everyCapped.CpuMs:0.0} ms of processor time a frame; " +
+            $"uncapped: {everyUncapped.Figures}, {everyUncapped.CpuMs:0.0} ms of processor time a frame | " +
+            $"the shelf moving every frame, at the cap, {keptFlying} still shapes kept: {flying.Figures}, {flying.CpuMs:0.0} ms of processor time a frame; " +
+            $"every shape drawn: {flyingEvery.Figures}, {flyingEvery.CpuMs:0.0} ms of processor time a frame");
         return 0;
     }
 

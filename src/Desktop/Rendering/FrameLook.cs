@@ -22,6 +22,9 @@ internal sealed class FrameLook
     /// <summary>Opaque shapes, drawn first.</summary>
     public List<ShapeLook> Opaque { get; } = [];
 
+    /// <summary>The renderer of each opaque shape, in the same order: who a shape is from one frame to the next.</summary>
+    public List<Engine.Rendering.ShapeRenderer> OpaqueRenderers { get; } = [];
+
     /// <summary>See-through shapes, drawn after the opaque ones so they blend over what lies behind them.</summary>
     public List<ShapeLook> SeeThrough { get; } = [];
 
@@ -31,6 +34,7 @@ internal sealed class FrameLook
     public void Clear()
     {
         Opaque.Clear();
+        OpaqueRenderers.Clear();
         SeeThrough.Clear();
         Elements.Clear();
     }

@@ -27,6 +27,7 @@ internal sealed unsafe class LitShapePainter : IDisposable
     private bool lastUnlit;
     private Material material;
     private bool drawing;
+    private bool upsideDown;
     private bool disposed;
 
     public LitShapePainter()
@@ -51,10 +52,13 @@ internal sealed unsafe class LitShapePainter : IDisposable
     /// <summary>
     /// Starts the 3D pass with the camera's matrices into a picture <paramref name="pixelWidth"/> by
     /// <paramref name="pixelHeight"/> pixels (round shapes small in it get coarser meshes, and shapes that cover no
-    /// pixel of it are left out); <paramref name="cameraPosition"/> feeds the rim light.
+    /// pixel of it are left out); <paramref name="cameraPosition"/> feeds the rim light. <paramref name="upsideDown"/> draws
+    /// the picture with its top row first in memory, as the software rasteriser lays out the window's own framebuffer:
+    /// an off-screen picture drawn so meets every edge and depth exactly as the window would.
     /// </summary>
-    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip, int pixelWidth, int pixelHeight)
+    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip, int pixelWidth, int pixelHeight, bool upsideDown = false)
     {
+        this.upsideDown = upsideDown;
         if (drawing) throw new InvalidOperationException($"{nameof(Begin)} called twice without {nameof(End)}.");
         drawing = true;
         this.view = view;
@@ -158,7 +162,7 @@ internal sealed unsafe class LitShapePainter : IDisposable
     {
         if (!drawing) throw new InvalidOperationException($"{nameof(End)} called without {nameof(Begin)}.");
         drawing = false;
-        instances.Draw(shader, unlitLocation, view, projection, ref lastUnlit);
+        instances.Draw(shader, unlitLocation, view, upsideDown ? UpsideDown(projection) : projection, upsideDown, ref lastUnlit);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -166,6 +170,16 @@ internal sealed unsafe class LitShapePainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Clip space's y turned over: exact, a change of sign.
+    private static Matrix4x4 UpsideDown(Matrix4x4 m)
+    {
+        m.M12 = -m.M12;
+        m.M22 = -m.M22;
+        m.M32 = -m.M32;
+        m.M42 = -m.M42;
+        return m;
     }
 
     private static void SetVector(Shader target, string name, Vector3 value) =>

@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CanvasPainter canvas;
     private readonly IconSet icons;
     private readonly SceneResolution resolution;
+    private readonly StillLayer? still;
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
@@ -42,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
         icons = new IconSet();
         var software = SoftwareRasteriser.IsCurrent();
         resolution = new SceneResolution(software);
+        // Only where the window has no multisampling: the kept picture has one sample a pixel.
+        if (software) still = new StillLayer();
         if (software) RasteriserHeap.Keep();
         gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
@@ -80,6 +83,60 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the look the last <see cref="Prepare"/> read, inside the window's drawing.</summary>
     public void Draw()
     {
+        if (!look.HasCamera || still is null || !KeepStill || !DrawOverStill(still)) DrawEverything();
+        foreach (var e in look.Elements) DrawElement(e);
+    }
+
+    /// <summary>Shapes in the picture of still shapes after the last <see cref="Draw"/> (0 when there is none).</summary>
+    internal int StillShapes => KeepStill ? still?.KeptCount ?? 0 : 0;
+
+    /// <summary>
+    /// Whether shapes that stopped moving are drawn once and kept (on a software rasteriser); off, every frame draws
+    /// every shape straight into the window, the picture to compare against.
+    /// </summary>
+    internal bool KeepStill { get; set; } = true;
+
+    // The shapes that stopped moving come from the kept picture; only the others are drawn. False when nothing is kept.
+    private bool DrawOverStill(StillLayer layer)
+    {
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        var scaled = w != look.Width || h != look.Height;
+        if (!scaled)
+        {
+            // The window's framebuffer, which is larger than its size on a scaled (high density) monitor.
+            w = Math.Max(w, Raylib.GetRenderWidth());
+            h = Math.Max(h, Raylib.GetRenderHeight());
+        }
+
+        // Drawn as the picture it stands for is drawn when nothing is kept: a window's own top row first, the
+        // smaller picture of a large window bottom row first; so a frame's pixels are the same either way.
+        var plan = layer.Sort(look, look.OpaqueRenderers, w, h);
+        if (plan == StillLayer.Plan.DrawAll) return false;
+        var opaque = look.Opaque;
+        if (plan != StillLayer.Plan.Reuse)
+        {
+            layer.BeginKept(clear: plan == StillLayer.Plan.Rebuild, look.Background);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
+            for (var i = 0; i < opaque.Count; i++)
+                if (layer.Joins(i)) DrawShape(opaque[i], seeThrough: false);
+            shapes.End();
+            StillLayer.EndKept();
+        }
+
+        layer.BeginFrame(w, h);
+        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
+        for (var i = 0; i < opaque.Count; i++)
+            if (layer.IsLive(i)) DrawShape(opaque[i], seeThrough: false);
+        foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
+        shapes.End();
+        StillLayer.EndFrame();
+        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
+        else layer.PresentStraight(w, h);
+        return true;
+    }
+
+    private void DrawEverything()
+    {
         var scaled = look.HasCamera && resolution.Begin(look.Width, look.Height);
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
@@ -91,8 +148,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         if (scaled) resolution.EndAndPresent(look.Width, look.Height);
-
-        foreach (var e in look.Elements) DrawElement(e);
     }
 
     private static void GatherShapes(Scene scene, FrameLook into)
@@ -103,7 +158,15 @@ internal sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             var s = new ShapeLook(Matrix4x4.CreateTranslation(r.Center) * r.Transform.LocalToWorld, r.Size, r.Color, r.Shape, r.TopScale, r.Unlit);
-            (r.Color.A < 0.999f ? into.SeeThrough : into.Opaque).Add(s);
+            if (r.Color.A < 0.999f)
+            {
+                into.SeeThrough.Add(s);
+            }
+            else
+            {
+                into.Opaque.Add(s);
+                into.OpaqueRenderers.Add(r);
+            }
         }
     }
 
@@ -247,6 +310,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        still?.Dispose();
         resolution.Dispose();
         icons.Dispose();
         shapes.Dispose();

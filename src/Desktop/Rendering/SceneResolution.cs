@@ -68,10 +68,15 @@ internal sealed class SceneResolution : IDisposable
     public void EndAndPresent(int width, int height)
     {
         Raylib.EndTextureMode();
+        Present(target.Texture, width, height);
+    }
+
+    /// <summary>Lays <paramref name="texture"/> (a picture drawn into a texture) over the whole window, scaled smoothly.</summary>
+    public static void Present(Texture2D texture, int width, int height)
+    {
         // Copied, not blended: see-through shapes leave the picture's alpha below one where they lie on the backdrop.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var texture = target.Texture;
         // A picture drawn into a texture is upside down: a negative source height turns it back.
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);

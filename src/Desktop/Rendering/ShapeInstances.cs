@@ -114,9 +114,10 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
     /// <summary>
     /// Draws everything added, opaque groups first in the order their meshes first came, then the see-through shapes
-    /// in order, with <paramref name="view"/> and <paramref name="projection"/>; then empties the frame.
+    /// in order, with <paramref name="view"/> and <paramref name="projection"/>; then empties the frame. A
+    /// <paramref name="mirrored"/> projection turns every face's winding on screen, so the other side is culled.
     /// </summary>
-    public void Draw(Shader shader, int unlitLocation, in Matrix4x4 view, in Matrix4x4 projection, ref bool unlitSet)
+    public void Draw(Shader shader, int unlitLocation, in Matrix4x4 view, in Matrix4x4 projection, bool mirrored, ref bool unlitSet)
     {
         var n = pending.Count;
         if (n == 0) return;
@@ -174,7 +175,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             if (run.Cull != CullNone)
             {
                 Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(run.Cull);
+                Rlgl.SetCullFace(mirrored ? CullClockwise + CullCounterClockwise - run.Cull : run.Cull);
             }
             else
             {
