@@ -85,6 +85,9 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
+    /// <summary>The short "all wardrobes tidy" panel shown once, when the last level of the order has been won.</summary>
+    public SceneObject AllTidy { get; private set; } = null!;
+
     /// <summary>The line that says progress can't be saved, and why.</summary>
     public SaveProblemNotice SaveNotice { get; private set; } = null!;
     public Label SaveNoticeText { get; private set; } = null!;
@@ -115,6 +118,7 @@ public sealed class GameCanvas
         ui.BuildInGame();
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
+        ui.BuildAllTidy();
         ui.BuildTutorial();
         ui.BuildPauseMenu();
         ui.BuildSaveNotice();
@@ -268,6 +272,21 @@ public sealed class GameCanvas
         Icon(icon, buttonIcon, Color.White);
         Text(b, "Label", buttonText, 30, Color.White, new Vec2(160, 48), new Vec2(22, 0));
         return panel;
+    }
+
+    // Over the first level of the loop, under the top band: it takes no taps, so play goes on beneath it.
+    private void BuildAllTidy()
+    {
+        AllTidy = Element(Root, "All wardrobes tidy", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(440, 230), new Vec2(0, 120));
+        var image = AllTidy.AddComponent<Image>();
+        image.Color = Panel;
+        image.CornerRadius = 36;
+        image.RaycastTarget = false;
+        var badge = Element(AllTidy, "Badge", new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(100, 100), new Vec2(0, -6));
+        Icon(badge, IconNames.Star, Color.White).RaycastTarget = false;
+        Text(AllTidy, "Title", "All wardrobes tidy!", 40, Ink, new Vec2(400, 56), new Vec2(0, 10));
+        Text(AllTidy, "Line", "Every level done. Here they come again.", 22, Ink with { A = 0.75f }, new Vec2(400, 34), new Vec2(0, -50));
+        AllTidy.SetActive(false);
     }
 
     private void BuildTutorial()

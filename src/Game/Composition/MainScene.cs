@@ -307,6 +307,7 @@ public sealed class MainScene
         });
 
         c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
+        c.Root.AddComponent<SetFinishedMoment>(moment => moment.Panel = c.AllTidy);
         c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
     }
 

@@ -31,6 +31,15 @@ public class LevelController : Singleton<LevelController>
     /// </summary>
     public LevelEvent LevelBuilt { get; } = new();
 
+    /// <summary>
+    /// Raised once, when a win of the order's last level leads into the loop: the moment that marks the end of the
+    /// set. The record's counter passes that point only once, so a restart or a relaunch never raises it again.
+    /// </summary>
+    public Event SetFinished { get; } = new();
+
+    /// <summary>The order's length on the first pass, tutorials included: the counter value that begins the loop.</summary>
+    public int FirstPassLength { get; private set; }
+
     /// <summary>The level being played, as last announced by <see cref="LevelBuilt"/>; null while there is none.</summary>
     public LevelObject? BuiltLevel { get; private set; }
 
@@ -71,6 +80,9 @@ public class LevelController : Singleton<LevelController>
     private int tutorialLevelCount;
 
     public bool useLevelOrder;
+
+    // The counter of the level last asked for, so a change can tell a win (one more) from a restart (the same).
+    private int loadedIndex = -1;
 
     /// <summary>
     /// Starts this run at level <paramref name="number"/> (1-based, in play order) whatever the record holds: the first
@@ -116,13 +128,16 @@ public class LevelController : Singleton<LevelController>
         var order = LevelOrder.levelOrder.ToArray();
         levels.Clear();
         levels.AddRange(order);
+        FirstPassLength = order.Length;
     }
 
     // Runs for every level change: after a win (the increased counter) and after a restart (the same one).
     private void LevelComplete(int levelIndex)
     {
+        var finishedTheSet = testLevel is null && FirstPassLength > 0 && levelIndex == FirstPassLength && loadedIndex == levelIndex - 1;
         ClearPreviousLevel();
         GetLevelToLoad(levelIndex);
+        if (finishedTheSet) SetFinished.Invoke();
     }
 
     // The engine removes the old container at the end of the frame, so the new level's creation steps still see it.
@@ -137,6 +152,7 @@ public class LevelController : Singleton<LevelController>
 
     private void GetLevelToLoad(int levelIndex)
     {
+        loadedIndex = levelIndex;
         if (levelIndex < 0)
         {
             // Only a damaged or hand-edited record holds a negative counter; play the first level rather than fail,

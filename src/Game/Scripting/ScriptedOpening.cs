@@ -9,14 +9,15 @@ namespace Wardrobe.Game.Scripting;
 /// A few seconds of play by the <see cref="ScriptedPlayer"/>, for the pictures in docs/: "rest" only looks, "shelf"
 /// takes the first shelf out and half fills it, "remove" then turns remove mode on, "nofit" then holds the pointer on a
 /// laid item until nothing more fits there and the spot answers, "rail" hangs dresses on the first
-/// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen. A level after the
+/// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen, "tidy" plays the
+/// order's last level to its win and continues into the "all wardrobes tidy" moment. A level after the
 /// first is shown as a player who got there sees it, with the tutorial behind them. It only moves the pointer; the
 /// game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -33,12 +34,13 @@ public sealed class ScriptedOpening
     public static ScriptedOpening? For(string name, int level = 0) =>
         Names.Contains(name) ? new ScriptedOpening(name, Math.Max(0, level)) : null;
 
-    /// <summary>The level it plays, 1-based: the one asked for (the last when past the end), else the first, or for "rail" the first with a rail.</summary>
+    /// <summary>The level it plays, 1-based: the one asked for (the last when past the end), else the first, for "rail" the first with a rail, for "tidy" the last.</summary>
     public int StartLevel(LevelContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
         var levels = content.Library.Levels.ToList();
         if (Level >= 1) return Math.Min(Level, levels.Count);
+        if (Name == "tidy") return levels.Count;
         return Name == "rail" ? Math.Max(0, levels.FindIndex(l => l.Wardrobe.Rails.Count > 0)) + 1 : 1;
     }
 
@@ -72,6 +74,7 @@ public sealed class ScriptedOpening
             "rest" => [],
             "rail" => HangDresses(player, level),
             "scroll" => ScrollRow(player, level),
+            "tidy" => FinishTheSet(player, game),
             _ => FillShelf(player, game, level),
         };
         foreach (var s in moves) yield return s;
@@ -133,6 +136,16 @@ public sealed class ScriptedOpening
             foreach (var s in player.Rest(10)) yield return s;
             fromRight = !fromRight;
         }
+    }
+
+    // The whole level by the bot, then the win screen's continue: the moment shows over the first level of the loop.
+    private static IEnumerable<PointerStep> FinishTheSet(ScriptedPlayer player, MainScene game)
+    {
+        foreach (var s in player.PlayToWin()) yield return s;
+        foreach (var s in player.Rest(30)) yield return s;
+        foreach (var s in SlowTap(player, Centre(game.Canvas.Continue))) yield return s;
+        foreach (var s in player.WaitUntil(() => ScriptedPlayer.Shown(game.Canvas.AllTidy), 120)) yield return s;
+        foreach (var s in player.Rest(30)) yield return s;
     }
 
     // A slow drag of the third box (the last, when there are fewer) to the left, held at the end: the row mid-scroll.

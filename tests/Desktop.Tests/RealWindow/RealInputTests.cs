@@ -101,18 +101,22 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         game.WaitFor(l => l.Screen == window, "the window back");
     }
 
-    /// <summary>The shelf out and the box picked by clicks of the kind given, then the shelf filled by one drag.</summary>
+    /// <summary>The shelf out and each box picked in turn by clicks of the kind given, the shelf filled by a drag a box.</summary>
     private static void PlayLevel(RunningGame game, Press press)
     {
         var layout = game.Read();
         game.Click(layout.Shelves[0].At, press);
         layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
-        game.Click(layout.Boxes[0].At, press);
-        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
-        // How many items one stroke lays depends on how far the last one has popped in, which runs on the real
-        // clock: a player sweeps again over what is left, and so does the test, a few strokes at most.
-        for (var stroke = 0; stroke < 3 && game.Read().Boxes[0].ItemsLeft > 0; stroke++)
-            game.Drag(layout.Floor);
-        game.WaitFor(l => l.Boxes[0].ItemsLeft == 0, "the box emptied onto the shelf");
+        for (var b = 0; b < layout.Boxes.Count; b++)
+        {
+            var box = b;
+            game.Click(game.Read().Boxes[box].At, press);
+            var picked = game.WaitFor(l => l.Boxes[box].Active && l.Floor.Count > 0, $"box {box + 1} picked");
+            // How many items one stroke lays depends on how far the last one has popped in, which runs on the real
+            // clock: a player sweeps again over what is left, and so does the test, a few strokes at most.
+            for (var stroke = 0; stroke < 3 && game.Read().Boxes[box].ItemsLeft > 0; stroke++)
+                game.Drag(picked.Floor);
+            game.WaitFor(l => l.Boxes[box].ItemsLeft == 0, $"box {box + 1} emptied onto the shelf");
+        }
     }
 }

@@ -14,6 +14,15 @@ public sealed partial class LevelGuideTests
     private static readonly string Guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "README.md"));
 
     [Fact]
+    public void The_generator_report_lists_the_shipped_levels_in_play_order()
+    {
+        var report = Between(Guide, "<!-- level report", "<!-- end of level report -->");
+        var files = Regex.Matches(report, @"^\| \d+ \| `([^`]+)` \| ([^|]+?)( \(tutorial\))? \|", RegexOptions.Multiline).Select(m => (m.Groups[1].Value, m.Groups[2].Value)).ToList();
+        var shipped = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels.Select(l => (l.FileName, l.Name)).ToList();
+        Assert.Equal(shipped, files);
+    }
+
+    [Fact]
     public void The_guide_lists_every_item_kind_with_its_default_size()
     {
         var kinds = Backticked(Between(Guide, "`kind` (", ")"));

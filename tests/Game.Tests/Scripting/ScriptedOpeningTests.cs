@@ -8,14 +8,15 @@ namespace Wardrobe.Game.Tests.Scripting;
 public sealed class ScriptedOpeningTests
 {
     [Theory]
-    [InlineData("rest", 12)]
+    [InlineData("rest", 31)]
     [InlineData("shelf", 5)]
     [InlineData("remove", 0)]
     [InlineData("nofit", 5)]
-    [InlineData("rail", 7)]
+    [InlineData("rail", 9)]
     [InlineData("rail", 0)]
-    [InlineData("scroll", 12)]
-    [InlineData("win", 2)]
+    [InlineData("scroll", 31)]
+    [InlineData("win", 1)]
+    [InlineData("tidy", 0)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -31,7 +32,9 @@ public sealed class ScriptedOpeningTests
             return step;
         }));
 
-        Assert.Same(GameSession.Content.Levels[opening.StartLevel(GameSession.Content) - 1], s.Game.Levels.currentLevelData);
+        // "tidy" ends in the first level of the loop, past the tutorials; every other opening stays in its level.
+        var shownLevel = name == "tidy" ? GameSession.Content.Levels.First(l => !l.isTutorialLevel) : GameSession.Content.Levels[opening.StartLevel(GameSession.Content) - 1];
+        Assert.Same(shownLevel, s.Game.Levels.currentLevelData);
         var shelves = s.Game.Levels.currentLevelObject!.GetComponentsInChildren<Shelf>();
         var boxes = Boxes(s);
         switch (name)
@@ -65,6 +68,9 @@ public sealed class ScriptedOpeningTests
                 break;
             case "win":
                 Assert.True(s.Shown(s.UI.WinScreen), "the win screen shows");
+                break;
+            case "tidy":
+                Assert.True(s.Shown(s.UI.AllTidy), "the all-wardrobes-tidy moment shows");
                 break;
         }
         Assert.Empty(s.Errors);

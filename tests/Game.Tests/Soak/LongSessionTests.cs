@@ -9,8 +9,20 @@ namespace Wardrobe.Game.Tests.Soak;
 [Collection(AloneCollection.Name)]
 public sealed class LongSessionTests(ITestOutputHelper output)
 {
-    private const int LevelsToPlay = 200;
     private const int RestartEvery = 10;
+
+    // Memory is compared at the start of each round of the order, so the run is long enough for sixteen rounds
+    // after the first pass, however many levels the order holds.
+    private const int Rounds = 16;
+
+    private static int LevelsToPlay
+    {
+        get
+        {
+            var levels = GameSession.Content.Levels;
+            return levels.Count + Rounds * levels.Count(l => !l.isTutorialLevel);
+        }
+    }
 
     // The one error a restart during play logs by design: the game that is running goes on.
     private const string AlreadyStarted = "Game is already started.";
@@ -22,7 +34,7 @@ public sealed class LongSessionTests(ITestOutputHelper output)
     private const long MemoryBound = 128 * 1024;
 
     [Fact]
-    public void Two_hundred_levels_in_a_row_leave_no_objects_listeners_or_memory_behind()
+    public void Sixteen_rounds_of_the_order_leave_no_objects_listeners_or_memory_behind()
     {
         using var s = GameSession.Launch();
         // Half the frames of a real second: the flights and fades still run over several frames each.

@@ -1,0 +1,75 @@
+using Wardrobe.Game.Levels;
+using Wardrobe.LevelGenerator;
+
+namespace Wardrobe.Game.Tests.Levels;
+
+/// <summary>The level generator: the same seed gives the same file, harder means more, and only finished, needed levels are kept.</summary>
+public sealed class LevelGeneratorTests
+{
+    private static LevelDefinition Read(string text) => LevelReader.Parse("generated.json", text);
+
+    [Fact]
+    public void A_seed_and_a_difficulty_always_give_the_same_file_and_another_seed_another()
+    {
+        var a = LevelComposer.Compose(RecipeDrawer.Draw("A", 11, 6), 11);
+        Assert.Equal(a, LevelComposer.Compose(RecipeDrawer.Draw("A", 11, 6), 11));
+        Assert.NotEqual(a, LevelComposer.Compose(RecipeDrawer.Draw("A", 12, 6), 12));
+        // A name with quotes and a backslash is written as text, not as the end of the string.
+        const string name = "Mum's \"best\" \\ drawer";
+        Assert.Equal(name, Read(LevelComposer.Compose(RecipeDrawer.Draw(name, 3, 2), 3)).Name);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void Every_difficulty_gives_levels_that_load_and_place_every_item_in_one_layer(int difficulty)
+    {
+        for (var seed = 0; seed < 6; seed++)
+        {
+            var recipe = Overrides.Settled(RecipeDrawer.Draw("Level", seed, difficulty));
+            var level = Read(LevelComposer.Compose(recipe, seed));
+            Assert.Equal(level.ItemCount, PackingPlan.Plan(level, maxLayers: 1).Count);
+            Assert.Equal(recipe.Boxes.Count, level.Boxes.Count);
+            // Every rail comes with dresses to hang on it, and dresses only with rails.
+            Assert.Equal(level.Wardrobe.Rails.Count > 0, level.Boxes.Any(b => b.Dresses));
+        }
+    }
+
+    [Fact]
+    public void Harder_levels_have_more_boxes_shelves_and_items_and_ask_a_higher_share()
+    {
+        static (double Boxes, double Spaces, double Items, double Threshold) Mean(int difficulty)
+        {
+            var levels = Enumerable.Range(0, 8).Select(seed => Read(LevelComposer.Compose(Overrides.Settled(RecipeDrawer.Draw("L", seed, difficulty)), seed))).ToList();
+            return (levels.Average(l => l.Boxes.Count), levels.Average(l => l.Wardrobe.Shelves.Count + l.Wardrobe.Rails.Count),
+                levels.Average(l => l.ItemCount), levels.Average(l => l.Controller.CompletionThreshold));
+        }
+        var easy = Mean(1);
+        var hard = Mean(10);
+        Assert.True(hard.Boxes > easy.Boxes, $"{hard.Boxes} boxes against {easy.Boxes}");
+        Assert.True(hard.Spaces > easy.Spaces, $"{hard.Spaces} shelves and rails against {easy.Spaces}");
+        Assert.True(hard.Items > easy.Items, $"{hard.Items} items against {easy.Items}");
+        Assert.True(hard.Threshold > easy.Threshold);
+    }
+
+    [Fact]
+    public void A_kept_level_is_won_by_the_bot_on_more_than_one_shelf_and_a_level_one_shelf_finishes_is_passed_over()
+    {
+        var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [["shirt"], ["jeans"]], Fill = 0.9f, Threshold = 0.9f };
+        var (text, result, _) = Finder.FirstKept(recipe, 5, "kept.json");
+        Assert.NotNull(text);
+        Assert.True(result!.Won, result.Journal);
+        Assert.True(result.ShelvesUsed >= 2);
+        Assert.True(result.Placements >= result.Needed);
+        Assert.True(result.Frames > 0 && Math.Abs(result.Seconds - result.Frames / 60f) < 1e-3f);
+
+        // Three shelves for a handful of items: one shelf holds what is asked, so the others are only for show.
+        var idle = recipe with { Name = "Idle", Fill = 0.01f, Threshold = 0.5f };
+        var trial = BotTrial.PlayFile("idle.json", LevelComposer.Compose(idle, 5, "idle.json"));
+        Assert.True(trial.Won, trial.Journal);
+        Assert.Equal(1, trial.ShelvesUsed);
+        Assert.False(trial.Keep);
+    }
+}

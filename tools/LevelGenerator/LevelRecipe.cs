@@ -1,0 +1,36 @@
+namespace Wardrobe.LevelGenerator;
+
+/// <summary>
+/// What one generated level is made of, before its items are counted out: the wardrobe's columns of shelves and
+/// rails, the boxes in the row with the kinds each holds, how full the shelves are to be and the share to put away.
+/// </summary>
+public sealed record LevelRecipe
+{
+    public required string Name { get; init; }
+
+    /// <summary>Shelves in the left column (the only column when <see cref="Divided"/> is false), bottom first.</summary>
+    public int Shelves { get; init; }
+
+    /// <summary>Rails above the shelves of the left column.</summary>
+    public int Rails { get; init; }
+
+    /// <summary>An upright board down the middle: a right column of <see cref="RightShelves"/> shelves.</summary>
+    public bool Divided { get; init; }
+
+    public int RightShelves { get; init; }
+
+    /// <summary>Inner height of every shelf: low shelves hold one layer, tall ones let items stack.</summary>
+    public float ShelfHeight { get; init; } = 0.5f;
+
+    /// <summary>Per box, the kinds it holds (more than one: a mixed box). A dress box holds only dresses.</summary>
+    public required IReadOnlyList<IReadOnlyList<string>> Boxes { get; init; }
+
+    /// <summary>The share of the room that one layer offers that the items fill, 0 to 1.</summary>
+    public float Fill { get; init; } = 0.8f;
+
+    public float Threshold { get; init; } = 0.9f;
+
+    public string Look { get; init; } = "oak";
+
+    public string? Wall { get; init; }
+}

@@ -1,0 +1,40 @@
+namespace Wardrobe.LevelGenerator;
+
+/// <summary>The command line's choices over a drawn recipe: hand-tuning without editing the file afterwards.</summary>
+public static class Overrides
+{
+    public static LevelRecipe Apply(LevelRecipe recipe, Options o)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        ArgumentNullException.ThrowIfNull(o);
+        var r = recipe;
+        if (o.Has("shelves")) r = r with { Shelves = Range(o.Int("shelves"), 0, 8, "shelves") };
+        if (o.Has("rails")) r = r with { Rails = Range(o.Int("rails"), 0, 3, "rails") };
+        if (o.Has("divided")) r = r with { Divided = true, RightShelves = Math.Max(r.RightShelves, 2) };
+        if (o.Has("right-shelves")) r = r with { Divided = true, RightShelves = Range(o.Int("right-shelves"), 1, 8, "right-shelves") };
+        if (o.Has("tall")) r = r with { ShelfHeight = 0.9f };
+        if (o.Has("fill")) r = r with { Fill = o.Float("fill") is var f and > 0 and <= 1 ? f : throw new ArgumentException("--fill must lie above 0, at most 1") };
+        if (o.Has("threshold")) r = r with { Threshold = o.Float("threshold") is var t and > 0 and <= 1 ? t : throw new ArgumentException("--threshold must lie above 0, at most 1") };
+        if (o.Has("boxes"))
+        {
+            var n = Range(o.Int("boxes"), 1, 12, "boxes");
+            var boxes = r.Boxes.Take(n).ToList();
+            var plain = r.Boxes.Where(b => !b.Contains("dress")).DefaultIfEmpty(["shirt"]).ToList();
+            for (var i = 0; boxes.Count < n; i++) boxes.Add(plain[i % plain.Count]);
+            r = r with { Boxes = boxes };
+        }
+        if (r.Shelves + r.Rails + (r.Divided ? r.RightShelves : 0) == 0) throw new ArgumentException("a level needs a shelf or a rail");
+        return Settled(r);
+    }
+
+    /// <summary>Rails without a dress box would stand idle and dresses without rails could not be put away: either is mended.</summary>
+    public static LevelRecipe Settled(LevelRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        if (recipe.Rails == 0) return recipe with { Boxes = [.. recipe.Boxes.Where(b => !b.Contains("dress"))] };
+        return recipe.Boxes.Any(b => b.Contains("dress")) ? recipe : recipe with { Boxes = [["dress"], .. recipe.Boxes] };
+    }
+
+    private static int Range(int v, int min, int max, string name) =>
+        v >= min && v <= max ? v : throw new ArgumentException($"--{name} must lie between {min} and {max}");
+}

@@ -1,0 +1,83 @@
+namespace Wardrobe.LevelGenerator;
+
+/// <summary>
+/// Draws a recipe from a seed and a difficulty from 1 (a first level after the tutorials) to 10 (a full house):
+/// harder means more shelves, rails, a divided wardrobe, a longer row to scroll, mixed boxes, fuller shelves and a
+/// higher share to put away. The same seed and difficulty always draw the same recipe.
+/// </summary>
+public static class RecipeDrawer
+{
+    public const int MinDifficulty = 1;
+    public const int MaxDifficulty = 10;
+
+    // Kinds join the pool as the levels get harder; dresses come with the rails.
+    private static readonly string[][] KindsByDifficulty =
+    [
+        ["shirt", "towel", "jeans"],
+        ["sweater", "socks"],
+        ["cap", "shoes"],
+    ];
+
+    private static readonly string[] Looks = ["oak", "walnut", "birch", "white", "sage"];
+
+    private static readonly string[] Walls = ["#E4E9E1", "#EFE3DA", "#E3E6EC", "#EDE2E6", "#E8E4D8", "#E6E0EA", "#E9E2D6", "#E2E8EA"];
+
+    public static LevelRecipe Draw(string name, int seed, int difficulty)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(difficulty, MinDifficulty);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(difficulty, MaxDifficulty);
+        var rng = new Random(seed);
+        var d = difficulty;
+
+        var divided = d >= 6 && rng.NextDouble() < 0.4;
+        var rails = d >= 3 && rng.NextDouble() < 0.5 ? 1 : 0;
+        if (divided && d >= 8 && rng.NextDouble() < 0.5) rails = 2;
+        var shelves = 2 + (d >= 4 ? 1 : 0) + (d >= 7 ? 1 : 0) - (rails > 0 && rng.NextDouble() < 0.5 ? 1 : 0);
+        // A column beside a rail is as tall as the rail and the shelves under it.
+        var rightShelves = divided ? Math.Min(6, shelves + rails * 3) : 0;
+
+        var pool = new List<string>();
+        for (var i = 0; i < KindsByDifficulty.Length && i <= (d - 1) / 2; i++) pool.AddRange(KindsByDifficulty[i]);
+        var boxCount = Math.Min(7, 2 + d / 2);
+        var boxes = new List<IReadOnlyList<string>>();
+        if (rails > 0) boxes.Add(["dress"]);
+        while (boxes.Count < boxCount)
+        {
+            var first = pool[rng.Next(pool.Count)];
+            if (d >= 5 && rng.NextDouble() < 0.35)
+            {
+                var second = pool[rng.Next(pool.Count)];
+                boxes.Add(second == first ? [first] : [first, second]);
+            }
+            else
+            {
+                boxes.Add([first]);
+            }
+        }
+        // The dress box is not always first in the row.
+        Shuffle(boxes, rng);
+
+        return new LevelRecipe
+        {
+            Name = name,
+            Shelves = Math.Max(1, shelves),
+            Rails = rails,
+            Divided = divided,
+            RightShelves = rightShelves,
+            Boxes = boxes,
+            Fill = 0.8f + 0.015f * d,
+            Threshold = d <= 3 ? 0.85f : d <= 7 ? 0.9f : 0.95f,
+            Look = Looks[rng.Next(Looks.Length)],
+            Wall = Walls[rng.Next(Walls.Length)],
+        };
+    }
+
+    private static void Shuffle<T>(List<T> list, Random rng)
+    {
+        for (var i = list.Count - 1; i > 0; i--)
+        {
+            var j = rng.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}
