@@ -110,19 +110,21 @@ public static class ItemLooks
     }
 
     // A folded pair of socks, side by side: a flat foot with a rounded toe at the front and a ribbed cuff at the back;
-    // the toes, a heel patch and two cuff stripes take a colour that stands out from the sock's (navy on light socks).
+    // a heel patch and two cuff stripes take a colour that stands out from the sock's (navy on light socks).
     private static void Socks(SceneObject m, Vec3 s, Color c)
     {
         var w = s.X * 0.45f;
         var h = s.Y * 0.96f;
         var toe = MathF.Min(s.Z * 0.36f, s.Y * 1.4f);
         var accent = Luminance(c) > 0.6f ? Palette.Fabric("navy") : Palette.Fabric("white");
+        // Only white socks wear coloured toes; coloured ones a darker shade of their own.
+        var toeColour = Luminance(c) > 0.85f ? accent : Shapes.Shade(c, 0.75f);
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * s.X * 0.265f;
             var footD = s.Z - toe / 2 - s.Z * 0.3f;
             Shapes.Box(m, "Foot", new Vec3(w, h, footD), new Vec3(x, -s.Y / 2 + h / 2, -s.Z / 2 + toe / 2 + footD / 2), c);
-            Shapes.Tube(m, "Toe", new Vec3(h, w, toe), new Vec3(x, -s.Y / 2 + h / 2, -s.Z / 2 + toe / 2), accent, new Vec3(0, 0, 90));
+            Shapes.Tube(m, "Toe", new Vec3(h, w, toe), new Vec3(x, -s.Y / 2 + h / 2, -s.Z / 2 + toe / 2), toeColour, new Vec3(0, 0, 90));
             Shapes.Box(m, "Heel", new Vec3(w * 0.5f, s.Y * 0.03f, s.Z * 0.16f), new Vec3(x + side * w * 0.25f, s.Y / 2 - s.Y * 0.015f, s.Z * 0.06f), accent);
             Shapes.Box(m, "Cuff", new Vec3(w, h, s.Z * 0.3f), new Vec3(x, -s.Y / 2 + h / 2, s.Z * 0.35f), Shapes.Shade(c, 0.93f));
             foreach (var z in new[] { 0.27f, 0.38f })
@@ -149,26 +151,26 @@ public static class ItemLooks
         }
     }
 
-    // A baseball cap, peak to the front: a low band and a domed crown at the back that rounds off into a flat top
-    // (what is stacked on a cap lies on it, not on a point), a long darker peak and a button let into the top.
+    // A baseball cap, peak to the front: a low band, a round crown at the back whose top is flattened (what is
+    // stacked on a cap lies on it, not on a point), a long darker peak and a button let into the top.
     private static void Cap(SceneObject m, Vec3 s, Color c)
     {
         var bottom = -s.Y / 2;
         var top = s.Y / 2 - s.Y * 0.015f;
         var crownX = s.X * 0.95f;
-        var crownZ = s.Z * 0.64f;
+        var crownZ = s.Z * 0.62f;
         var z = s.Z / 2 - crownZ / 2;
-        var bandH = s.Y * 0.3f;
+        var bandH = s.Y * 0.22f;
         var bandTop = bottom + bandH;
-        Shapes.Add(m, "Band", Shape.Frustum, new Vec3(crownX, bandH, crownZ), new Vec3(0, bottom + bandH / 2, z), c, topScale: 0.97f);
+        Shapes.Add(m, "Band", Shape.Frustum, new Vec3(crownX, bandH, crownZ), new Vec3(0, bottom + bandH / 2, z), Shapes.Shade(c, 0.9f), topScale: 0.96f);
         var crownH = top - bandTop;
-        Shapes.Add(m, "Crown", Shape.Frustum, new Vec3(crownX * 0.97f, crownH, crownZ * 0.97f), new Vec3(0, bandTop + crownH / 2, z), c, topScale: 0.78f);
-        // Rounded shoulders: a ball round the crown, its widest at mid-height and its top on the crown's.
+        Shapes.Add(m, "Crown", Shape.Frustum, new Vec3(crownX * 0.9f, crownH, crownZ * 0.9f), new Vec3(0, bandTop + crownH / 2, z), c, topScale: 0.78f);
+        // The round of the crown: a ball as wide as the band's top, its widest low down, its top on the crown's.
         var middle = (top + bottom) / 2 + s.Y * 0.01f;
-        Shapes.Ball(m, "Dome", new Vec3(crownX * 0.99f, (top - middle) * 2f, crownZ * 0.99f), new Vec3(0, middle, z), c);
+        Shapes.Ball(m, "Dome", new Vec3(crownX * 0.92f, (top - middle) * 2f, crownZ * 0.92f), new Vec3(0, middle, z), c);
         foreach (var side in new[] { -1f, 1f })
             Shapes.Box(m, "Seam", new Vec3(s.X * 0.02f, s.Y * 0.02f, crownZ * 0.6f), new Vec3(side * crownX * 0.14f, top + s.Y * 0.005f, z), Shapes.Shade(c, 0.7f));
-        Shapes.Tube(m, "Peak", new Vec3(s.X * 0.8f, s.Y * 0.06f, s.Z * 0.62f), new Vec3(0, bottom + s.Y * 0.03f, -s.Z / 2 + s.Z * 0.31f), Shapes.Shade(c, 0.7f));
+        Shapes.Tube(m, "Peak", new Vec3(s.X * 0.82f, s.Y * 0.06f, s.Z * 0.66f), new Vec3(0, bottom + s.Y * 0.03f, -s.Z / 2 + s.Z * 0.33f), Shapes.Shade(c, 0.62f));
         Shapes.Tube(m, "Button", new Vec3(s.X * 0.1f, s.Y * 0.03f, s.X * 0.1f), new Vec3(0, top, z), Shapes.Shade(c, 0.7f));
     }
 

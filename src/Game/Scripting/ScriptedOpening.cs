@@ -9,13 +9,14 @@ namespace Wardrobe.Game.Scripting;
 /// A few seconds of play by the <see cref="ScriptedPlayer"/>, for the pictures in docs/: "rest" only looks, "shelf"
 /// takes the first shelf out and half fills it, "remove" then turns remove mode on, "rail" hangs dresses on the first
 /// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen. A level after the
-/// first is shown as a player who got there sees it, with the tutorial behind them. It only moves the pointer; the
-/// game reacts as it would to a player.
+/// first is shown as a player who got there sees it, with the tutorial behind them. "kinds" lays a few items of every
+/// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
+/// each box of dresses on a rail, so every kind of the level is seen. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "rail", "scroll", "win"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "rail", "scroll", "win", "kinds"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -71,6 +72,7 @@ public sealed class ScriptedOpening
             "rest" => [],
             "rail" => HangDresses(player, level),
             "scroll" => ScrollRow(player, level),
+            "kinds" => ShowKinds(player, level),
             _ => FillShelf(player, game, level),
         };
         foreach (var s in moves) yield return s;
@@ -123,6 +125,81 @@ public sealed class ScriptedOpening
             foreach (var s in player.Rest(10)) yield return s;
             fromRight = !fromRight;
         }
+    }
+
+    /// <summary>How many items of each box "kinds" lays out.</summary>
+    public const int ItemsOfEachKind = 2;
+
+    // Laid one press an item, so the picture is tidy: each box's first item on the floor beside the last box's, its
+    // second on top of it; once the floor is full, items go on top of the lowest pile they fit on. Dresses go on the
+    // rails, each box on a rail of its own while there are rails enough.
+    private static IEnumerable<PointerStep> ShowKinds(ScriptedPlayer player, SceneObject level)
+    {
+        var shelf = level.GetComponentInChildren<Shelf>() ?? throw new InvalidOperationException("the level has no shelf");
+        var rails = level.GetComponentsInChildren<ClothesTree>();
+        foreach (var s in SlowTap(player, player.ScreenOf(shelf.Transform.Position))) yield return s;
+        foreach (var s in player.Rest(70)) yield return s;
+        var size = shelf.Size;
+        var piles = new List<(SceneObject Top, float Height, float Width)>();
+        var floorUsed = 0f;
+        var dressBoxes = 0;
+        var fromRight = false;
+        foreach (var box in level.GetComponentsInChildren<ItemBox>())
+        {
+            var item = box.GetItem()?.GetComponent<Item>();
+            if (item is null || (item.IsDress && rails.Count == 0)) continue;
+            foreach (var s in player.Choose(box)) yield return s;
+            foreach (var s in player.Rest(10)) yield return s;
+            var goal = Math.Max(0, box.NonAlignedItemCount - ItemsOfEachKind);
+            if (item.IsDress)
+            {
+                var rail = rails[dressBoxes++ % rails.Count];
+                for (var stroke = 0; stroke < 3 && box.NonAlignedItemCount > goal; stroke++, fromRight = !fromRight)
+                    foreach (var s in player.SweepRail(rail, fromRight, () => box.NonAlignedItemCount <= goal)) yield return s;
+                continue;
+            }
+            var n = item.Size;
+            var own = -1;
+            for (var i = 0; i < ItemsOfEachKind && box.NonAlignedItemCount > goal; i++)
+            {
+                Vec2 at;
+                int pile;
+                if (i == 0 && floorUsed + n.X <= size.X)
+                {
+                    at = player.FloorPoint(shelf, -size.X / 2 + floorUsed + n.X / 2, 0f);
+                    floorUsed += n.X + 0.02f;
+                    pile = -1;
+                }
+                else
+                {
+                    // On the box's own pile, else the lowest one with room above it and a top no narrower than the
+                    // item (a wider one would overhang it, and the shelf refuses what overhangs a wall).
+                    pile = own >= 0 && piles[own].Height + n.Y <= size.Y + 0.01f ? own : LowestPile(piles, n, size.Y);
+                    if (pile < 0) break;
+                    at = player.ScreenOf(piles[pile].Top.Transform.TransformPoint(new Vec3(0, piles[pile].Top.GetComponent<Item>()!.Size.Y / 2, 0)));
+                }
+                var before = shelf.PlacedItems.Count;
+                foreach (var s in player.Press(at, 2)) yield return s;
+                foreach (var s in player.Release(2)) yield return s;
+                if (shelf.PlacedItems.Count == before) continue;
+                var placed = shelf.PlacedItems[^1];
+                if (pile < 0) piles.Add((placed, n.Y, n.X));
+                else piles[pile] = (placed, piles[pile].Height + n.Y, MathF.Min(piles[pile].Width, n.X));
+                own = pile < 0 ? piles.Count - 1 : pile;
+            }
+            foreach (var s in player.Rest(10)) yield return s;
+        }
+        // Let the last pops settle before the picture.
+        foreach (var s in player.Rest(30)) yield return s;
+    }
+
+    // The pile with the lowest top that still has room for an item of size n under the shelf's height, and is as wide.
+    private static int LowestPile(List<(SceneObject Top, float Height, float Width)> piles, Vec3 n, float room)
+    {
+        var best = -1;
+        for (var p = 0; p < piles.Count; p++)
+            if (piles[p].Height + n.Y <= room + 0.01f && piles[p].Width >= n.X - 0.01f && (best < 0 || piles[p].Height < piles[best].Height)) best = p;
+        return best;
     }
 
     // A slow drag of the third box (the last, when there are fewer) to the left, held at the end: the row mid-scroll.

@@ -15,6 +15,8 @@ public sealed class ScriptedOpeningTests
     [InlineData("rail", 0)]
     [InlineData("scroll", 12)]
     [InlineData("win", 2)]
+    [InlineData("kinds", 11)]
+    [InlineData("kinds", 8)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -59,6 +61,12 @@ public sealed class ScriptedOpeningTests
                 break;
             case "win":
                 Assert.True(s.Shown(s.UI.WinScreen), "the win screen shows");
+                break;
+            case "kinds":
+                Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);
+                // Every box has a few of its items out, each kind of the level on the shelf or the rail.
+                Assert.All(Enumerable.Range(0, boxes.Count), i =>
+                    Assert.True(boxes[i].AlignedItemCount >= Math.Min(1, start[i].Items), $"box {i} gave {boxes[i].AlignedItemCount} of {start[i].Items}\n{player.Journal}"));
                 break;
         }
         Assert.Empty(s.Errors);
