@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wardrobe.Desktop.Rendering;
 
 namespace Wardrobe.Desktop.Tests;
@@ -35,5 +36,30 @@ public class ShapeDetailTests
         // Bands span half a turn, segments a whole one: the same angle per piece both ways, so the outline is as fine
         // seen from above as from the side.
         Assert.All(ShapeMeshes.SphereDetail, s => Assert.Equal(s.Segments, s.Bands * 2));
+    }
+
+    // Seen from 10 units in front along +z: an axis across the line of sight counts in full, one along it not at all.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.5f)]
+    [InlineData(2f, 1f, 0.2f, 1f)]
+    [InlineData(0.2f, 0.4f, 6f, 0.2f)]
+    public void The_outline_radius_counts_the_extent_across_the_line_of_sight(float x, float y, float z, float expected)
+    {
+        var model = Matrix4x4.CreateScale(x, y, z);
+        Assert.Equal(expected, LitShapePainter.OutlineRadius(model, new Vector3(0f, 0f, -10f)), 4);
+    }
+
+    [Fact]
+    public void A_turned_shape_shows_its_long_axis_as_far_as_it_turns_across_and_never_more_than_it_is_long()
+    {
+        var eye = new Vector3(0f, 0f, -10f);
+        // A long thin shape along z, turned 30 degrees about y: a half-length of 3 shows as 3 sin 30 across.
+        var turned = Matrix4x4.CreateScale(0.2f, 0.2f, 6f) * Matrix4x4.CreateRotationY(MathF.PI / 6f);
+        Assert.Equal(1.5f, LitShapePainter.OutlineRadius(turned, eye), 2);
+        // Turned a quarter turn it lies across in full.
+        var across = Matrix4x4.CreateScale(0.2f, 0.2f, 6f) * Matrix4x4.CreateRotationY(MathF.PI / 2f);
+        Assert.Equal(3f, LitShapePainter.OutlineRadius(across, eye), 3);
+        // With no line of sight (the eye at the centre) the widest axis counts.
+        Assert.Equal(3f, LitShapePainter.OutlineRadius(Matrix4x4.CreateScale(0.2f, 0.2f, 6f), Vector3.Zero), 4);
     }
 }

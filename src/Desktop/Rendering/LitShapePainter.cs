@@ -18,6 +18,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
     private float near;
     private Matrix4x4 viewProjection;
     private float pixelsPerUnit;
+    private int pixelWidth;
+    private int pixelHeight;
     private static readonly int[] SphereSegments = [.. ShapeMeshes.SphereDetail.Select(d => d.Segments)];
     private readonly Shader shader;
     private readonly int viewPositionLocation;
@@ -47,10 +49,11 @@ internal sealed unsafe class LitShapePainter : IDisposable
     }
 
     /// <summary>
-    /// Starts the 3D pass with the camera's matrices into a picture <paramref name="pixelHeight"/> pixels high (round
-    /// shapes small in it get coarser meshes); <paramref name="cameraPosition"/> feeds the rim light.
+    /// Starts the 3D pass with the camera's matrices into a picture <paramref name="pixelWidth"/> by
+    /// <paramref name="pixelHeight"/> pixels (round shapes small in it get coarser meshes, and shapes that cover no
+    /// pixel of it are left out); <paramref name="cameraPosition"/> feeds the rim light.
     /// </summary>
-    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip, int pixelHeight)
+    public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition, float nearClip, int pixelWidth, int pixelHeight)
     {
         if (drawing) throw new InvalidOperationException($"{nameof(Begin)} called twice without {nameof(End)}.");
         drawing = true;
@@ -59,6 +62,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
         eye = cameraPosition;
         near = nearClip;
         viewProjection = ShapeInstances.Product(view, projection);
+        this.pixelWidth = pixelWidth;
+        this.pixelHeight = pixelHeight;
         // Clip space's y runs -1..1 over the picture's height; a length at clip depth w covers M22 / w of that.
         pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
         // Whatever 2D drawing came before used the old matrices: draw it before switching.
@@ -100,16 +105,41 @@ internal sealed unsafe class LitShapePainter : IDisposable
         Draw(meshes.Sphere(ShapeMeshes.DetailFor(RadiusPixels(model), SphereSegments)), model, color, unlit, seeThrough);
     }
 
-    // The widest half-extent of a placed unit shape, in pixels at its centre's depth; infinite at or behind the eye.
+    // The outline's widest half-extent of a placed unit shape, in pixels at its centre's depth; infinite at or behind the eye.
     private float RadiusPixels(in Matrix4x4 model)
     {
-        var x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
-        var y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
-        var z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
-        var radius = 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
         var c = model.Translation;
         var w = c.X * viewProjection.M14 + c.Y * viewProjection.M24 + c.Z * viewProjection.M34 + viewProjection.M44;
-        return w > 1e-6f ? radius * pixelsPerUnit / w : float.PositiveInfinity;
+        return w > 1e-6f ? OutlineRadius(model, eye) * pixelsPerUnit / w : float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The widest half-extent of the unit sphere placed by <paramref name="model"/>, as seen across the line of sight
+    /// from <paramref name="eye"/>: how far a point of its surface can lie from its centre on the picture's plane, so
+    /// also the most a coarser mesh's error (a share of that offset) can move it on screen. An extent along the line
+    /// of sight does not count: a sock lying deep but narrow has a narrow outline. Never more than the widest axis.
+    /// </summary>
+    internal static float OutlineRadius(in Matrix4x4 model, Vector3 eye)
+    {
+        var x = new Vector3(model.M11, model.M12, model.M13);
+        var y = new Vector3(model.M21, model.M22, model.M23);
+        var z = new Vector3(model.M31, model.M32, model.M33);
+        var widest = 0.5f * MathF.Sqrt(MathF.Max(x.LengthSquared(), MathF.Max(y.LengthSquared(), z.LengthSquared())));
+        var sight = model.Translation - eye;
+        if (!(sight.LengthSquared() > 1e-12f)) return widest;
+        sight = Vector3.Normalize(sight);
+        // Two directions across the line of sight; the shape's axes seen along each give a 2 by 3 map whose largest
+        // stretch is the outline's widest half-extent.
+        var u = Vector3.Normalize(Vector3.Cross(sight, MathF.Abs(sight.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(sight, u);
+        var su = new Vector3(Vector3.Dot(x, u), Vector3.Dot(y, u), Vector3.Dot(z, u));
+        var sv = new Vector3(Vector3.Dot(x, v), Vector3.Dot(y, v), Vector3.Dot(z, v));
+        var p = su.LengthSquared();
+        var r = sv.LengthSquared();
+        var q = Vector3.Dot(su, sv);
+        var largest = 0.5f * (p + r) + MathF.Sqrt(0.25f * (p - r) * (p - r) + q * q);
+        var across = 0.5f * MathF.Sqrt(largest);
+        return float.IsFinite(across) ? MathF.Min(across, widest) : widest;
     }
 
     // A shape is drawn at the end of the pass, with the other shapes of its mesh (see ShapeInstances); a see-through
@@ -118,6 +148,8 @@ internal sealed unsafe class LitShapePainter : IDisposable
     {
         if (!drawing) throw new InvalidOperationException($"Draw between {nameof(Begin)} and {nameof(End)}.");
         if (color.A == 0) return;
+        // The same products the instance's own matrix is made by, so the test sees the outline that is drawn.
+        if (PixelCoverage.CoversNone(ShapeInstances.Product(ShapeInstances.Product(world, view), projection), pixelWidth, pixelHeight)) return;
         instances.Add(mesh, meshes.WindingOf(mesh.VaoId), world, color, unlit, seeThrough, eye, near);
     }
 

@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShapePainter shapes;
     private readonly CanvasPainter canvas;
     private readonly IconSet icons;
-    private readonly SceneResolution resolution = new(SoftwareRasteriser.IsCurrent());
+    private readonly SceneResolution resolution;
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
@@ -40,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
         shapes = new LitShapePainter();
         canvas = new CanvasPainter(font);
         icons = new IconSet();
+        var software = SoftwareRasteriser.IsCurrent();
+        resolution = new SceneResolution(software);
+        if (software) RasteriserHeap.Keep();
         gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
 
@@ -81,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(look.Background));
         if (look.HasCamera)
         {
-            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, resolution.Height);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, resolution.Width, resolution.Height);
             foreach (var s in look.Opaque) DrawShape(s, seeThrough: false);
             foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
             shapes.End();

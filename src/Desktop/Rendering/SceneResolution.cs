@@ -19,6 +19,9 @@ internal sealed class SceneResolution : IDisposable
 
     public SceneResolution(bool software) => this.software = software;
 
+    /// <summary>The width in pixels of what the last <see cref="Begin"/> draws the shapes into (the window's framebuffer or the smaller picture).</summary>
+    public int Width { get; private set; }
+
     /// <summary>The height in pixels of what the last <see cref="Begin"/> draws the shapes into.</summary>
     public int Height { get; private set; }
 
@@ -38,8 +41,17 @@ internal sealed class SceneResolution : IDisposable
     public bool Begin(int width, int height)
     {
         var (w, h) = For(width, height, software);
+        if (w == width && h == height)
+        {
+            // Straight into the window, whose framebuffer is larger than its size on a scaled (high density)
+            // monitor: the pixels that count are the framebuffer's.
+            Width = Math.Max(width, Raylib.GetRenderWidth());
+            Height = Math.Max(height, Raylib.GetRenderHeight());
+            return false;
+        }
+
+        Width = w;
         Height = h;
-        if (w == width && h == height) return false;
         if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (hasTarget) Raylib.UnloadRenderTexture(target);
