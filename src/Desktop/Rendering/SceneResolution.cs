@@ -6,7 +6,9 @@ namespace Wardrobe.Desktop.Rendering;
 /// The resolution the 3D scene is drawn at. On a software rasteriser, whose cost grows with every pixel, a window
 /// larger than <see cref="PixelBudget"/> gets its shapes drawn into a smaller picture of the same shape and scaled up
 /// smoothly; the canvas is still drawn at the window's own resolution over it, so text and icons stay sharp. Up to
-/// the budget (the game's own window size) the shapes are drawn straight into the window, pixel for pixel as before.
+/// the budget (the game's own window size) the picture is the window's own size. Either way a software rasteriser's
+/// picture goes to the window through <see cref="EdgeSmoothing"/>, which stands in for the multisampling a graphics
+/// card gets; a graphics card draws the shapes straight into its multisampled window.
 /// </summary>
 internal sealed class SceneResolution : IDisposable
 {
@@ -14,10 +16,15 @@ internal sealed class SceneResolution : IDisposable
     public const int PixelBudget = DesktopWindow.DefaultWidth * DesktopWindow.DefaultHeight;
 
     private readonly bool software;
+    private readonly EdgeSmoothing? smoothing;
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public SceneResolution(bool software) => this.software = software;
+    public SceneResolution(bool software)
+    {
+        this.software = software;
+        if (software) smoothing = EdgeSmoothing.TryCreate();
+    }
 
     /// <summary>The width in pixels of what the last <see cref="Begin"/> draws the shapes into (the window's framebuffer or the smaller picture).</summary>
     public int Width { get; private set; }
@@ -35,19 +42,24 @@ internal sealed class SceneResolution : IDisposable
     }
 
     /// <summary>
-    /// Starts drawing the shapes of a window of the given size: into the smaller picture when the window is over the
-    /// budget (true), else straight into the window (false).
+    /// Starts drawing the shapes of a window of the given size: into a picture of its own when the window is over the
+    /// budget or its edges are to be smoothed (true), else straight into the window (false).
     /// </summary>
     public bool Begin(int width, int height)
     {
         var (w, h) = For(width, height, software);
         if (w == width && h == height)
         {
-            // Straight into the window, whose framebuffer is larger than its size on a scaled (high density)
+            // The window's own size, whose framebuffer is larger than its size on a scaled (high density)
             // monitor: the pixels that count are the framebuffer's.
-            Width = Math.Max(width, Raylib.GetRenderWidth());
-            Height = Math.Max(height, Raylib.GetRenderHeight());
-            return false;
+            w = Math.Max(width, Raylib.GetRenderWidth());
+            h = Math.Max(height, Raylib.GetRenderHeight());
+            if (smoothing is null)
+            {
+                Width = w;
+                Height = h;
+                return false;
+            }
         }
 
         Width = w;
@@ -64,7 +76,7 @@ internal sealed class SceneResolution : IDisposable
         return true;
     }
 
-    /// <summary>Ends the smaller picture and lays it over the whole window, scaled smoothly.</summary>
+    /// <summary>Ends the picture and lays it over the whole window, scaled smoothly and its edges smoothed.</summary>
     public void EndAndPresent(int width, int height)
     {
         Raylib.EndTextureMode();
@@ -72,15 +84,18 @@ internal sealed class SceneResolution : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var texture = target.Texture;
+        smoothing?.Begin(texture.Width, texture.Height);
         // A picture drawn into a texture is upside down: a negative source height turns it back.
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (smoothing is not null) EdgeSmoothing.End();
         Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
+        smoothing?.Dispose();
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
     }
