@@ -130,13 +130,15 @@ public sealed class ScriptedOpening
     /// <summary>How many items of each box "kinds" lays out.</summary>
     public const int ItemsOfEachKind = 2;
 
-    // Laid one press an item, so the picture is tidy: each box's first item on the floor beside the last box's, its
-    // second on top of it; once the floor is full, items go on top of the lowest pile they fit on. Dresses go on the
-    // rails, each box on a rail of its own while there are rails enough.
+    // Laid one press an item, so the picture is tidy: in a first round one item of each box, on the floor beside the
+    // last one while the floor has room, in a second round one more of each, on top of the lowest pile at least as
+    // wide as it (a wider item would overhang the pile, and the shelf refuses what would stand past a wall). Dresses
+    // go on the rails, each box on a rail of its own while there are rails enough.
     private static IEnumerable<PointerStep> ShowKinds(ScriptedPlayer player, SceneObject level)
     {
         var shelf = level.GetComponentInChildren<Shelf>() ?? throw new InvalidOperationException("the level has no shelf");
         var rails = level.GetComponentsInChildren<ClothesTree>();
+        var boxes = level.GetComponentsInChildren<ItemBox>();
         foreach (var s in SlowTap(player, player.ScreenOf(shelf.Transform.Position))) yield return s;
         foreach (var s in player.Rest(70)) yield return s;
         var size = shelf.Size;
@@ -144,39 +146,36 @@ public sealed class ScriptedOpening
         var floorUsed = 0f;
         var dressBoxes = 0;
         var fromRight = false;
-        foreach (var box in level.GetComponentsInChildren<ItemBox>())
+        for (var round = 0; round < ItemsOfEachKind; round++)
         {
-            var item = box.GetItem()?.GetComponent<Item>();
-            if (item is null || (item.IsDress && rails.Count == 0)) continue;
-            foreach (var s in player.Choose(box)) yield return s;
-            foreach (var s in player.Rest(10)) yield return s;
-            var goal = Math.Max(0, box.NonAlignedItemCount - ItemsOfEachKind);
-            if (item.IsDress)
+            foreach (var box in boxes)
             {
-                var rail = rails[dressBoxes++ % rails.Count];
-                for (var stroke = 0; stroke < 3 && box.NonAlignedItemCount > goal; stroke++, fromRight = !fromRight)
-                    foreach (var s in player.SweepRail(rail, fromRight, () => box.NonAlignedItemCount <= goal)) yield return s;
-                continue;
-            }
-            var n = item.Size;
-            var own = -1;
-            for (var i = 0; i < ItemsOfEachKind && box.NonAlignedItemCount > goal; i++)
-            {
+                var item = box.GetItem()?.GetComponent<Item>();
+                if (item is null || (item.IsDress && (rails.Count == 0 || round > 0))) continue;
+                foreach (var s in player.Choose(box)) yield return s;
+                foreach (var s in player.Rest(10)) yield return s;
+                if (item.IsDress)
+                {
+                    var rail = rails[dressBoxes++ % rails.Count];
+                    var goal = Math.Max(0, box.NonAlignedItemCount - ItemsOfEachKind);
+                    for (var stroke = 0; stroke < 3 && box.NonAlignedItemCount > goal; stroke++, fromRight = !fromRight)
+                        foreach (var s in player.SweepRail(rail, fromRight, () => box.NonAlignedItemCount <= goal)) yield return s;
+                    continue;
+                }
+                var n = item.Size;
                 Vec2 at;
-                int pile;
-                if (i == 0 && floorUsed + n.X <= size.X)
+                var pile = -1;
+                if (floorUsed + n.X <= size.X)
                 {
                     at = player.FloorPoint(shelf, -size.X / 2 + floorUsed + n.X / 2, 0f);
                     floorUsed += n.X + 0.02f;
-                    pile = -1;
                 }
                 else
                 {
-                    // On the box's own pile, else the lowest one with room above it and a top no narrower than the
-                    // item (a wider one would overhang it, and the shelf refuses what overhangs a wall).
-                    pile = own >= 0 && piles[own].Height + n.Y <= size.Y + 0.01f ? own : LowestPile(piles, n, size.Y);
-                    if (pile < 0) break;
-                    at = player.ScreenOf(piles[pile].Top.Transform.TransformPoint(new Vec3(0, piles[pile].Top.GetComponent<Item>()!.Size.Y / 2, 0)));
+                    pile = LowestPile(piles, n, size.Y);
+                    if (pile < 0) continue;
+                    var top = piles[pile].Top;
+                    at = player.ScreenOf(top.Transform.TransformPoint(new Vec3(0, top.GetComponent<Item>()!.Size.Y / 2, 0)));
                 }
                 var before = shelf.PlacedItems.Count;
                 foreach (var s in player.Press(at, 2)) yield return s;
@@ -185,15 +184,13 @@ public sealed class ScriptedOpening
                 var placed = shelf.PlacedItems[^1];
                 if (pile < 0) piles.Add((placed, n.Y, n.X));
                 else piles[pile] = (placed, piles[pile].Height + n.Y, MathF.Min(piles[pile].Width, n.X));
-                own = pile < 0 ? piles.Count - 1 : pile;
             }
-            foreach (var s in player.Rest(10)) yield return s;
         }
         // Let the last pops settle before the picture.
         foreach (var s in player.Rest(30)) yield return s;
     }
 
-    // The pile with the lowest top that still has room for an item of size n under the shelf's height, and is as wide.
+    // The pile with the lowest top that has room for an item of size n under the shelf's height and is as wide.
     private static int LowestPile(List<(SceneObject Top, float Height, float Width)> piles, Vec3 n, float room)
     {
         var best = -1;
