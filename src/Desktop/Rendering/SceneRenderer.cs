@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly IconSet icons;
     private readonly SceneResolution resolution;
     private readonly StillLayer? still;
+    private readonly EdgeSmoothing? smoothing;
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
@@ -45,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
         resolution = new SceneResolution(software);
         // Only where the window has no multisampling: the kept picture has one sample a pixel.
         if (software) still = new StillLayer();
+        // Multisampling on a software rasteriser would cost more than half of every frame; a pass over the edges is cheap.
+        if (software) smoothing = EdgeSmoothing.TryCreate();
         if (software) RasteriserHeap.Keep();
         gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
@@ -84,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw()
     {
         if (!look.HasCamera || still is null || !KeepStill || !DrawOverStill(still)) DrawEverything();
+        if (look.HasCamera && smoothing is not null) SmoothEdges(smoothing);
         foreach (var e in look.Elements) DrawElement(e);
     }
 
@@ -133,6 +137,15 @@ internal sealed class SceneRenderer : IDisposable
         if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
         else layer.PresentStraight(w, h);
         return true;
+    }
+
+    // Only for shapes drawn at the window's own size: the smooth upscale of a large window's smaller picture already
+    // softens its steps, and a pass over every pixel of a large window would cost the frame more than it gives.
+    private void SmoothEdges(EdgeSmoothing pass)
+    {
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        if (w != look.Width || h != look.Height) return;
+        pass.Apply(Math.Max(w, Raylib.GetRenderWidth()), Math.Max(h, Raylib.GetRenderHeight()));
     }
 
     private void DrawEverything()
@@ -311,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         still?.Dispose();
+        smoothing?.Dispose();
         resolution.Dispose();
         icons.Dispose();
         shapes.Dispose();

@@ -11,13 +11,14 @@ namespace Wardrobe.Game.Scripting;
 /// laid item until nothing more fits there and the spot answers, "rail" hangs dresses on the first
 /// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen, "tidy" plays the
 /// order's last level to its win and continues into the "all wardrobes tidy" moment. A level after the
-/// first is shown as a player who got there sees it, with the tutorial behind them. It only moves the pointer; the
-/// game reacts as it would to a player.
+/// first is shown as a player who got there sees it, with the tutorial behind them. "kinds" lays a few items of every
+/// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
+/// each box of dresses on a rail, so every kind of the level is seen. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -75,6 +76,7 @@ public sealed class ScriptedOpening
             "rail" => HangDresses(player, level),
             "scroll" => ScrollRow(player, level),
             "tidy" => FinishTheSet(player, game),
+            "kinds" => ShowKinds(player, level),
             _ => FillShelf(player, game, level),
         };
         foreach (var s in moves) yield return s;
@@ -146,6 +148,78 @@ public sealed class ScriptedOpening
         foreach (var s in SlowTap(player, Centre(game.Canvas.Continue))) yield return s;
         foreach (var s in player.WaitUntil(() => ScriptedPlayer.Shown(game.Canvas.AllTidy), 120)) yield return s;
         foreach (var s in player.Rest(30)) yield return s;
+    }
+
+    /// <summary>How many items of each box "kinds" lays out.</summary>
+    public const int ItemsOfEachKind = 2;
+
+    // Laid one press an item, so the picture is tidy: in a first round one item of each box, on the floor beside the
+    // last one while the floor has room, in a second round one more of each, on top of the lowest pile at least as
+    // wide as it (a wider item would overhang the pile, and the shelf refuses what would stand past a wall). Dresses
+    // go on the rails, each box on a rail of its own while there are rails enough.
+    private static IEnumerable<PointerStep> ShowKinds(ScriptedPlayer player, SceneObject level)
+    {
+        var shelf = level.GetComponentInChildren<Shelf>() ?? throw new InvalidOperationException("the level has no shelf");
+        var rails = level.GetComponentsInChildren<ClothesTree>();
+        var boxes = level.GetComponentsInChildren<ItemBox>();
+        foreach (var s in SlowTap(player, player.ScreenOf(shelf.Transform.Position))) yield return s;
+        foreach (var s in player.Rest(70)) yield return s;
+        var size = shelf.Size;
+        var piles = new List<(SceneObject Top, float Height, float Width)>();
+        var floorUsed = 0f;
+        var dressBoxes = 0;
+        var fromRight = false;
+        for (var round = 0; round < ItemsOfEachKind; round++)
+        {
+            foreach (var box in boxes)
+            {
+                var item = box.GetItem()?.GetComponent<Item>();
+                if (item is null || (item.IsDress && (rails.Count == 0 || round > 0))) continue;
+                foreach (var s in player.Choose(box)) yield return s;
+                foreach (var s in player.Rest(10)) yield return s;
+                if (item.IsDress)
+                {
+                    var rail = rails[dressBoxes++ % rails.Count];
+                    var goal = Math.Max(0, box.NonAlignedItemCount - ItemsOfEachKind);
+                    for (var stroke = 0; stroke < 3 && box.NonAlignedItemCount > goal; stroke++, fromRight = !fromRight)
+                        foreach (var s in player.SweepRail(rail, fromRight, () => box.NonAlignedItemCount <= goal)) yield return s;
+                    continue;
+                }
+                var n = item.Size;
+                Vec2 at;
+                var pile = -1;
+                if (floorUsed + n.X <= size.X)
+                {
+                    at = player.FloorPoint(shelf, -size.X / 2 + floorUsed + n.X / 2, 0f);
+                    floorUsed += n.X + 0.02f;
+                }
+                else
+                {
+                    pile = LowestPile(piles, n, size.Y);
+                    if (pile < 0) continue;
+                    var top = piles[pile].Top;
+                    at = player.ScreenOf(top.Transform.TransformPoint(new Vec3(0, top.GetComponent<Item>()!.Size.Y / 2, 0)));
+                }
+                var before = shelf.PlacedItems.Count;
+                foreach (var s in player.Press(at, 2)) yield return s;
+                foreach (var s in player.Release(2)) yield return s;
+                if (shelf.PlacedItems.Count == before) continue;
+                var placed = shelf.PlacedItems[^1];
+                if (pile < 0) piles.Add((placed, n.Y, n.X));
+                else piles[pile] = (placed, piles[pile].Height + n.Y, MathF.Min(piles[pile].Width, n.X));
+            }
+        }
+        // Let the last pops settle before the picture.
+        foreach (var s in player.Rest(30)) yield return s;
+    }
+
+    // The pile with the lowest top that has room for an item of size n under the shelf's height and is as wide.
+    private static int LowestPile(List<(SceneObject Top, float Height, float Width)> piles, Vec3 n, float room)
+    {
+        var best = -1;
+        for (var p = 0; p < piles.Count; p++)
+            if (piles[p].Height + n.Y <= room + 0.01f && piles[p].Width >= n.X - 0.01f && (best < 0 || piles[p].Height < piles[best].Height)) best = p;
+        return best;
     }
 
     // A slow drag of the third box (the last, when there are fewer) to the left, held at the end: the row mid-scroll.

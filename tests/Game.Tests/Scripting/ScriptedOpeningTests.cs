@@ -17,6 +17,8 @@ public sealed class ScriptedOpeningTests
     [InlineData("scroll", 31)]
     [InlineData("win", 1)]
     [InlineData("tidy", 0)]
+    [InlineData("kinds", 19)]
+    [InlineData("kinds", 11)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -71,6 +73,11 @@ public sealed class ScriptedOpeningTests
                 break;
             case "tidy":
                 Assert.True(s.Shown(s.UI.AllTidy), "the all-wardrobes-tidy moment shows");
+            case "kinds":
+                Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);
+                // Every box has a few of its items out, each kind of the level on the shelf or the rail.
+                Assert.All(Enumerable.Range(0, boxes.Count), i =>
+                    Assert.True(boxes[i].AlignedItemCount >= Math.Min(1, start[i].Items), $"box {i} gave {boxes[i].AlignedItemCount} of {start[i].Items}\n{player.Journal}"));
                 break;
         }
         Assert.Empty(s.Errors);
