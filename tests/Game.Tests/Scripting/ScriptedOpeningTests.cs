@@ -73,6 +73,7 @@ public sealed class ScriptedOpeningTests
                 break;
             case "tidy":
                 Assert.True(s.Shown(s.UI.AllTidy), "the all-wardrobes-tidy moment shows");
+                break;
             case "kinds":
                 Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);
                 // Every box has a few of its items out, each kind of the level on the shelf or the rail.
