@@ -127,25 +127,25 @@ public sealed class ItemLookTests
         var margin = 0.1f;
         var stepY = 1f / (Density * 4);
         for (var x = -size.X / 2 - margin; x <= size.X / 2 + margin; x += 1f / Density)
-        for (var z = -size.Z / 2 - margin; z <= size.Z / 2 + margin; z += 1f / Density)
-        {
-            var inColumn = MathF.Abs(x) < size.X / 2 && MathF.Abs(z) < size.Z / 2;
-            float top = float.NaN, bottom = float.NaN;
-            for (var y = -size.Y / 2 - margin; y <= size.Y / 2 + margin; y += stepY)
+            for (var z = -size.Z / 2 - margin; z <= size.Z / 2 + margin; z += 1f / Density)
             {
-                if (!parts.Any(p => Inside(p.Shape, Vec3.Transform(new Vec3(x, y, z), p.ToLocal)))) continue;
-                // A hair of tolerance for the float sums of the look's own arithmetic.
-                var outOfBox = MathF.Abs(x) > size.X / 2 + 1e-3f || MathF.Abs(z) > size.Z / 2 + 1e-3f || MathF.Abs(y) > size.Y / 2 + 1e-3f;
-                if (outOfBox) outside++;
-                if (float.IsNaN(bottom)) bottom = y;
-                top = y;
+                var inColumn = MathF.Abs(x) < size.X / 2 && MathF.Abs(z) < size.Z / 2;
+                float top = float.NaN, bottom = float.NaN;
+                for (var y = -size.Y / 2 - margin; y <= size.Y / 2 + margin; y += stepY)
+                {
+                    if (!parts.Any(p => Inside(p.Shape, Vec3.Transform(new Vec3(x, y, z), p.ToLocal)))) continue;
+                    // A hair of tolerance for the float sums of the look's own arithmetic.
+                    var outOfBox = MathF.Abs(x) > size.X / 2 + 1e-3f || MathF.Abs(z) > size.Z / 2 + 1e-3f || MathF.Abs(y) > size.Y / 2 + 1e-3f;
+                    if (outOfBox) outside++;
+                    if (float.IsNaN(bottom)) bottom = y;
+                    top = y;
+                }
+                if (!inColumn) continue;
+                var (i, k) = Cell(size, x, z);
+                if (i >= nx || k >= nz) continue;
+                tops[i, k] = float.IsNaN(top) ? float.NaN : top + stepY;
+                bottoms[i, k] = bottom;
             }
-            if (!inColumn) continue;
-            var (i, k) = Cell(size, x, z);
-            if (i >= nx || k >= nz) continue;
-            tops[i, k] = float.IsNaN(top) ? float.NaN : top + stepY;
-            bottoms[i, k] = bottom;
-        }
         return new LookSample(size, tops, bottoms, outside);
     }
 
