@@ -54,6 +54,25 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_drag_begun_just_off_the_shelf_at_the_work_position_lays_items_once_it_moves_over_the_shelf()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        game.Click(game.Read().Shelves[0].At, Press.Held);
+        var layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Click(layout.Boxes[0].At, Press.Held);
+        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
+
+        // 70 pixels under the front row's spots is past the shelf's front edge, on the bare floor of the room
+        // (the window is the game's own 540x960), yet inside the shelf's generous hit area.
+        var start = new Vector2(layout.Floor.Average(p => p.X), layout.Floor.Max(p => p.Y) + 70f);
+        game.Drag([start, start with { Y = start.Y - 30f }, .. layout.Floor]);
+
+        game.WaitFor(l => l.Shelves[0].Items > 0, "an item laid by the drag begun off the shelf");
+    }
+
+    [Fact]
     public void Every_shortcut_key_works_with_the_mouse_up()
     {
         RealWindowRequirement.Require(output);
