@@ -19,7 +19,7 @@ public static class LevelReader
     /// <summary>Slot 0 never starts further left than this, so the first boxes are on screen.</summary>
     public const float LeftmostStart = -1.1f;
 
-    // Limits: far above the largest shipped level (7 boxes, 21 items, 6 shelves, 2 rails, 1 divider, a wardrobe
+    // Limits: far above the largest shipped level (7 boxes, 31 items, 7 shelves, 2 rails, 1 divider, a wardrobe
     // 6.9 units tall, a shelf 4.4 long), far below what a frame can draw and the camera can frame.
     public const int MaxLevels = 1000;
     public const int MaxBoxes = 64;
