@@ -50,6 +50,7 @@ internal sealed class LayoutReport
         Line("win-screen", _game.Canvas.WinScreen.ActiveInHierarchy ? 1 : 0);
         // While the level change fades in or out, the fade catches every press.
         Line("fade", _game.Canvas.Fade.IsActiveAndEnabled ? _game.Canvas.Fade.Color.A : 0f);
+        Line("pause-menu", _game.Canvas.Pause.IsOpen ? 1 : 0);
         var canvas = _game.Canvas;
         Button("send-back", canvas.SendBack);
         Button("remove-mode", canvas.RemoveMode);

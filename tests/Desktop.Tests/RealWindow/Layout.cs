@@ -39,6 +39,8 @@ internal sealed class Layout
 
     public bool RemoveMode { get; private init; }
 
+    public bool PauseMenu { get; private init; }
+
     public Dictionary<string, ButtonAt> Buttons { get; } = [];
 
     public List<ShelfAt> Shelves { get; } = [];
@@ -55,7 +57,7 @@ internal sealed class Layout
         long frame = 0;
         int level = 0, width = 0, height = 0;
         float fill = 0, fade = 0;
-        bool haptic = false, audio = false, win = false, remove = false;
+        bool haptic = false, audio = false, win = false, remove = false, pause = false;
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
@@ -74,6 +76,7 @@ internal sealed class Layout
                 case "win-screen": win = f[1] == "1"; break;
                 case "fade": fade = Num(f[1]); break;
                 case "remove": remove = f[1] == "1"; break;
+                case "pause-menu": pause = f[1] == "1"; break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
@@ -92,6 +95,7 @@ internal sealed class Layout
             WinScreen = win,
             Fade = fade,
             RemoveMode = remove,
+            PauseMenu = pause,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;

@@ -73,6 +73,26 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_window_whose_focus_goes_to_another_window_shows_the_pause_menu_and_Escape_closes_it_once_the_focus_is_back()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        Assert.False(game.Read().PauseMenu);
+
+        // A second window on the same display, and the X server's own focus change to it.
+        using var other = RunningGame.Start(display, Directory.CreateDirectory(Path.Combine(_dataDir, "other")).FullName);
+        var otherWindow = game.Xdo("search", "--sync", "--onlyvisible", "--name", "^Wardrobe$").Split('\n')
+            .Select(id => id.Trim()).First(id => id.Length > 0 && id != game.WindowId);
+        game.Xdo("windowfocus", "--sync", otherWindow);
+        game.WaitFor(l => l.PauseMenu, "the pause menu after the focus left");
+
+        game.Xdo("windowfocus", "--sync", game.WindowId);
+        game.Key("Escape");
+        game.WaitFor(l => !l.PauseMenu && l.Playable, "the level again after Escape");
+    }
+
+    [Fact]
     public void Every_shortcut_key_works_with_the_mouse_up()
     {
         RealWindowRequirement.Require(output);
