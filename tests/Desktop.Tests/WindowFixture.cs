@@ -10,6 +10,7 @@ public sealed class WindowFixture : IDisposable
 {
     private DesktopWindow? window;
     private RaylibAudioDevice? audio;
+    private string? windowId;
 
     /// <summary>What the sound device logged when it opened.</summary>
     internal CaptureLogSink AudioLog { get; } = new();
@@ -38,10 +39,14 @@ public sealed class WindowFixture : IDisposable
 
     // The window is shared, and a test before may have left the keyboard focus elsewhere (a game of its own on this
     // display, the real pointer moved off): a window without the focus pauses its scene, so every test starts with the
-    // focus here. The window library learns of focus changes from events, so the events already sent are read first:
-    // otherwise a focus lost while no frame ran still reads as held, and the first frame of the test pauses the scene.
-    private static void TakeFocus()
+    // focus here. The X server is asked where the focus is: when a game that had it ends, the focus falls to the root
+    // window, and the window library then reads "focused" for as long as the pointer happens to be over this window,
+    // so a later pointer move or window change pauses the test's scene. The window library learns of focus changes
+    // from events, so the events already sent are read too: otherwise a focus lost while no frame ran still reads as
+    // held, and the first frame of the test pauses the scene.
+    private void TakeFocus()
     {
+        if (XdoTool.Found()) FocusHereByTheServer();
         Raylib_cs.Raylib.PollInputEvents();
         for (var i = 0; !Raylib_cs.Raylib.IsWindowFocused(); i++)
         {
@@ -50,6 +55,18 @@ public sealed class WindowFixture : IDisposable
             Thread.Sleep(5);
             Raylib_cs.Raylib.PollInputEvents();
         }
+    }
+
+    private void FocusHereByTheServer()
+    {
+        var guard = TimeSpan.FromSeconds(10);
+        // This process's own window: the window library marks it with the process id.
+        windowId ??= XdoTool.Ask(guard, "search", "--all", "--pid", $"{Environment.ProcessId}", "--name", $"^{DesktopWindow.Title}$")?
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        if (windowId is null || XdoTool.Ask(guard, "getwindowfocus") == windowId) return;
+        // Returns once the server reports the focus on the window, so its focus events are on their way here.
+        if (XdoTool.Ask(guard, "windowfocus", "--sync", windowId) is null)
+            throw new InvalidOperationException($"The X server would not give the test window {windowId} the keyboard focus.");
     }
 
     /// <summary>Sets the window size until the result is disposed; the new size shows from the next frame.</summary>

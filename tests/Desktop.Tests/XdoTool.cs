@@ -14,6 +14,25 @@ internal static class XdoTool
         Assert.Skip(Missing);
     }
 
+    /// <summary>
+    /// Runs xdotool with <paramref name="args"/> outside any test and returns what it printed, or null when it failed or
+    /// did not end within <paramref name="guard"/> (a guard against a hung call, not a measurement).
+    /// </summary>
+    public static string? Ask(TimeSpan guard, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(guard))
+        {
+            process.Kill();
+            return null;
+        }
+        return process.ExitCode == 0 ? stdout.Result.Trim() : null;
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/> and fails the test when it does not succeed.</summary>
     public static void Run(ITestOutputHelper output, params string[] args)
     {
@@ -27,7 +46,7 @@ internal static class XdoTool
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {stderr}");
     }
 
-    private static bool Found() =>
+    internal static bool Found() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool")));
 }
