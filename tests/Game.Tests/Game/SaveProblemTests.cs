@@ -35,6 +35,15 @@ public sealed class SaveProblemTests : IDisposable
         { "a folder in the save file's place", "a folder stands where the save file goes" },
     };
 
+    // The system's own error, not one made up for the test: a write to /dev/full fails as a full disk does.
+    [Fact]
+    public void A_full_disk_as_the_system_reports_it_is_named_a_full_disk()
+    {
+        Assert.SkipUnless(File.Exists("/dev/full"), "this system has no /dev/full");
+        var full = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes("/dev/full", new byte[4096]));
+        Assert.Equal("the disk is full", SaveProblem.Describe(full));
+    }
+
     [Theory]
     [MemberData(nameof(RefusingFolders))]
     public void A_folder_that_refuses_every_save_shows_one_calm_line_once_and_the_log_keeps_every_failure(string setup, string cause)
