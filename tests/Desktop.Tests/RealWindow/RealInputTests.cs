@@ -93,6 +93,30 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Quit_by_the_pause_menu_keys_ends_the_game_and_the_next_launch_opens_the_window_where_it_was_left()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        (int X, int Y) left;
+        using (var game = RunningGame.Start(display, _dataDir))
+        {
+            game.Xdo("windowmove", "--sync", game.WindowId, "100", "40");
+            game.WaitFrames(10);
+            left = game.WindowPosition();
+            game.Key("Escape");
+            game.WaitFor(l => l.PauseMenu, "the pause menu");
+            game.Key("q");
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        // A fresh layout file, so the next launch is read only once its window is placed and its first frame drawn.
+        File.Delete(Path.Combine(_dataDir, "layout.txt"));
+        using var again = RunningGame.Start(display, _dataDir);
+        Assert.Equal((100, 40), left);
+        Assert.Equal(left, again.WindowPosition());
+    }
+
+    [Fact]
     public void Every_shortcut_key_works_with_the_mouse_up()
     {
         RealWindowRequirement.Require(output);

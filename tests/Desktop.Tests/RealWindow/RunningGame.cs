@@ -203,6 +203,22 @@ internal sealed class RunningGame : IDisposable
     /// <summary>A key tapped with the mouse button up (xdotool's own press and release).</summary>
     public void Key(string name) => Xdo("key", name);
 
+    /// <summary>Where the window's top left corner is on the screen, as the X server has it.</summary>
+    public (int X, int Y) WindowPosition()
+    {
+        // "Window N\n  Position: X,Y (screen: 0)\n  Geometry: WxH"
+        var line = Xdo("getwindowgeometry", WindowId).Split('\n').First(l => l.TrimStart().StartsWith("Position:", StringComparison.Ordinal));
+        var xy = line.Split(':')[1].Trim().Split(' ')[0].Split(',');
+        return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code (a guard against a hung game, not a measurement).</summary>
+    public int WaitForExit()
+    {
+        Assert.True(_game.WaitForExit(Guard), $"the game did not end:\n{Output}");
+        return _game.ExitCode;
+    }
+
     /// <summary>The record in the save file, as the game wrote it last.</summary>
     public GameData Save()
     {
