@@ -101,6 +101,8 @@ internal sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void Apply(int width, int height)
     {
+        // A minimised window has no pixels to smooth, and no picture of no pixels can be made.
+        if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
         if (!hasCopy || copy.Texture.Width != width || copy.Texture.Height != height)
         {
