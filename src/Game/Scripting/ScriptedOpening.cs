@@ -13,12 +13,13 @@ namespace Wardrobe.Game.Scripting;
 /// order's last level to its win and continues into the "all wardrobes tidy" moment. A level after the
 /// first is shown as a player who got there sees it, with the tutorial behind them. "kinds" lays a few items of every
 /// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
-/// each box of dresses on a rail, so every kind of the level is seen. It only moves the pointer; the game reacts as it would to a player.
+/// each box of dresses on a rail, so every kind of the level is seen; "kinds-home" then sends the shelf back into the
+/// wardrobe. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -77,10 +78,16 @@ public sealed class ScriptedOpening
             "scroll" => ScrollRow(player, level),
             "tidy" => FinishTheSet(player, game),
             "kinds" => ShowKinds(player, level),
+            "kinds-home" => ShowKinds(player, level).Concat(SendShelfHome(player, game)),
             _ => FillShelf(player, game, level),
         };
         foreach (var s in moves) yield return s;
     }
+
+    // The shelf sent back into the wardrobe, and the pointer rested until it has landed: the items at the size a
+    // player sees them on a shelf in the wardrobe.
+    private static IEnumerable<PointerStep> SendShelfHome(ScriptedPlayer player, MainScene game) =>
+        SlowTap(player, Centre(game.Canvas.SendBack)).Concat(player.Rest(90));
 
     // The pictures want the pointer seen to arrive before it presses, and a press that lasts.
     private static IEnumerable<PointerStep> SlowTap(ScriptedPlayer player, Vec2 at) => player.Hover(at, 2).Concat(player.Tap(at, 2));

@@ -19,6 +19,7 @@ public sealed class ScriptedOpeningTests
     [InlineData("tidy", 0)]
     [InlineData("kinds", 19)]
     [InlineData("kinds", 11)]
+    [InlineData("kinds-home", 19)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -74,8 +75,9 @@ public sealed class ScriptedOpeningTests
             case "tidy":
                 Assert.True(s.Shown(s.UI.AllTidy), "the all-wardrobes-tidy moment shows");
                 break;
-            case "kinds":
-                Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);
+            case "kinds" or "kinds-home":
+                if (name == "kinds") Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);
+                else Assert.All(shelves, x => Assert.Equal(ShelfPosition.InWardrobe, x.ShelfPosition));
                 // Every box has a few of its items out, each kind of the level on the shelf or the rail.
                 Assert.All(Enumerable.Range(0, boxes.Count), i =>
                     Assert.True(boxes[i].AlignedItemCount >= Math.Min(1, start[i].Items), $"box {i} gave {boxes[i].AlignedItemCount} of {start[i].Items}\n{player.Journal}"));
