@@ -28,17 +28,7 @@ public sealed class DataFolderLockTests(ITestOutputHelper output) : IDisposable
 
     private static Process StartGame(string folder, int frames)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(DataFolderLock).Assembly.Location);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add(frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var start = BuiltGame.With("--data-dir", folder, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
     }
 

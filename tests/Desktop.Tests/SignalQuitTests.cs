@@ -33,15 +33,7 @@ public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
         SaveLoadController.SaveData(new GameData { level = 3, money = 156, version = "1.0.0" }, _dataFolder, log);
         string save = Path.Combine(_dataFolder, SaveLoadController.saveFileName);
 
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wardrobe.dll"));
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(_dataFolder);
+        var start = BuiltGame.With("--data-dir", _dataFolder);
         var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
         using var game = new Process { StartInfo = start };
         game.OutputDataReceived += (_, e) => said.Enqueue(e.Data ?? "");

@@ -29,14 +29,7 @@ public class WindowFocusTests(WindowFixture fixture, ITestOutputHelper output)
         try
         {
             // A game of its own on this display takes the focus as its window opens, and leaves it on the root as it ends.
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Wardrobe.dll"), "--data-dir", folder, "--frames", "30" })
-                start.ArgumentList.Add(a);
-            using (var game = Process.Start(start)!)
+            using (var game = Process.Start(BuiltGame.With("--data-dir", folder, "--frames", "30"))!)
             {
                 _ = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
                 game.StandardOutput.ReadToEnd();

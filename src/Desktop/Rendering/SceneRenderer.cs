@@ -105,12 +105,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
         var scaled = w != look.Width || h != look.Height;
-        if (!scaled)
-        {
-            // The window's framebuffer, which is larger than its size on a scaled (high density) monitor.
-            w = Math.Max(w, Raylib.GetRenderWidth());
-            h = Math.Max(h, Raylib.GetRenderHeight());
-        }
+        if (!scaled) (w, h) = SceneResolution.Framebuffer(w, h);
 
         // Drawn as the picture it stands for is drawn when nothing is kept: a window's own top row first, the
         // smaller picture of a large window bottom row first; so a frame's pixels are the same either way.
@@ -145,7 +140,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
         if (w != look.Width || h != look.Height) return;
-        pass.Apply(Math.Max(w, Raylib.GetRenderWidth()), Math.Max(h, Raylib.GetRenderHeight()));
+        var (pixelsWide, pixelsHigh) = SceneResolution.Framebuffer(w, h);
+        pass.Apply(pixelsWide, pixelsHigh);
     }
 
     private void DrawEverything()

@@ -35,6 +35,13 @@ internal sealed class SceneResolution : IDisposable
     }
 
     /// <summary>
+    /// The pixels of a <paramref name="width"/> by <paramref name="height"/> window's own framebuffer, where shapes drawn
+    /// straight into the window land: larger than the window's size on a scaled (high density) monitor.
+    /// </summary>
+    public static (int Width, int Height) Framebuffer(int width, int height) =>
+        (Math.Max(width, Raylib.GetRenderWidth()), Math.Max(height, Raylib.GetRenderHeight()));
+
+    /// <summary>
     /// Starts drawing the shapes of a window of the given size: into the smaller picture when the window is over the
     /// budget (true), else straight into the window (false).
     /// </summary>
@@ -43,10 +50,7 @@ internal sealed class SceneResolution : IDisposable
         var (w, h) = For(width, height, software);
         if (w == width && h == height)
         {
-            // Straight into the window, whose framebuffer is larger than its size on a scaled (high density)
-            // monitor: the pixels that count are the framebuffer's.
-            Width = Math.Max(width, Raylib.GetRenderWidth());
-            Height = Math.Max(height, Raylib.GetRenderHeight());
+            (Width, Height) = Framebuffer(width, height);
             return false;
         }
 
