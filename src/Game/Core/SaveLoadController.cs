@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Game.Core;
 
 /// <summary>
@@ -210,6 +212,12 @@ public static class SaveLoadController
         try
         {
             content = files.ReadAtMost(path, GameDataNrbfReader.MaxFileBytes);
+        }
+        catch (NotARegularFileException e)
+        {
+            // A pipe or a device holds no save: it is damage, moved aside like any other.
+            log.Error($"The save file {path} is damaged: {e.Message}.");
+            return null;
         }
         catch (Exception e)
         {
