@@ -58,7 +58,13 @@ internal static class Program
         var measure = options.MeasureFrames;
         var scene = new Scene();
         scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable) : FrameMeasure.DataFolder();
+        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataFolder.AccountHome) : FrameMeasure.DataFolder();
+        if (dataPath is null)
+        {
+            Console.Error.WriteLine($"Wardrobe: {DataFolder.NoHomeMessage}");
+            return 5;
+        }
+
         scene.Application.PersistentDataPath = dataPath;
         using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
         if (folderLock is null)
