@@ -116,6 +116,30 @@ public sealed class DataFolderFaultTests(ITestOutputHelper output) : IDisposable
         Assert.Single(lines, l => l.StartsWith("Warning: Analytics reports are not written: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Pipes_in_place_of_every_file_the_game_reads_do_not_hold_up_the_start_and_the_game_saves_anew()
+    {
+        RealWindowRequirement.Require(output);
+        var folder = OpenFolder("data");
+        // Opening a pipe waits for its other end, which nothing here opens.
+        foreach (var name in (string[])[SaveLoadController.saveFileName, SaveLoadController.saveFileName + ".bak", Program.LogFileName, WindowSettings.FileName])
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, name))!;
+            mkfifo.WaitForExit();
+        }
+
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Launch(display.Name, ["--data-dir", folder, "--frames", "30"]);
+        var (code, lines) = Unprivileged.Run(game);
+
+        output.WriteLine($"exit {code}: {string.Join(" / ", lines)}");
+        Assert.Equal(0, code);
+        Assert.Contains(lines, l => l.StartsWith($"Error: The save file {Path.Combine(folder, SaveLoadController.saveFileName)} is damaged: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith($"Warning: The window settings {WindowSettings.PathIn(folder)} are damaged (", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Warning: Cannot write the log file in ", StringComparison.Ordinal));
+        Assert.NotNull(SaveLoadController.LoadData(folder, new SilentSaveLog()));
+    }
+
     private sealed class SilentSaveLog : ISaveLog
     {
         public void Info(string message) { }
