@@ -53,6 +53,13 @@ public static class DataFile
         if (kind != EntryKind.File) throw NotARegularFileException.For(path, kind);
         // Open, not OpenOrCreate: were the file swapped for a dangling link meanwhile, nothing is made through it.
         var stream = new FileStream(path, FileMode.Open, FileAccess.Write, share);
+        // And were it swapped for a link to a file, what was opened is that file: it is closed again unwritten.
+        if (!StillAtName(stream, path))
+        {
+            stream.Dispose();
+            throw new NotARegularFileException($"{path} was replaced while it was opened");
+        }
+
         stream.Seek(0, SeekOrigin.End);
         return stream;
     }
@@ -91,11 +98,40 @@ public static class DataFile
 
     private const int CurrentFolder = -100;
     private const int NoFollow = 0x100;
+    private const int EmptyPath = 0x1000;
     private const uint TypeField = 0x1;
+    private const uint InodeField = 0x100;
+    private const int InodeOffset = 32;
+    private const int DeviceOffset = 136;
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000;
     private const int NoSuchEntry = 2;
     private const int NotAFolder = 20;
+
+    /// <summary>
+    /// Whether <paramref name="stream"/> is the regular file that stands at <paramref name="path"/> itself, not one
+    /// reached through a link put there: the same file on the same device. True where this cannot be asked.
+    /// </summary>
+    internal static bool StillAtName(FileStream stream, string path)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var opened = new byte[256];
+        var named = new byte[256];
+        try
+        {
+            var handle = (int)stream.SafeFileHandle.DangerousGetHandle();
+            if (Statx(handle, "", EmptyPath | NoFollow, TypeField | InodeField, opened) != 0) return true;
+            if (Statx(CurrentFolder, path, NoFollow, TypeField | InodeField, named) != 0) return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+
+        return (BitConverter.ToUInt16(named, ModeOffset) & TypeMask) == 0x8000
+            && opened.AsSpan(InodeOffset, 8).SequenceEqual(named.AsSpan(InodeOffset, 8))
+            && opened.AsSpan(DeviceOffset, 8).SequenceEqual(named.AsSpan(DeviceOffset, 8));
+    }
 
     private static EntryKind Kind(string path, bool followLinks)
     {

@@ -159,4 +159,29 @@ public sealed class DataFileTests : IDisposable
         AssertOutsideUntouched(what);
         sink.Dispose();
     }
+
+    // The window between looking at the name and opening it: what was opened is checked to be what stands there.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("another file renamed over it", false)]
+    [InlineData("a link to it", false)]
+    public void An_opened_file_is_known_from_one_put_at_its_name_since(string swap, bool same)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "files told apart as Linux numbers them");
+        var path = At("Wardrobe.log");
+        File.WriteAllText(path, "");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        if (swap == "another file renamed over it")
+        {
+            File.WriteAllText(Outside, "");
+            File.Move(Outside, path, overwrite: true);
+        }
+        else if (swap == "a link to it")
+        {
+            File.Move(path, Outside);
+            File.CreateSymbolicLink(path, Outside);
+        }
+
+        Assert.Equal(same, DataFile.StillAtName(stream, path));
+    }
 }
