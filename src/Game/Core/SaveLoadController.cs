@@ -221,10 +221,10 @@ public static class SaveLoadController
         {
             content = files.ReadAtMost(path, GameDataNrbfReader.MaxFileBytes);
         }
-        catch (NotARegularFileException e)
+        catch (NotARegularFileException)
         {
             // A pipe or a device holds no save: it is damage, moved aside like any other.
-            log.Error($"The save file {path} is damaged: {e.Message}.");
+            log.Error($"The save file is not a regular file, so it holds no save ({path}).");
             return null;
         }
         catch (Exception e)

@@ -134,7 +134,7 @@ public sealed class DataFolderFaultTests(ITestOutputHelper output) : IDisposable
 
         output.WriteLine($"exit {code}: {string.Join(" / ", lines)}");
         Assert.Equal(0, code);
-        Assert.Contains(lines, l => l.StartsWith($"Error: The save file {Path.Combine(folder, SaveLoadController.saveFileName)} is damaged: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l == $"Error: The save file is not a regular file, so it holds no save ({Path.Combine(folder, SaveLoadController.saveFileName)}).");
         Assert.Contains(lines, l => l.StartsWith($"Warning: The window settings {WindowSettings.PathIn(folder)} are damaged (", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Warning: Cannot write the log file in ", StringComparison.Ordinal));
         Assert.NotNull(SaveLoadController.LoadData(folder, new SilentSaveLog()));

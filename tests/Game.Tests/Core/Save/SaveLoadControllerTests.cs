@@ -262,7 +262,7 @@ public sealed class SaveLoadControllerTests : IDisposable
         Assert.Equal(1, SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause)!.level);
 
         Assert.Null(cause);
-        Assert.Contains(_log.Errors, e => e.StartsWith($"The save file {_folder.SaveFile} is damaged: ", StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e == $"The save file is not a regular file, so it holds no save ({_folder.SaveFile}).");
         Assert.True(File.Exists(_folder.Damaged) || new FileInfo(_folder.Damaged).LinkTarget is not null, "moved aside");
         // And the game saves again over it.
         Save(Records.Busy(level: 3));
@@ -282,7 +282,7 @@ public sealed class SaveLoadControllerTests : IDisposable
 
         Assert.Null(SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause));
         Assert.Null(cause);
-        Assert.Contains(_log.Errors, e => e.StartsWith($"The save file {_folder.Backup} is damaged: ", StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e == $"The save file is not a regular file, so it holds no save ({_folder.Backup}).");
 
         Save(Records.Busy(level: 6));
         Save(Records.Busy(level: 7));
