@@ -275,7 +275,7 @@ public class GameController : Singleton<GameController>
 
     /// <summary>
     /// Saves the record now, as the automatic saves do: nothing when <see cref="autoSave"/> is off. For moments
-    /// the game's own saves do not cover, such as money that arrived after the level was saved.
+    /// the game's own saves do not cover.
     /// </summary>
     public void SaveProgress()
     {
