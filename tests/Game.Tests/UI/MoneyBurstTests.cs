@@ -26,6 +26,10 @@ public sealed class MoneyBurstTests : IDisposable
 
         _world.Money.BurstTest();
         Assert.Equal(5, _world.Coins.Count());
+        // Each coin springs out at a size of its own, drawn from the range.
+        var sizes = _world.Coins.Select(c => c.Transform.LocalScale).ToList();
+        Assert.All(sizes, v => Assert.True(v.X == v.Y && v.Y == v.Z && v.X >= 0.2f && v.X <= 0.5f, $"a coin sprang out at {v}"));
+        Assert.True(sizes.Select(v => v.X).Distinct().Count() > 1, "every coin sprang out at one size");
         Assert.Empty(totals);
 
         Assert.True(_world.Host.RunUntil(() => totals.Count >= 1, maxFrames: 400));
