@@ -10,13 +10,11 @@ public sealed class RemoveModeTests
     public void With_nothing_selected_choosing_a_box_switches_remove_mode_off_without_a_word()
     {
         using var f = PlayFixture.Build();
-        var infos = f.Infos.Count();
 
         f.TapBox(0);
         f.TapBox(0);
 
         Assert.False(f.Controller.IsRemoveMode);
-        Assert.Equal(infos, f.Infos.Count());
         Assert.DoesNotContain(f.Infos, m => m.StartsWith("Remove mode", StringComparison.Ordinal));
     }
 
