@@ -67,9 +67,9 @@ public sealed class BoxOrderTests
     }
 
     [Fact]
-    public void The_first_move_of_a_drag_from_a_box_only_notes_where_the_finger_is()
+    public void The_first_move_of_every_drag_from_a_box_only_notes_where_the_finger_is()
     {
-        // With the row at rest, a move measured from nowhere would be small enough for the row to follow.
+        // With the row at rest, a move measured from nowhere, or from the last drag, is small enough for it to follow.
         using var f = PlayFixture.Build();
         var row = f.ItemBoxes[0].Transform.Parent!;
         var rowX = row.Position.X;
@@ -78,9 +78,16 @@ public sealed class BoxOrderTests
         f.Host.Pointer.Press(start);
         f.Host.Pointer.MoveTo(start + new Vec2(10f, 0f));
         Assert.Equal(rowX, row.Position.X);
-
         f.Host.Pointer.MoveTo(start + new Vec2(20f, 0f));
         Assert.True(row.Position.X > rowX, "the second move scrolls the row");
+        // Released over a button, the release is the interface's, not the box's.
+        f.Host.Pointer.MoveTo(f.RemoveButton.ScreenRect.Center);
+        f.Host.Pointer.Release();
+
+        rowX = row.Position.X;
+        f.Host.Pointer.Press(start);
+        f.Host.Pointer.MoveTo(start + new Vec2(10f, 0f));
+        Assert.Equal(rowX, row.Position.X);
         f.Host.Pointer.Release();
     }
 }
