@@ -35,25 +35,8 @@ internal static class Program
             return 0;
         }
 
-        // The levels are read and checked before any window opens: a bad file stops the game with one clear line.
-        LevelContent content;
-        try
-        {
-            content = LevelContent.Load(LevelLibrary.DefaultFolder);
-        }
-        catch (LevelFormatException e)
-        {
-            Console.Error.WriteLine($"Wardrobe: {e.Message}");
-            return 3;
-        }
-
-        // The window library aborts the process when asked for a window it cannot open: look first.
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
+        // From here on a problem is told in the terminal, in the log once it is open, and in a window of its own.
+        var problems = new ProblemReport(options.Frames, options.LayoutPath);
 
         var measure = options.MeasureFrames;
         var scene = new Scene();
@@ -63,12 +46,28 @@ internal static class Program
         using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
         if (folderLock is null)
         {
-            Console.Error.WriteLine($"Wardrobe: another copy of the game is using the data folder {dataPath}; close it first, or choose another folder with --data-dir.");
-            return 4;
+            // The log there is the other copy's: this one writes nothing in its folder.
+            problems.PointAt(Path.Combine(dataPath, LogFileName));
+            return problems.Stop(4, $"Wardrobe: another copy of the game is using the data folder {dataPath}; close it first, or choose another folder with --data-dir.");
         }
         if (lockProblem is not null) scene.Log.Warning(lockProblem);
-        if (measure is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var fileLog = OpenFileLog(scene, dataPath);
+        problems.UseLog(fileLog, Path.Combine(dataPath, LogFileName));
+
+        // The levels are read and checked before any window opens: a bad file stops the game with one clear line.
+        LevelContent content;
+        try
+        {
+            content = LevelContent.Load(LevelLibrary.DefaultFolder);
+        }
+        catch (LevelFormatException e)
+        {
+            return problems.Stop(3, $"Wardrobe: {e.Message}");
+        }
+
+        // The window library aborts the process when asked for a window it cannot open: look first.
+        if (DisplayCheck.Problem() is { } problem) return problems.Stop(1, problem);
+        if (measure is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
         using var signals = SignalQuit.Listen(scene.Application);
 
         NativeLog.RouteTo(scene.Log);
@@ -95,7 +94,7 @@ internal static class Program
         {
             // A missing font or a driver without the shaders we need: say so in one line rather than a stack trace.
             scene.Log.Error(e.Message);
-            return 1;
+            return problems.Told(1, e.Message);
         }
     }
 

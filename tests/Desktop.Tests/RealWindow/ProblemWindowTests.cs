@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Wardrobe.Desktop.Tests.RealWindow;
+
+/// <summary>
+/// A start error is shown in a window of the game's own, for a player who started it from a desktop menu and has no
+/// terminal: a second copy on a folder in use says so, says where the log is, and its Quit ends it with the code a
+/// refused copy has always had.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(90);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("wardrobe-problem-").FullName;
+    private readonly string _reportDir = Directory.CreateTempSubdirectory("wardrobe-problem-report-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(_dataDir, recursive: true);
+        Directory.Delete(_reportDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_second_copy_shows_why_it_cannot_start_and_where_the_log_is_and_its_quit_button_ends_it()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var first = RunningGame.Start(display, _dataDir);
+
+        var reportPath = Path.Combine(_reportDir, "problem.txt");
+        using var second = RunningGame.Launch(display.Name, ["--data-dir", _dataDir, "--layout-out", reportPath]);
+        var errors = second.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var printed = second.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            var report = WaitForReport(reportPath, second);
+            output.WriteLine(string.Join("\n", report.Select(kv => $"{kv.Key} {kv.Value}")));
+            Assert.Equal($"Another copy of the game is using the data folder {_dataDir}; close it first, or choose another folder with --data-dir.", report["problem"]);
+            Assert.Equal($"The log is in {Path.Combine(_dataDir, "Wardrobe.log")}", report["log"]);
+
+            // The window on the display that belongs to the second copy, clicked where it says Quit is.
+            var window = first.Xdo("search", "--sync", "--onlyvisible", "--pid", second.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            var quit = report["button"].Split(' ');
+            Assert.Equal("quit", quit[0]);
+            first.Xdo("mousemove", "--window", window, quit[1], quit[2], "click", "1");
+
+            Assert.True(second.WaitForExit(Guard), "the problem window did not close on Quit");
+            Assert.Equal(4, second.ExitCode);
+            Assert.Equal("", await printed);
+            Assert.Equal(report["problem"], (await errors).Trim().Replace("Wardrobe: another", "Another", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!second.HasExited) second.Kill();
+        }
+
+        // The first copy plays on.
+        first.WaitFrames(5);
+    }
+
+    // The report's lines by their first word; waits for the first one the window writes.
+    private static Dictionary<string, string> WaitForReport(string path, Process game)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            Assert.False(game.HasExited, $"the second copy ended (code {(game.HasExited ? game.ExitCode : 0)}) without showing a window");
+            Assert.True(watch.Elapsed < Guard, "the second copy showed no window");
+            if (File.Exists(path))
+            {
+                try
+                {
+                    return File.ReadAllLines(path).Where(l => l.Contains(' ', StringComparison.Ordinal))
+                        .ToDictionary(l => l[..l.IndexOf(' ', StringComparison.Ordinal)], l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+                }
+                catch (IOException)
+                {
+                    // Replaced under us: read the next one.
+                }
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+}
