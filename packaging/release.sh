@@ -103,7 +103,9 @@ for rid in "${rids[@]}"; do
   rm -rf "$work"
   # One compressed file with the runtime inside; the native window library, the levels and the font stay beside
   # it (a native library inside would be unpacked into the player's home folder at every new build, never removed).
-  dotnet publish src/Desktop/Desktop.csproj -c Release -r "$rid" --self-contained \
+  # The lock files describe the plain build; a platform's restore would rewrite them with its own runtime, so it
+  # writes its own under obj/ (the versions are the same, from Directory.Packages.props).
+  dotnet publish src/Desktop/Desktop.csproj -c Release -r "$rid" --self-contained -p:NuGetLockFilePath=obj/release-packages.lock.json \
     -p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false \
     -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
     -p:PublishTrimmed=$trim -o "$work/publish" -v quiet -nologo
