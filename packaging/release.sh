@@ -103,12 +103,14 @@ for rid in "${rids[@]}"; do
   rm -rf "$work"
   # One compressed file with the runtime inside; the native window library, the levels and the font stay beside
   # it (a native library inside would be unpacked into the player's home folder at every new build, never removed).
+  # Precompiled (ReadyToRun): trimming drops the runtime's own precompiled code, and compiling it all at start made
+  # the trimmed file start about a third slower than the plain build (bench/startup.sh, figures in bench/RESULTS.md).
   # The lock files describe the plain build; a platform's restore would rewrite them with its own runtime, so it
   # writes its own under obj/ (the versions are the same, from Directory.Packages.props).
   dotnet publish src/Desktop/Desktop.csproj -c Release -r "$rid" --self-contained -p:NuGetLockFilePath=obj/release-packages.lock.json \
     -p:PublishSingleFile=true -p:EnableCompressionInSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false \
     -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false \
-    -p:PublishTrimmed=$trim -o "$work/publish" -v quiet -nologo
+    -p:PublishReadyToRun=true -p:PublishTrimmed=$trim -o "$work/publish" -v quiet -nologo
   deps="src/Desktop/obj/Release/net10.0/$rid/Wardrobe.deps.json"
   check_notices "$deps" "$rid"
   runtime=$(grep -o "\"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.$rid/[^\"]*\"" "$deps" | head -1 | sed 's/.*\///; s/"//')
