@@ -56,13 +56,13 @@ internal sealed class ProblemReport
 
     private void Crashed(Exception? e)
     {
-        var what = e is null ? "an unknown error" : $"{e.GetType().Name}: {e.Message}";
+        var what = e is null ? "an unknown error" : $"{e.GetType().Name}: {e.Message.TrimEnd('.')}";
         // The runtime prints the exception to the terminal itself, once this returns.
         _log?.Write(new LogEntry(LogLevel.Error, $"Unexpected error: {e}"));
         // Windows belong to the thread that opened the first one; from another thread the log must do.
         if (Environment.CurrentManagedThreadId != _mainThread) return;
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
-        Show(CrashHeading, $"Something went wrong that the game did not expect ({what}). Your progress up to the last save is kept.");
+        Show(CrashHeading, $"Something went wrong that the game did not expect ({what}). Progress up to the last save is kept.");
     }
 
     private void Show(string heading, string message)

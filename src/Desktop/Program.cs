@@ -86,6 +86,8 @@ internal static class Program
             using var host = new DesktopHost(scene, window, audio);
             if (measure is { } frames) return FrameMeasure.Run(host, content, frames, options.Crowd ?? 0);
             StartGame(host, content, options);
+            if (options.FailAtFrame is { } failAt)
+                host.FrameRan += () => { if (host.Frames >= failAt) throw new NotSupportedException($"Asked to fail at frame {failAt} (--fail-at-frame)."); };
             var saved = host.Run(options.Frames, options.ScreenshotPath);
             host.Placement.Save(dataPath, scene.Log);
             return saved ? 0 : 1;

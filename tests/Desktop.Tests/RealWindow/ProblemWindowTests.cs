@@ -34,7 +34,7 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
         var printed = second.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
-            var report = WaitForReport(reportPath, second);
+            var report = WaitForProblem(reportPath, second);
             output.WriteLine(string.Join("\n", report.Select(kv => $"{kv.Key} {kv.Value}")));
             Assert.Equal($"Another copy of the game is using the data folder {_dataDir}; close it first, or choose another folder with --data-dir.", report["problem"]);
             Assert.Equal($"The log is in {Path.Combine(_dataDir, "Wardrobe.log")}", report["log"]);
@@ -59,8 +59,42 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
         first.WaitFrames(5);
     }
 
-    // The report's lines by their first word; waits for the first one the window writes.
-    private static Dictionary<string, string> WaitForReport(string path, Process game)
+    [Fact]
+    public async Task An_error_nobody_expected_is_logged_and_shown_in_place_of_the_game_and_the_process_ends_as_the_runtime_ends_it()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        var reportPath = Path.Combine(_reportDir, "crash.txt");
+        using var game = RunningGame.Launch(display.Name, ["--data-dir", _dataDir, "--fail-at-frame", "30", "--layout-out", reportPath]);
+        var errors = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            // The game's layout report runs first; the problem window replaces it once the error is thrown.
+            var report = WaitForProblem(reportPath, game);
+            Assert.Equal("Something went wrong that the game did not expect (NotSupportedException: Asked to fail at frame 30 (--fail-at-frame)). Progress up to the last save is kept.", report["problem"]);
+            Assert.Equal($"The log is in {Path.Combine(_dataDir, "Wardrobe.log")}", report["log"]);
+            // The game's own window is gone: the problem window is the only one left.
+            var windows = RunningGame.XdoOn(display.Name, "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var window = Assert.Single(windows);
+            var quit = report["button"].Split(' ');
+            RunningGame.XdoOn(display.Name, "mousemove", "--window", window, quit[1], quit[2], "click", "1");
+
+            Assert.True(game.WaitForExit(Guard), "the problem window did not close on Quit");
+            // What the runtime does with an exception nobody caught: SIGABRT, with the exception in the terminal.
+            Assert.Equal(134, game.ExitCode);
+            Assert.Contains("Unhandled exception. System.NotSupportedException: Asked to fail at frame 30", await errors, StringComparison.Ordinal);
+            var log = await File.ReadAllTextAsync(Path.Combine(_dataDir, "Wardrobe.log"), TestContext.Current.CancellationToken);
+            Assert.Contains("Error   Unexpected error: System.NotSupportedException: Asked to fail at frame 30 (--fail-at-frame).", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+    }
+
+    // The report's lines by their first word, once the problem window writes it.
+    private static Dictionary<string, string> WaitForProblem(string path, Process game)
     {
         var watch = Stopwatch.StartNew();
         while (true)
@@ -71,8 +105,10 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
             {
                 try
                 {
-                    return File.ReadAllLines(path).Where(l => l.Contains(' ', StringComparison.Ordinal))
-                        .ToDictionary(l => l[..l.IndexOf(' ', StringComparison.Ordinal)], l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+                    var report = File.ReadAllLines(path).Where(l => l.Contains(' ', StringComparison.Ordinal))
+                        .GroupBy(l => l[..l.IndexOf(' ', StringComparison.Ordinal)])
+                        .ToDictionary(g => g.Key, g => g.First()[(g.Key.Length + 1)..]);
+                    if (report.ContainsKey("problem")) return report;
                 }
                 catch (IOException)
                 {
