@@ -93,14 +93,59 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_bad_level_file_is_written_to_the_log_and_shown_in_the_window_and_ends_the_game_with_code_3()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        // A copy of the built game whose first level file is cut short.
+        var copy = Directory.CreateTempSubdirectory("wardrobe-bad-level-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+                if (!OperatingSystem.IsWindows() && Path.GetFileName(file) == "Wardrobe") File.SetUnixFileMode(to, File.GetUnixFileMode(file));
+            }
+
+            var level = Path.Combine(copy, "content", "levels", "level01.json");
+            await File.WriteAllTextAsync(level, "{ \"name\": ", TestContext.Current.CancellationToken);
+            var reportPath = Path.Combine(_reportDir, "level.txt");
+            var start = new ProcessStartInfo(Path.Combine(copy, "Wardrobe")) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "--data-dir", _dataDir, "--frames", "20", "--layout-out", reportPath }) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display.Name;
+            using var game = Process.Start(start)!;
+            var errors = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+            Assert.True(game.WaitForExit(Guard), "the game did not end");
+
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            output.WriteLine(line);
+            Assert.Equal(3, game.ExitCode);
+            Assert.Contains("level01.json", line, StringComparison.Ordinal);
+            // The window said the same (its report is left as it wrote it last), and so does the log.
+            var report = WaitForProblem(reportPath, game);
+            Assert.Equal("20", report["frame"]);
+            Assert.Equal(line["Wardrobe: ".Length..], report["problem"], ignoreCase: true);
+            var log = await File.ReadAllTextAsync(Path.Combine(_dataDir, "Wardrobe.log"), TestContext.Current.CancellationToken);
+            Assert.Contains("Error   " + line, log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     // The report's lines by their first word, once the problem window writes it.
     private static Dictionary<string, string> WaitForProblem(string path, Process game)
     {
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            Assert.False(game.HasExited, $"the second copy ended (code {(game.HasExited ? game.ExitCode : 0)}) without showing a window");
-            Assert.True(watch.Elapsed < Guard, "the second copy showed no window");
+            var ended = game.HasExited;
+            Assert.True(watch.Elapsed < Guard, "the game showed no problem window");
             if (File.Exists(path))
             {
                 try
@@ -116,6 +161,7 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
                 }
             }
 
+            Assert.False(ended, $"the game ended (code {(ended ? game.ExitCode : 0)}) without showing a problem window");
             Thread.Sleep(20);
         }
     }
