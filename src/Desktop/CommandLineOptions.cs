@@ -49,6 +49,12 @@ internal sealed class CommandLineOptions
     /// <summary><c>--layout-out PATH</c>: after every frame, where the level's shelves, boxes and buttons are (see LayoutReport).</summary>
     public string? LayoutPath { get; private init; }
 
+    /// <summary>
+    /// Hidden <c>--fail-at-frame N</c>: an error nobody expected, thrown in frame N, so a test can see what a player
+    /// sees when one happens (the log, the problem window, the exit).
+    /// </summary>
+    public int? FailAtFrame { get; private init; }
+
     /// <summary><c>--write-icons DIR</c>: the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit.</summary>
     public string? IconFolder { get; private init; }
 
@@ -57,7 +63,7 @@ internal sealed class CommandLineOptions
     {
         error = null;
         string? dataDir = null, screenshot = null, script = null, layout = null, icons = null;
-        int? frames = null, measure = null, crowd = null;
+        int? frames = null, measure = null, crowd = null, failAt = null;
         (int, int)? window = null;
         var level = 0;
         var help = false;
@@ -75,7 +81,7 @@ internal sealed class CommandLineOptions
 
             string? text = null;
             if (arg is "--data-dir" or "--screenshot" or "--frames" or "--script" or "--level" or "--measure" or "--crowd"
-                or "--window" or "--layout-out" or "--write-icons"
+                or "--window" or "--layout-out" or "--write-icons" or "--fail-at-frame"
                 && !TakeValue(args, ref i, arg, inlineValue, out text, out error)) return null;
             switch (arg)
             {
@@ -116,6 +122,9 @@ internal sealed class CommandLineOptions
                 case "--write-icons":
                     icons = text;
                     break;
+                case "--fail-at-frame":
+                    if ((failAt = Count(arg, text!, 1, "a frame number of 1 or more", out error)) is null) return null;
+                    break;
                 default:
                     error = $"unknown option \"{args[i]}\" (try --help)";
                     return null;
@@ -136,6 +145,7 @@ internal sealed class CommandLineOptions
             MeasureWindow = window,
             LayoutPath = layout,
             IconFolder = icons,
+            FailAtFrame = failAt,
         };
     }
 

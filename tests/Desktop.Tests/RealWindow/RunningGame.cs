@@ -90,11 +90,14 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>Runs xdotool on the game's display and returns what it printed.</summary>
-    public string Xdo(params string[] args)
+    public string Xdo(params string[] args) => XdoOn(_display, args);
+
+    /// <summary>Runs xdotool on <paramref name="display"/> and returns what it printed.</summary>
+    public static string XdoOn(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display;
+        start.Environment["DISPLAY"] = display;
         using var xdo = Process.Start(start)!;
         var text = xdo.StandardOutput.ReadToEndAsync();
         var errors = xdo.StandardError.ReadToEndAsync();
