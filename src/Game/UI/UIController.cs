@@ -54,6 +54,9 @@ public sealed class UIController : Singleton<UIController>
 
     private InputController? _inputController;
 
+    // Set from a level-end press until its level change has happened: one level end is one level change.
+    private bool _levelChangeUnderWay;
+
     /// <summary>The money counter's label; <see cref="MoneyCounterLabel"/> keeps it up to date.</summary>
     public Label? moneyText;
 
@@ -110,6 +113,9 @@ public sealed class UIController : Singleton<UIController>
 
     private void ChangeLevelBehindFade(Action changeLevel)
     {
+        // A press while the fade already runs, or once the next game has started (the level-end buttons come back
+        // with that start while the screen still shows for a frame), is too late: it would skip a level.
+        if (_levelChangeUnderWay || gameController is { isGameStarted: true }) return;
         var image = levelEndFadeImage;
         // Without an image to fade there is nothing to hide the change behind.
         if (!fadeOnComplete || image is null)
@@ -117,9 +123,11 @@ public sealed class UIController : Singleton<UIController>
             changeLevel();
             return;
         }
+        _levelChangeUnderWay = true;
         image.FadeTo(1f, 1f).OnComplete(() =>
         {
             image.FadeTo(0f, 1f);
+            _levelChangeUnderWay = false;
             changeLevel();
         });
     }

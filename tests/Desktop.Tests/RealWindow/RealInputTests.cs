@@ -165,7 +165,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The shelf out and each box picked in turn by clicks of the kind given, the shelf filled by a drag a box.</summary>
-    private static void PlayLevel(RunningGame game, Press press)
+    internal static void PlayLevel(RunningGame game, Press press)
     {
         var layout = game.Read();
         game.Click(layout.Shelves[0].At, press);

@@ -227,6 +227,24 @@ internal sealed class RunningGame : IDisposable
         return record;
     }
 
+    /// <summary>The levels of the level-started reports the game has written so far, in order.</summary>
+    public string[] StartedLevels()
+    {
+        var path = Path.Combine(DataDir, "analytics.jsonl");
+        if (!File.Exists(path)) return [];
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var started = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            // A line still being written has no end yet: it is read next time.
+            if (!line.EndsWith('}')) continue;
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("event").GetString() == "level_started")
+                started.Add(json.RootElement.GetProperty("level").GetString() ?? "");
+        }
+        return started.ToArray();
+    }
+
     public void Dispose()
     {
         try

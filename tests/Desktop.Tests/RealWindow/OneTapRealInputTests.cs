@@ -1,0 +1,40 @@
+namespace Wardrobe.Desktop.Tests.RealWindow;
+
+/// <summary>One key tap is one action in the built game, with the X server's own key events.</summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("wardrobe-one-tap-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
+    [Fact]
+    public void Space_tapped_again_as_the_fade_after_a_win_ends_leaves_the_player_on_the_second_level()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        RealInputTests.PlayLevel(game, Press.Instant);
+        game.WaitForButton("next-level");
+        game.Key("n");
+        game.WaitFor(l => l.WinScreen, "the win screen");
+        game.WaitForButton("continue");
+
+        game.Key("space");
+        // The second tap as the fade to opaque ends, where the level changes behind it; a third while the second
+        // level shows behind the fade going back.
+        game.WaitFor(l => l.Fade >= 0.95f || l.Level == 1, "the fade almost opaque", maxFrames: 120);
+        game.Key("space");
+        game.WaitFor(l => l.Level >= 1, "the level change", maxFrames: 120);
+        game.Key("space");
+
+        game.WaitFor(l => l.Level >= 1 && l.Playable, "a level at play after the fade", maxFrames: 600);
+        // A level skipped by the later taps would have faded in well within these frames.
+        var after = game.WaitFrames(180);
+        Assert.Equal(1, after.Level);
+        Assert.True(after.Playable, after.Text);
+        Assert.Equal(1, game.Save().level);
+        game.WaitFor(_ => game.StartedLevels().Length >= 2, "the second level's start report");
+        Assert.Equal(["0", "1"], game.StartedLevels());
+    }
+}
