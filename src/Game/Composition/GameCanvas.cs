@@ -168,6 +168,9 @@ public sealed class GameCanvas
         // screen, which belongs to the wardrobe and the shelf at the work position.
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
+        // Both answer a press they can't act on now with a shake.
+        SendBack.SceneObject.AddComponent<RefusedPressShake>();
+        RemoveMode.SceneObject.AddComponent<RefusedPressShake>();
         BuildRemoveModeLook();
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
@@ -387,6 +390,8 @@ public sealed class GameCanvas
 
         pause.ContinueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
         pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
+        // A won level is not played again for its coins: the row shakes while the win screen is up.
+        pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 
@@ -35,6 +36,7 @@ public sealed class ShelfController : Component
     private NoFitFlash? _noFitFlash;
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
+    private Shelf? _nextShelf;
 
     /// <summary>The work position a shelf flies out to.</summary>
     public Transform? Target => _shelfTarget?.Transform;
@@ -72,7 +74,12 @@ public sealed class ShelfController : Component
 
     private void ToggleRemoveMode()
     {
-        if (ActiveShelf is null) return;
+        if (ActiveShelf is null)
+        {
+            // Nothing is out to take items from: the button says it can't act, rather than nothing happening.
+            _inGameUI?.RefuseRemoveMode();
+            return;
+        }
         _hapticFeedbackController?.VibrateSelection();
         SetRemoveMode(!_isRemoveMode);
     }
@@ -110,14 +117,29 @@ public sealed class ShelfController : Component
         holder.GetComponent<ItemHolder>()?.ShakeItems();
     }
 
-    /// <summary>Clears the selection when <paramref name="holder"/> is the selected one; remove mode goes off with it.</summary>
+    /// <summary>
+    /// Clears the selection when <paramref name="holder"/> is the selected one; remove mode goes off with it, and a
+    /// shelf tapped while this one flew back flies out now.
+    /// </summary>
     internal void Deselect(SceneObject holder)
     {
         if (ActiveShelf != holder) return;
         // Left on with nothing selected, the mode could not be switched off: its button ignores clicks then.
         if (_isRemoveMode) SetRemoveMode(false);
         ActiveShelf = null;
+        var next = _nextShelf;
+        _nextShelf = null;
+        if (next is not null && next.IsAlive()) next.TakeOut();
     }
+
+    /// <summary>
+    /// Remembers <paramref name="shelf"/>, tapped while the selected shelf flies back, to fly out once that one has
+    /// landed: the tap waits instead of being dropped. The latest tap wins.
+    /// </summary>
+    internal void TakeOutWhenBack(Shelf shelf) => _nextShelf = shelf;
+
+    /// <summary>The shelf that flies out once the returning one lands; none when no tap waits.</summary>
+    internal Shelf? WaitingShelf => _nextShelf is not null && _nextShelf.IsAlive() ? _nextShelf : null;
 
     /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
     internal NoFitFlash? NoFitFlash => _noFitFlash;
@@ -146,10 +168,14 @@ public sealed class ShelfController : Component
         if (ActiveShelf is null || ActiveShelf.GetComponent<ClothesTree>() is not null)
         {
             _itemBoxController?.TryToWin();
+            // Nothing flies and the level goes on: say so.
+            if (GameController.Instance is { isGameStarted: true }) _inGameUI?.RefuseSendBack();
             return;
         }
         var shelf = ActiveShelf.GetComponent<Shelf>();
         if (shelf is null) return;
+        // Only a shelf at the work position starts back; one still flying answers that it can't go now.
+        if (shelf.ShelfPosition != ShelfPosition.OnTarget) _inGameUI?.RefuseSendBack();
         shelf.GoToInitialPosition();
         // Scheduled whether or not the shelf starts back; it fires 0.35 s before a returning shelf lands.
         Invoke(nameof(TryToWinGame), _movementDuration);

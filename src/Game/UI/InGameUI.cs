@@ -112,6 +112,12 @@ public sealed class InGameUI : Singleton<InGameUI>
         button.Transform.ScaleTo(target, MathF.Max(0f, _scaleUpDownDuration)).SetEase(Ease.InOutSine);
     }
 
+    /// <summary>The send-back button's answer to a press that can't send anything back now.</summary>
+    public void RefuseSendBack() => RefusedPressShake.Answer(_sendBackButton);
+
+    /// <summary>The remove-mode button's answer to a press that can't switch the mode now.</summary>
+    public void RefuseRemoveMode() => RefusedPressShake.Answer(_removeModeButton);
+
     /// <summary>Tweens the bar to <paramref name="ratio"/> (0 to 1) in 0.2 s.</summary>
     public void UpdateFillBar(float ratio) => fillBar?.FillTo(ratio, 0.2f);
 

@@ -97,9 +97,17 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (game is { isGameStarted: true, isGamePaused: true }) game.ContinueGame();
     }
 
-    /// <summary>Closes the menu and plays the level again from its start, as the in-game restart does.</summary>
+    /// <summary>
+    /// Closes the menu and plays the level again from its start, as the in-game restart does. A level already won
+    /// (its win screen up) is not replayed: a second win would pay its coins again. The row shakes instead.
+    /// </summary>
     public void RestartLevel()
     {
+        if (gameController is { isGameStarted: false })
+        {
+            RefusedPressShake.Answer(RestartButton);
+            return;
+        }
         Close();
         gameController?.RestartLevel();
     }

@@ -29,6 +29,9 @@ public sealed class UIController : Singleton<UIController>
     /// <summary>An item fitted nowhere under the pointer, and the spot answered it (at most a few times a second).</summary>
     public Event onNoFit { get; } = new();
 
+    /// <summary>A press came that can't act now; its button shakes (see <see cref="RefusedPressShake"/>).</summary>
+    public Event onPressRefused { get; } = new();
+
     /// <summary>A dress was hung on a rail.</summary>
     public Event onHang { get; } = new();
 

@@ -3,6 +3,7 @@ using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.UI;
 
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
 namespace Wardrobe.Game.Tests.WholeGame;
@@ -43,5 +44,102 @@ public sealed class OneTapOneActionTests
         Assert.Equal(["0", "1"], StartedLevels(s));
         Assert.True(s.Game.Game.isGameStarted);
         Assert.DoesNotContain("Game is already started.", s.Errors);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_menu_on_the_win_screen_shakes_and_the_won_level_pays_once()
+    {
+        using var s = GameSession.Launch();
+        WinFirstLevel(s);
+        s.WaitFor(() => s.Game.Game.GetGameData().money == 5 * 52, "the coins reaching the counter", 240);
+        var won = s.Game.Levels.currentLevelObject;
+
+        s.Host.PressKey(Key.Escape);
+        s.Click(s.UI.Pause.RestartButton!);
+        Assert.True(s.UI.Pause.RestartButton!.GetComponent<RefusedPressShake>()!.IsShaking, "the row answers that it can't restart now");
+        Assert.True(s.UI.Pause.IsOpen);
+        Assert.Same(won, s.Game.Levels.currentLevelObject);
+        s.Host.PressKey(Key.Escape);
+        Assert.True(s.Shown(s.UI.WinScreen));
+        Assert.False(s.Game.Game.isGameStarted);
+
+        s.Click(s.UI.Continue);
+        s.WaitFor(() => s.UI.Fade.Color.A == 0f && s.Shown(s.UI.InGame), "the second level at play");
+        s.Host.RunFor(2f);
+        Assert.Equal(5 * 52, s.Game.Game.GetGameData().money);
+        Assert.Same(GameSession.Content.Levels[1], s.Game.Levels.currentLevelData);
+    }
+
+    [Fact]
+    public void A_press_that_cannot_act_now_shakes_its_button_and_a_shelf_tapped_while_another_flies_back_comes_out_after()
+    {
+        var twoShelves = GameSession.Content.Levels.ToList().FindIndex(l => l.levelObject!.Shelves.Count >= 2) + 1;
+        using var s = GameSession.LaunchAtLevel(twoShelves);
+        s.Host.Step(3);
+        var refusals = 0;
+        s.Game.UI.onPressRefused.AddListener(() => refusals++);
+        var shelves = s.Game.Levels.currentLevelObject!.GetComponentsInChildren<Shelf>();
+        var (first, second) = (shelves[0], shelves[1]);
+        var wardrobe = s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!;
+        var removeShake = s.UI.RemoveMode.GetComponent<RefusedPressShake>()!;
+        var sendBackShake = s.UI.SendBack.GetComponent<RefusedPressShake>()!;
+
+        // R with nothing out.
+        s.Host.PressKey(Key.R);
+        Assert.True(removeShake.IsShaking);
+        Assert.False(wardrobe.IsRemoveMode);
+        Assert.Equal(1, refusals);
+
+        // B while the shelf is still flying out: it flies on, and the button says it can't send it back yet.
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(first.Transform.Position));
+        s.Host.Step(4);
+        Assert.Equal(ShelfPosition.Flying, first.ShelfPosition);
+        s.Host.PressKey(Key.B);
+        Assert.True(sendBackShake.IsShaking);
+        Assert.Equal(2, refusals);
+        s.WaitFor(() => first.ShelfPosition == ShelfPosition.OnTarget, "the first shelf at the work position");
+        s.Host.RunFor(RefusedPressShake.Duration);
+        Assert.False(sendBackShake.IsShaking);
+        Assert.Equal(0f, s.UI.SendBack.Transform.LocalEulerAngles.Z, 3);
+
+        // A tap on the second shelf while the first flies back waits for it to land, then takes the second out.
+        s.Host.PressKey(Key.B);
+        Assert.True(first.IsReturning);
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(second.Transform.Position));
+        Assert.Equal(ShelfPosition.InWardrobe, second.ShelfPosition);
+        Assert.Same(first.SceneObject, wardrobe.ActiveShelf);
+        s.WaitFor(() => first.ShelfPosition == ShelfPosition.InWardrobe, "the first shelf back in its slot");
+        Assert.Same(second.SceneObject, wardrobe.ActiveShelf);
+        s.WaitFor(() => second.ShelfPosition == ShelfPosition.OnTarget, "the second shelf at the work position");
+        Assert.Equal(2, refusals);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_box_picked_before_the_shelf_is_tapped_takes_the_tutorial_straight_to_the_drag()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(3);
+        var level = s.Game.Levels.currentLevelObject!;
+        var shelf = level.GetComponentInChildren<Shelf>()!;
+        var box = level.GetComponentInChildren<ItemBox>()!;
+        var row = level.GetComponentInChildren<ItemBoxController>()!;
+        var hands = s.UI.Hands;
+
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(box.Transform.Position));
+        s.Host.Step();
+        Assert.Same(box, row.ActiveItemBox);
+        Assert.True(s.Shown(hands[0].SceneObject), "the shelf hand still asks for the shelf");
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf at the work position");
+        s.Host.Step(2);
+
+        Assert.False(hands[1].IsAlive(), "the box hand is passed over: its box is picked");
+        Assert.True(s.Shown(hands[2].SceneObject));
+        Assert.Equal("Drag over the shelf", hands[2].GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Same(box, row.ActiveItemBox);
+        s.Play(p => p.SweepShelf(shelf, box));
+        Assert.False(hands[2].IsAlive(), "the drag hand leaves with the first item laid");
+        Assert.Same(box, row.ActiveItemBox);
     }
 }
