@@ -43,7 +43,7 @@ internal sealed class LayoutReport
         Line("frame", _host.Frames);
         Line("screen", _host.Scene.Screen.Width, _host.Scene.Screen.Height);
         Line("level", record.level);
-        // What the toggles show: the services' own flags (the record's only say how a run begins).
+        // What the toggles show: the services' own flags.
         Line("haptic-muted", _game.Haptics.mute ? 1 : 0);
         Line("audio-muted", _game.Sound.mute ? 1 : 0);
         Line("fill", _game.Canvas.FillBar.FillAmount);

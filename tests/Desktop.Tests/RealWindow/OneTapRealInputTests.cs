@@ -37,4 +37,26 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         game.WaitFor(_ => game.StartedLevels().Length >= 2, "the second level's start report");
         Assert.Equal(["0", "1"], game.StartedLevels());
     }
+
+    [Fact]
+    public void The_haptics_and_sound_switches_set_by_their_keys_are_kept_for_the_next_launch()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using (var game = RunningGame.Start(display, _dataDir))
+        {
+            game.Key("v");
+            game.Key("m");
+            game.WaitFor(l => l.HapticMuted && l.AudioMuted, "both switches off");
+            game.Key("Escape");
+            game.WaitFor(l => l.PauseMenu, "the pause menu");
+            game.Key("q");
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        File.Delete(Path.Combine(_dataDir, "layout.txt"));
+        using var again = RunningGame.Start(display, _dataDir);
+        var layout = again.WaitFrames(2);
+        Assert.True(layout.HapticMuted && layout.AudioMuted, layout.Text);
+    }
 }
