@@ -59,4 +59,23 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         var layout = again.WaitFrames(2);
         Assert.True(layout.HapticMuted && layout.AudioMuted, layout.Text);
     }
+
+    [Fact]
+    public void Level_on_the_command_line_starts_that_level_played_with_the_real_mouse()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir, "--level", "3");
+        var layout = game.Read();
+        Assert.Equal(2, layout.Level);
+
+        game.Click(layout.Shelves[0].At, Press.Instant);
+        game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Key("Escape");
+        game.WaitFor(l => l.PauseMenu, "the pause menu");
+        game.Key("q");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal(2, game.Save().level);
+        Assert.True(game.Save().playedTutorial);
+    }
 }

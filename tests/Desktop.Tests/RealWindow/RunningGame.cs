@@ -38,10 +38,10 @@ internal sealed class RunningGame : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Starts the game on <paramref name="display"/> and waits for its first layout.</summary>
-    public static RunningGame Start(VirtualDisplay display, string dataDir)
+    /// <summary>Starts the game on <paramref name="display"/> (with <paramref name="more"/> options) and waits for its first layout.</summary>
+    public static RunningGame Start(VirtualDisplay display, string dataDir, params string[] more)
     {
-        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt")]), display.Name, dataDir);
+        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt"), .. more]), display.Name, dataDir);
         game.Capture();
         game.WaitFor(l => l.Playable, "the first level", maxFrames: 100_000);
         game.WindowId = game.Xdo("search", "--sync", "--onlyvisible", "--name", "^Wardrobe$").Split('\n')[0].Trim();
