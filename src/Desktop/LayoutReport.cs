@@ -59,6 +59,8 @@ internal sealed class LayoutReport
         Button("sound", canvas.SoundToggle);
         Button("restart", canvas.InGameRestart);
         Button("continue", canvas.Continue);
+        Button("undo", canvas.Undo);
+        Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {

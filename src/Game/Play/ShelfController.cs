@@ -37,6 +37,7 @@ public sealed class ShelfController : Component
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
     private Shelf? _nextShelf;
+    private readonly List<SceneObject> _placements = [];
 
     /// <summary>The work position a shelf flies out to.</summary>
     public Transform? Target => _shelfTarget?.Transform;
@@ -70,6 +71,7 @@ public sealed class ShelfController : Component
         if (_inGameUI is null) return;
         _inGameUI.OnSendBackButtonClicked.AddListener(SendActiveShelfBack);
         _inGameUI.OnRemoveButtonClicked.AddListener(ToggleRemoveMode);
+        _inGameUI.OnUndoButtonClicked.AddListener(Undo);
     }
 
     private void ToggleRemoveMode()
@@ -144,8 +146,52 @@ public sealed class ShelfController : Component
     /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
     internal NoFitFlash? NoFitFlash => _noFitFlash;
 
-    /// <summary>A shelf or rail placed an item now: refusals go quiet for a moment.</summary>
-    internal void NotePlacement() => _lastPlacement = Time.TimeSinceStart;
+    /// <summary>
+    /// A shelf or rail placed <paramref name="placed"/> now: refusals go quiet for a moment, and the item joins the
+    /// level's history of placements that undo walks back.
+    /// </summary>
+    internal void NotePlacement(SceneObject placed)
+    {
+        _lastPlacement = Time.TimeSinceStart;
+        _placements.Add(placed);
+    }
+
+    /// <summary>Whether any item lies on a shelf or hangs on a rail of this wardrobe: a restart would throw it away.</summary>
+    public bool HasPlacedItems
+    {
+        get
+        {
+            foreach (var holder in GetComponentsInChildren<ItemHolder>())
+                if (holder.PlacedItems.Count > 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes the last item laid or dress hung that is still there back into its box, as remove mode would, wherever
+    /// its shelf is now; false when nothing is left to take back. Items taken off in remove mode are passed over.
+    /// </summary>
+    public bool UndoLastPlacement()
+    {
+        for (var i = _placements.Count - 1; i >= 0; i--)
+        {
+            var placed = _placements[i];
+            _placements.RemoveAt(i);
+            if (!placed.IsAlive()) continue;
+            var item = placed.GetComponent<Item>();
+            var holder = item?.AssignedShelf is { } h && h.IsAlive() ? h.GetComponent<ItemHolder>() : null;
+            if (item is null || item.IsJustRemoved || holder is null) continue;
+            holder.TakeBack(placed, item, this);
+            return true;
+        }
+        return false;
+    }
+
+    // The undo button: the last placement back, or a shake when there is none.
+    private void Undo()
+    {
+        if (!UndoLastPlacement()) _inGameUI?.RefuseUndo();
+    }
 
     /// <summary>
     /// Answers a placement attempt that found no spot: flashes the refused spot (a world pose and the item's world

@@ -101,8 +101,13 @@ public sealed class UIController : Singleton<UIController>
         levelEndUIObjects?.SetActive(false);
     }
 
-    // Restarting while playing needs no fade: the level is simply rebuilt.
-    private void OnInGameRestartClick() => gameController?.RestartLevel();
+    // Restarting while playing needs no fade: the level is simply rebuilt, once the pause menu has asked whether to
+    // throw the laid items away (it asks only when there are some).
+    private void OnInGameRestartClick()
+    {
+        if (PauseMenu.Instance is { } menu) menu.RestartLevel();
+        else gameController?.RestartLevel();
+    }
 
     /// <summary>The continue path: fade to opaque, then change the level as the fade back starts.</summary>
     public void IncreaseLevel() => ChangeLevelBehindFade(IncreaseGameLevel);

@@ -78,4 +78,36 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(2, game.Save().level);
         Assert.True(game.Save().playedTutorial);
     }
+
+    [Fact]
+    public void Ctrl_Z_held_and_released_takes_the_last_item_back_and_F5_asks_before_a_second_F5_restarts()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        game.Click(game.Read().Shelves[0].At, Press.Instant);
+        var layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
+        game.Click(layout.Boxes[0].At, Press.Instant);
+        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
+        game.Drag(layout.Floor.Take(4).ToList());
+        var laid = game.WaitFor(l => l.Shelves[0].Items >= 2, "items on the shelf");
+        var items = laid.Shelves[0].Items;
+
+        // Z without Ctrl is no shortcut.
+        game.Key("z");
+        game.WaitFrames(10);
+        Assert.Equal(items, game.Read().Shelves[0].Items);
+        game.Xdo("keydown", "ctrl+z");
+        game.WaitFrames(2);
+        game.Xdo("keyup", "ctrl+z");
+        game.WaitFor(l => l.Shelves[0].Items == items - 1 && l.Boxes[0].ItemsLeft == laid.Boxes[0].ItemsLeft + 1, "the last item back in its box");
+        game.WaitFrames(10);
+        Assert.Equal(items - 1, game.Read().Shelves[0].Items);
+
+        game.Key("F5");
+        game.WaitFor(l => l.RestartQuestion, "the restart question");
+        Assert.Equal(items - 1, game.Read().Shelves[0].Items);
+        game.Key("F5");
+        game.WaitFor(l => !l.PauseMenu && l.Playable && l.Shelves[0].Items == 0 && l.Shelves[0].InSlot, "the level rebuilt");
+    }
 }

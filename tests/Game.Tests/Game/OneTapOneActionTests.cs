@@ -142,4 +142,116 @@ public sealed class OneTapOneActionTests
         Assert.False(hands[2].IsAlive(), "the drag hand leaves with the first item laid");
         Assert.Same(box, row.ActiveItemBox);
     }
+
+    private static void CtrlZ(GameSession s)
+    {
+        s.Host.Scene.InputFeed.KeysHeld.Add(Key.LeftControl);
+        s.Host.PressKey(Key.Z);
+        s.Host.Scene.InputFeed.KeysHeld.Remove(Key.LeftControl);
+    }
+
+    private static (Shelf Shelf, ItemBox Box) LayItems(GameSession s, int atLeast)
+    {
+        s.Host.Step(3);
+        var level = s.Game.Levels.currentLevelObject!;
+        var shelf = level.GetComponentInChildren<Shelf>()!;
+        var box = level.GetComponentInChildren<ItemBox>()!;
+        s.Play(p => p.TakeOut(shelf).Concat(p.Choose(box)).Concat(p.SweepShelf(shelf, box, () => shelf.PlacedItems.Count >= atLeast)));
+        Assert.True(shelf.PlacedItems.Count >= atLeast);
+        return (shelf, box);
+    }
+
+    [Fact]
+    public void Ctrl_Z_and_the_undo_button_take_the_last_laid_items_back_one_by_one_and_then_shake()
+    {
+        using var s = GameSession.Launch();
+        var (shelf, box) = LayItems(s, atLeast: 3);
+        var laid = shelf.PlacedItems.ToList();
+        var left = box.NonAlignedItemCount;
+        var takenBack = 0;
+        s.Game.UI.onTakeBack.AddListener(() => takenBack++);
+
+        // Z alone is no shortcut; with Ctrl held it takes back the item laid last.
+        s.Host.PressKey(Key.Z);
+        Assert.Equal(laid, shelf.PlacedItems);
+        CtrlZ(s);
+        Assert.Equal(laid.Take(laid.Count - 1), shelf.PlacedItems);
+        Assert.True(laid[^1].GetComponent<Item>()!.IsJustRemoved);
+        Assert.Equal(left + 1, box.NonAlignedItemCount);
+
+        // The button does the same, as many times as there are items.
+        for (var i = laid.Count - 2; i >= 0; i--)
+        {
+            s.Click(s.UI.Undo);
+            Assert.Equal(laid.Take(i), shelf.PlacedItems);
+        }
+        Assert.Equal(laid.Count, takenBack);
+        Assert.Equal(left + laid.Count, box.NonAlignedItemCount);
+        s.Host.RunFor(1f);
+        Assert.All(laid, o => Assert.False(o.IsAlive()));
+        Assert.Equal(0f, s.UI.FillBar.FillAmount, 3);
+
+        // Nothing left to take back: the button says so.
+        CtrlZ(s);
+        Assert.True(s.UI.Undo.GetComponent<RefusedPressShake>()!.IsShaking);
+        Assert.Equal(laid.Count, takenBack);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void Undo_passes_over_an_item_taken_off_in_remove_mode_and_takes_a_hung_dress_back_too()
+    {
+        var withRail = GameSession.Content.Levels.ToList().FindIndex(l => l.levelObject!.Rails.Count > 0) + 1;
+        using var s = GameSession.LaunchAtLevel(withRail);
+        s.Host.Step(3);
+        var level = s.Game.Levels.currentLevelObject!;
+        var rail = level.GetComponentInChildren<ClothesTree>()!;
+        var dresses = level.GetComponentsInChildren<ItemBox>().First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true);
+        s.Play(p => p.Choose(dresses).Concat(p.SweepRail(rail, until: () => rail.PlacedItems.Count >= 3)));
+        var hung = rail.PlacedItems.ToList();
+        Assert.True(hung.Count >= 3);
+
+        // The last dress off by remove mode, then undo: it takes back the one hung before it.
+        s.Click(s.UI.RemoveMode);
+        s.Play(p => p.Drag([p.ScreenOf(hung[^1].Transform.Position), p.ScreenOf(hung[^1].Transform.Position)]));
+        Assert.Equal(hung.Take(hung.Count - 1), rail.PlacedItems);
+        s.Click(s.UI.RemoveMode);
+        var left = dresses.NonAlignedItemCount;
+        CtrlZ(s);
+        Assert.Equal(hung.Take(hung.Count - 2), rail.PlacedItems);
+        Assert.Equal(left + 1, dresses.NonAlignedItemCount);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void Restart_asks_once_when_items_are_laid_and_not_at_all_when_none_are()
+    {
+        using var s = GameSession.Launch();
+        s.Host.Step(3);
+        var empty = s.Game.Levels.currentLevelObject;
+        s.Host.PressKey(Key.F5);
+        Assert.False(s.UI.Pause.IsOpen, "nothing is laid: the level restarts at once");
+        Assert.NotSame(empty, s.Game.Levels.currentLevelObject);
+
+        var (shelf, _) = LayItems(s, atLeast: 2);
+        var level = s.Game.Levels.currentLevelObject;
+        s.Host.PressKey(Key.F5);
+        Assert.True(s.UI.Pause.IsAskingToRestart, "the restart asks before it throws the laid items away");
+        Assert.True(s.Shown(s.UI.Pause.ConfirmRestartButton!.SceneObject));
+        Assert.False(s.Shown(s.UI.Pause.RestartButton!.SceneObject));
+        Assert.Same(level, s.Game.Levels.currentLevelObject);
+
+        // Escape keeps the level as it was.
+        s.Host.PressKey(Key.Escape);
+        Assert.False(s.UI.Pause.IsOpen);
+        Assert.Same(level, s.Game.Levels.currentLevelObject);
+        Assert.NotEmpty(shelf.PlacedItems);
+
+        // F5 twice restarts; the pause menu's row asks the same, once.
+        s.Host.PressKey(Key.F5);
+        s.Host.PressKey(Key.F5);
+        Assert.False(s.UI.Pause.IsOpen);
+        Assert.NotSame(level, s.Game.Levels.currentLevelObject);
+        Assert.True(s.Game.Game.isGameStarted);
+    }
 }
