@@ -172,7 +172,7 @@ public sealed class GameCanvas
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
         // Under send back: undo takes the last item laid back into its box (Ctrl+Z).
-        Undo = RoundButton(InGame, "Undo", new Vec2(0, 1), new Vec2(0, 1), new Vec2(22, -202), 56, IconNames.Undo, Key.Z, Calm, out _);
+        Undo = RoundButton(InGame, "Undo", new Vec2(0, 1), new Vec2(0, 1), new Vec2(22, -222), 56, IconNames.Undo, Key.Z, Calm, out _);
         Undo.ShortcutModifier = Key.LeftControl;
         // All three answer a press they can't act on now with a shake.
         SendBack.SceneObject.AddComponent<RefusedPressShake>();
