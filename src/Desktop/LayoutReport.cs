@@ -67,6 +67,8 @@ internal sealed class LayoutReport
             var controller = level.GetComponentInChildren<ShelfController>();
             Line("remove", controller is { IsRemoveMode: true } ? 1 : 0);
             var shelves = level.GetComponentsInChildren<Shelf>();
+            // The shelf a tap left waiting for the returning one to land, or -1.
+            Line("waiting-shelf", controller?.WaitingShelf is { } waiting ? shelves.IndexOf(waiting) : -1);
             Shelf? ready = null;
             for (var i = 0; i < shelves.Count; i++)
             {

@@ -110,4 +110,34 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         game.Key("F5");
         game.WaitFor(l => !l.PauseMenu && l.Playable && l.Shelves[0].Items == 0 && l.Shelves[0].InSlot, "the level rebuilt");
     }
+
+    [Fact]
+    public void A_click_on_another_shelf_while_one_flies_back_takes_it_out_once_the_first_has_landed()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        // The third level is the first with two shelves.
+        using var game = RunningGame.Start(display, _dataDir, "--level", "3");
+        var layout = game.Read();
+        Assert.True(layout.Shelves.Count >= 2, layout.Text);
+        // The second shelf sits above the first; the click goes to its upper half, clear of the first shelf's path
+        // back from the work position, which passes over the second shelf's lower half.
+        Assert.True(layout.Shelves[1].At.Y < layout.Shelves[0].At.Y, layout.Text);
+        // The second shelf sits above the first; the click goes to its upper half, clear of the first shelf's path
+        // back from the work position, which passes in front of the second shelf's middle.
+        Assert.True(layout.Shelves[1].At.Y < layout.Shelves[0].At.Y, layout.Text);
+        var second = layout.Shelves[1].At with { Y = layout.Shelves[1].At.Y - 12f };
+        game.Click(layout.Shelves[0].At, Press.Instant);
+        game.WaitFor(l => l.Shelves[0].AtWork, "the first shelf at the work position");
+
+        game.Key("b");
+        game.WaitFor(l => !l.Shelves[0].AtWork, "the first shelf on its way back");
+        game.Click(second, Press.Instant);
+        var taken = game.WaitFor(l => l.WaitingShelf == 1 || l.Shelves[0].InSlot, "the click taken");
+        Assert.Equal(1, taken.WaitingShelf);
+        Assert.True(taken.Shelves[1].InSlot, "the second shelf waits in its slot");
+        game.WaitFor(l => l.Shelves[0].InSlot, "the first shelf back in its slot");
+        game.WaitFor(l => l.Shelves[1].AtWork, "the second shelf out after it");
+        Assert.True(game.Read().Shelves[0].InSlot);
+    }
 }
