@@ -58,12 +58,18 @@ internal static class Program
         var measure = options.MeasureFrames;
         var scene = new Scene();
         scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable) : FrameMeasure.DataFolder();
+        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataFolder.AccountHome) : FrameMeasure.DataFolder();
+        if (dataPath is null)
+        {
+            Console.Error.WriteLine($"Wardrobe: {DataFolder.NoHomeMessage}");
+            return 5;
+        }
+
         scene.Application.PersistentDataPath = dataPath;
         using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
         if (folderLock is null)
         {
-            Console.Error.WriteLine($"Wardrobe: another copy of the game is using the data folder {dataPath}; close it first, or choose another folder with --data-dir.");
+            Console.Error.WriteLine($"Wardrobe: {lockProblem}");
             return 4;
         }
         if (lockProblem is not null) scene.Log.Warning(lockProblem);
@@ -86,6 +92,7 @@ internal static class Program
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
             if (measure is { } frames) return FrameMeasure.Run(host, content, frames, options.Crowd ?? 0);
+            DisplayLoss.Watch(() => WindowGone(scene), () => QuitWithoutDisplay(host, dataPath));
             StartGame(host, content, options);
             var saved = host.Run(options.Frames, options.ScreenshotPath);
             host.Placement.Save(dataPath, scene.Log);
@@ -127,6 +134,21 @@ internal static class Program
     {
         if (level > 1) game.Game.GetGameData().playedTutorial = true;
         game.Scene.Log.Info($"Starting at level {level}, as --level asked.");
+    }
+
+    // Destroyed from outside, the window quits the usual way at the next frame, saving as the close button does.
+    private static void WindowGone(Scene scene)
+    {
+        scene.Log.Warning("The game's window was destroyed from outside; the game saves and quits.");
+        scene.Application.Quit();
+    }
+
+    // The display is gone and the process ends when this returns: the quit's saves, and the window's last place.
+    private static void QuitWithoutDisplay(DesktopHost host, string dataPath)
+    {
+        host.Scene.Log.Error("The connection to the display was lost; the game saves and ends.");
+        host.Quit();
+        host.Placement.Save(dataPath, host.Scene.Log);
     }
 
     private static int WriteIcons(string folder)

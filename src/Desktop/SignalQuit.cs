@@ -4,9 +4,10 @@ using Wardrobe.Engine;
 namespace Wardrobe.Desktop;
 
 /// <summary>
-/// Turns SIGTERM (a logout, a shutdown) and SIGINT (Ctrl+C) into the quit of the window's close button: the frame
-/// loop ends, the scene is told it quits and saves, and the game exits with 0. Without this the runtime ends the
-/// process at once and the progress since the last save is lost.
+/// Turns SIGTERM (a logout, a shutdown), SIGINT (Ctrl+C), SIGHUP (the terminal that started the game closed) and
+/// SIGQUIT (Ctrl+\) into the quit of the window's close button: the frame loop ends, the scene is told it quits and
+/// saves, and the game exits with 0. Without this the runtime ends the process at once and the progress since the
+/// last save is lost.
 /// </summary>
 internal sealed class SignalQuit : IDisposable
 {
@@ -21,8 +22,11 @@ internal sealed class SignalQuit : IDisposable
             application.Quit();
         }
 
-        registrations = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit), PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit)];
+        registrations = [.. Signals.Select(s => PosixSignalRegistration.Create(s, Quit))];
     }
+
+    /// <summary>The signals that quit the game as its close button does.</summary>
+    public static readonly PosixSignal[] Signals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
 
     /// <summary>From now until disposed, a termination signal asks <paramref name="application"/> to quit.</summary>
     public static SignalQuit Listen(Application application) => new(application);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
+using Wardrobe.Engine.Storage;
 
 namespace Wardrobe.Desktop;
 
@@ -23,6 +24,9 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
+    /// <summary>The settings file is a few lines; anything larger is not one this game wrote and is not read whole.</summary>
+    public const int MaxFileBytes = 16 * 1024;
+
     /// <summary>The settings stored in <paramref name="dataFolder"/>, or the defaults (with a log line saying why).</summary>
     public static WindowSettings Load(string dataFolder, Log log)
     {
@@ -30,13 +34,26 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (DataFile.KindOf(path) == EntryKind.Missing)
             {
                 log.Info($"No window settings in {path} yet; the window opens at its default size.");
                 return Defaults;
             }
 
-            text = File.ReadAllText(path);
+            // A pipe or a device is refused unopened, and at most one byte past the cap is read.
+            var bytes = DataFile.ReadAtMost(path, MaxFileBytes);
+            if (bytes.Length > MaxFileBytes)
+            {
+                log.Warning($"The window settings {path} are damaged (larger than {MaxFileBytes / 1024} KiB); the window opens at its default size.");
+                return Defaults;
+            }
+
+            text = System.Text.Encoding.UTF8.GetString(bytes);
+        }
+        catch (NotARegularFileException e)
+        {
+            log.Warning($"The window settings {path} are damaged ({e.Message}); the window opens at its default size.");
+            return Defaults;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,15 +93,19 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
         }
     }
 
-    /// <summary>Writes the settings; a failure is logged and loses only the window's place.</summary>
+    /// <summary>
+    /// Writes the settings; a failure is logged and loses only the window's place. The file is written whole beside
+    /// its place first and renamed over it, so a crash mid-write leaves the old file, and a failed write leaves nothing.
+    /// </summary>
     public void Save(string dataFolder, Log log)
     {
         var path = PathIn(dataFolder);
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataFolder);
-            var temp = path + ".tmp";
-            using (var stream = File.Create(temp))
+            // Made new: a link planted at the temporary name is removed, never written through.
+            using (var stream = DataFile.CreateNew(temp))
             using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
@@ -100,12 +121,24 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
                 json.WriteEndObject();
             }
 
-            // Written whole beside it first, so a crash mid-write leaves the old file, not half a new one.
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Cannot save the window settings to {path}: {e.Message}");
+            RemoveUnfinished(temp, log);
+        }
+    }
+
+    private static void RemoveUnfinished(string temp, Log log)
+    {
+        try
+        {
+            if (DataFile.KindAt(temp) is EntryKind.File or EntryKind.Link) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot remove the unfinished window settings {temp}: {e.Message}");
         }
     }
 

@@ -132,6 +132,60 @@ public sealed class DataFolderLockTests(ITestOutputHelper output) : IDisposable
         Assert.StartsWith($"Cannot make the lock file {Path.Combine(folder, DataFolderLock.FileName)}: ", problem, StringComparison.Ordinal);
     }
 
+    // flock's "would block" is 11 on Linux and 35 on macOS and the BSDs; each number means something else on the other.
+    [Theory]
+    [InlineData("Linux", 11, true)]
+    [InlineData("Bsd", 35, true)]
+    [InlineData("Linux", 35, false)]
+    [InlineData("Bsd", 11, false)]
+    [InlineData("Windows", unchecked((int)0x80070020), true)]
+    [InlineData("Windows", 11, false)]
+    public void A_lock_held_elsewhere_is_told_by_each_system_s_own_number(string platform, int number, bool heldElsewhere)
+    {
+        Assert.Equal(heldElsewhere, DataFolderLock.IsHeldElsewhere(new IOException("refused", number), Enum.Parse<DataFolderLock.Platform>(platform)));
+    }
+
+    [Fact]
+    public void The_lock_held_by_this_process_is_seen_as_held_by_the_number_this_system_reports()
+    {
+        Directory.CreateDirectory(_folder);
+        using var held = DataFolderLock.Take(_folder, out _);
+        Assert.True(held!.Held);
+
+        var refused = Assert.ThrowsAny<IOException>(() => new FileStream(Path.Combine(_folder, DataFolderLock.FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None));
+        Assert.True(DataFolderLock.IsHeldElsewhere(refused, DataFolderLock.Current), $"error {refused.HResult}: {refused.Message}");
+        Assert.Null(DataFolderLock.Take(_folder, out var problem));
+        Assert.StartsWith("another copy of the game is using the data folder ", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a link to nowhere")]
+    [InlineData("a link to a file")]
+    [InlineData("a pipe")]
+    public void Something_planted_at_the_lock_s_name_is_removed_unopened_and_the_lock_made_new(string planted)
+    {
+        Directory.CreateDirectory(_folder);
+        var lockPath = Path.Combine(_folder, DataFolderLock.FileName);
+        var target = Path.Combine(_folder, "elsewhere");
+        if (planted == "a pipe")
+        {
+            using var mkfifo = Process.Start("mkfifo", lockPath);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            if (planted == "a link to a file") File.WriteAllText(target, "precious");
+            File.CreateSymbolicLink(lockPath, target);
+        }
+
+        using var held = DataFolderLock.Take(_folder, out var problem);
+
+        Assert.True(held!.Held, problem);
+        Assert.Null(new FileInfo(lockPath).LinkTarget);
+        Assert.Equal(planted == "a link to a file", File.Exists(target));
+        if (File.Exists(target)) Assert.Equal("precious", File.ReadAllText(target));
+    }
+
     private sealed class SilentLog : ISaveLog
     {
         public void Info(string message) { }

@@ -14,13 +14,29 @@ public class DataFolderTests
         if (!OperatingSystem.IsLinux()) return;
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
-        Assert.Equal(expected, DataFolder.Default(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Default(name => environment.GetValueOrDefault(name), () => "/home/account"));
+    }
+
+    [Theory]
+    [InlineData(null, "/", "/.local/share/Wardrobe")]
+    [InlineData("", "/", "/.local/share/Wardrobe")]
+    [InlineData("relative/home", "/", "/.local/share/Wardrobe")]
+    [InlineData(null, "/a/home/that/is/not/there", null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    [InlineData(null, "relative", null)]
+    public void Without_HOME_the_account_home_is_used_and_without_one_there_is_no_default(string? home, string? account, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string?> { ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Default(name => environment.GetValueOrDefault(name), () => account));
     }
 
     [Fact]
     public void The_command_line_folder_wins_and_is_made_absolute()
     {
-        var resolved = DataFolder.Resolve("saves", _ => "/ignored");
+        var resolved = DataFolder.Resolve("saves", _ => "/ignored", () => null);
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
     }

@@ -5,9 +5,10 @@ using Wardrobe.Game.Core;
 namespace Wardrobe.Desktop.Tests;
 
 /// <summary>
-/// The built game in a process of its own, ended by a signal as a logout, a shutdown or Ctrl+C ends it: it saves
-/// and exits as the close button makes it. Its window shares the display with the window tests, so it waits its turn
-/// with them: a window that shows up beside theirs takes the keyboard focus they count on.
+/// The built game in a process of its own, ended by a signal as a logout, a shutdown, Ctrl+C, Ctrl+\ or the closing
+/// of the terminal that started it ends it: it saves and exits as the close button makes it. Its window shares the
+/// display with the window tests, so it waits its turn with them: a window that shows up beside theirs takes the
+/// keyboard focus they count on.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
@@ -22,6 +23,8 @@ public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
+    [InlineData(SigHup)]
+    [InlineData(SigQuit)]
     public void A_termination_signal_saves_like_the_close_button_and_exits_with_0(int signal)
     {
         DisplayRequirement.Require(output);
@@ -79,7 +82,9 @@ public sealed class SignalQuitTests(ITestOutputHelper output) : IDisposable
         return (mask & (1UL << (signal - 1))) != 0;
     }
 
+    private const int SigHup = 1;
     private const int SigInt = 2;
+    private const int SigQuit = 3;
     private const int SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -39,6 +39,41 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Contains(WindowSettings.PathIn(_folder), entry.Message, StringComparison.Ordinal);
     }
 
+    // As level files are read: a pipe would hang the start before the window opens, a 1 GB file or a link to
+    // /dev/zero would end it out of memory.
+    [Theory]
+    [InlineData("a pipe", "is not a regular file")]
+    [InlineData("a link to a device", "is not a regular file")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("too large", "larger than 16 KiB")]
+    public void A_file_that_is_no_regular_file_or_too_large_means_the_defaults_without_being_read_whole(string what, string reason)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and devices as Linux makes them");
+        Directory.CreateDirectory(_folder);
+        var path = WindowSettings.PathIn(_folder);
+        switch (what)
+        {
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var big = File.Create(path)) big.SetLength(1L << 30);
+                break;
+        }
+
+        Assert.Equal(WindowSettings.Defaults, WindowSettings.Load(_folder, _logger));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith($"The window settings {path} are damaged (", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, warning.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("", "not JSON")]
     [InlineData("{\"width\": 700, \"height\"", "not JSON")]

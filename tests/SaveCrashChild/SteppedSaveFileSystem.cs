@@ -44,7 +44,7 @@ public sealed class SteppedSaveFileSystem(Action<SaveStep> before) : ISaveFileSy
     public void WriteDurably(string path, byte[] content)
     {
         before(SaveStep.Create);
-        using (var file = SaveFileSystem.CreateNew(path))
+        using (var file = Wardrobe.Engine.Storage.DataFile.CreateNew(path))
         {
             int half = content.Length / 2;
             before(SaveStep.WriteFirstHalf);

@@ -7,7 +7,8 @@ namespace Wardrobe.LevelGenerator;
 /// <summary>
 /// The level generator. <c>generate</c> writes one level for a seed and a difficulty; <c>curve</c> writes the
 /// generated stretch of the shipped order; <c>report</c> plays every level of a folder with the bot and prints the
-/// table of placements and bot times (or writes it into a README between its markers). Every written level has
+/// table of placements and bot times (or writes it into a README between its markers); <c>check</c> plays every
+/// level of a folder with the bot and fails on any it cannot win, for CI. Every written level has
 /// been read and checked as shipped files are and played to its win by the bot; a seed whose level the bot does
 /// not finish is passed over for the next one.
 /// </summary>
@@ -19,6 +20,7 @@ public static class Program
                    [--right-shelves N] [--tall] [--boxes N] [--fill 0..1] [--threshold 0..1]
           curve    --out FOLDER        write the generated levels of the shipped order (and order.json, money.json)
           report   --levels FOLDER [--readme FILE]   play every level with the bot; print the table or write it into FILE
+          check    --levels FOLDER     play every level with the bot; exit 3 when it cannot win one
         """;
 
     public static int Main(string[] args)
@@ -31,6 +33,7 @@ public static class Program
                 "generate" => Generate(options),
                 "curve" => Curve(options),
                 "report" => Report(options),
+                "check" => Check(options),
                 _ => Fail(Usage),
             };
         }
@@ -92,11 +95,34 @@ public static class Program
         return 0;
     }
 
-    private static int Report(Options o)
+    // Every level of the folder, read and checked as the game reads them, played by the bot in play order.
+    private static List<(LevelDefinition Level, TrialResult Result)> PlayAll(Options o)
     {
         var content = LevelContent.Load(o.Text("levels"));
         var rows = new List<(LevelDefinition Level, TrialResult Result)>();
         for (var i = 0; i < content.Library.Levels.Count; i++) rows.Add((content.Library.Levels[i], BotTrial.Play(content, i)));
+        return rows;
+    }
+
+    // A level the checks accept can still be one no player finishes (items that fit only in an order nobody lays):
+    // the bot, which plays as a player does, has to win each.
+    private static int Check(Options o)
+    {
+        var rows = PlayAll(o);
+        foreach (var (level, result) in rows)
+        {
+            if (result.Won) Console.WriteLine($"{level.FileName}: won, {Line(result)}");
+            else Console.Error.WriteLine($"{level.FileName}: the bot cannot win it, {Line(result)}\n{result.Journal}");
+        }
+
+        var lost = rows.Count(r => !r.Result.Won);
+        Console.WriteLine(lost == 0 ? $"all {rows.Count} levels won by the bot" : $"{lost} of {rows.Count} levels not won by the bot");
+        return lost == 0 ? 0 : 3;
+    }
+
+    private static int Report(Options o)
+    {
+        var rows = PlayAll(o);
         var table = ReportTable.Markdown(rows);
         var readme = o.TextOr("readme", "");
         if (readme.Length == 0) Console.Write(table);

@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Engine.Plugins.Analytics;
 
 /// <summary>
@@ -27,8 +29,19 @@ public sealed class Analytics
     /// <summary>Where the reports go; set a <see cref="RecordingAnalyticsSink"/> in tests.</summary>
     public IAnalyticsSink Sink
     {
-        get => _sink ??= new JsonLinesAnalyticsSink(Path.Combine(_scene.Application.PersistentDataPath, FileName));
+        get => _sink ??= OpenDefaultSink();
         set => _sink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    // The file is appended to only while a regular file (or nothing) stands at its name: a planted link or pipe is
+    // said once here, and the writer refuses every line rather than write through it.
+    private JsonLinesAnalyticsSink OpenDefaultSink()
+    {
+        var path = Path.Combine(_scene.Application.PersistentDataPath, FileName);
+        var kind = DataFile.KindAt(path);
+        if (kind is not (EntryKind.Missing or EntryKind.File))
+            _scene.Log.Warning($"Analytics reports are not written: {NotARegularFileException.For(path, kind).Message}.");
+        return new JsonLinesAnalyticsSink(path);
     }
 
     /// <summary>The clock for time stamps (UTC); replace it in tests.</summary>

@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Engine.Diagnostics;
 
 /// <summary>
@@ -15,14 +17,16 @@ public static class RollingFile
 
     /// <summary>
     /// Opens <paramref name="path"/> for appending <paramref name="incoming"/> bytes, first rolling it over when they
-    /// would take a non-empty file past <paramref name="maxBytes"/>.
+    /// would take a non-empty file past <paramref name="maxBytes"/>. Only a regular file is appended to: anything else
+    /// at the name (a link, a pipe) is refused with <see cref="NotARegularFileException"/> (see <see cref="DataFile"/>).
     /// </summary>
     public static FileStream OpenForAppend(string path, long maxBytes, long incoming, FileShare share)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, share);
+        var stream = DataFile.OpenForAppend(path, share);
         if (stream.Length == 0 || stream.Length + incoming <= maxBytes) return stream;
         stream.Dispose();
+        // A rename replaces whatever stands at the previous file's name, a link included, without following it.
         File.Move(path, PreviousPath(path), overwrite: true);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, share);
+        return DataFile.OpenForAppend(path, share);
     }
 }

@@ -41,6 +41,15 @@ public class GameController : Singleton<GameController>
     /// <summary>The cause of the latest failed save; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>True when the save file was damaged and the record came from its backup, the save before it.</summary>
+    public bool RecoveredFromBackup { get; private set; }
+
+    /// <summary>
+    /// Money that is the player's (in the record, and saved) but not yet on the counter: a reward whose coins are
+    /// still flying to it. The counter shows the record's money less this.
+    /// </summary>
+    public int MoneyOnItsWay { get; private set; }
+
     public int score { get; private set; }
 
     private GameData? gameData;
@@ -92,7 +101,8 @@ public class GameController : Singleton<GameController>
     private GameData ObtainGameData()
     {
         string appVersion = Application.Version;
-        GameData? loaded = SaveLoadController.LoadData(Scene, out savingOffBecause);
+        GameData? loaded = SaveLoadController.LoadData(Scene, out savingOffBecause, out var fromBackup);
+        RecoveredFromBackup = fromBackup && loaded is not null;
         if (savingOffBecause is not null) ReportSaveProblem(savingOffBecause);
         if (loaded is null) return new GameData { version = appVersion };
         if (clearDataForOldVersions && loaded.version != appVersion) return new GameData { version = appVersion };
@@ -132,7 +142,8 @@ public class GameController : Singleton<GameController>
         if (!isGameStarted) return;
         outcome.Invoke();
         score = 0;
-        SaveGame();
+        // A level end the player cannot keep is said every time, not only the first time its cause is met.
+        SaveGame(remind: true);
         isGameStarted = false;
     }
 
@@ -218,6 +229,33 @@ public class GameController : Singleton<GameController>
         return true;
     }
 
+    /// <summary>
+    /// Banks a reward the moment it is won: added to the record and saved at once, whatever <see cref="autoSave"/>
+    /// says, so a quit or a crash while its coins fly loses nothing. The counter counts it up as they land
+    /// (<see cref="ShowLanded"/>).
+    /// </summary>
+    public void BankReward(int money)
+    {
+        if (money <= 0) return;
+        var record = RecordOrEmpty;
+        var before = record.money;
+        record.money = (int)Math.Clamp((long)before + money, 0L, int.MaxValue);
+        MoneyOnItsWay = (int)Math.Min((long)MoneyOnItsWay + record.money - before, int.MaxValue);
+        SaveGame();
+        onMoneyChanged.Invoke(record.money);
+    }
+
+    /// <summary>Part of a banked reward reached the counter (or will not: its coin is gone); the counter shows it now.</summary>
+    public void ShowLanded(int money)
+    {
+        if (money <= 0 || MoneyOnItsWay == 0) return;
+        MoneyOnItsWay = Math.Max(0, MoneyOnItsWay - money);
+        onMoneyChanged.Invoke(RecordOrEmpty.money);
+    }
+
+    /// <summary>The amount the money counter shows: the record's money less what is still flying to it.</summary>
+    public int ShownMoney => RecordOrEmpty.money - MoneyOnItsWay;
+
     public int GetLevelMoney() => moneyPerLevel?.GetLevelMoney(RecordOrEmpty.level) ?? 0;
 
     /// <summary>The player record. Other services read and write its members through it.</summary>
@@ -237,7 +275,7 @@ public class GameController : Singleton<GameController>
 
     /// <summary>
     /// Saves the record now, as the automatic saves do: nothing when <see cref="autoSave"/> is off. For moments
-    /// the game's own saves do not cover, such as money that arrived after the level was saved.
+    /// the game's own saves do not cover.
     /// </summary>
     public void SaveProgress()
     {
@@ -252,7 +290,7 @@ public class GameController : Singleton<GameController>
         SaveGame();
     }
 
-    private void SaveGame()
+    private void SaveGame(bool remind = false)
     {
         if (gameData is null)
         {
@@ -262,18 +300,18 @@ public class GameController : Singleton<GameController>
 
         if (savingOffBecause is not null)
         {
-            ReportSaveProblem(savingOffBecause);
+            ReportSaveProblem(savingOffBecause, remind);
             return;
         }
 
-        if (SaveLoadController.SaveData(gameData, Scene) is { } problem) ReportSaveProblem(problem);
+        if (SaveLoadController.SaveData(gameData, Scene) is { } problem) ReportSaveProblem(problem, remind);
         else SaveProblem = null;
     }
 
-    private void ReportSaveProblem(string problem)
+    private void ReportSaveProblem(string problem, bool remind = false)
     {
         SaveProblem = problem;
-        if (reportedProblems.Add(problem)) OnSaveProblem.Invoke(problem);
+        if (reportedProblems.Add(problem) || remind) OnSaveProblem.Invoke(problem);
     }
 
     // The record is obtained at creation; before that (a component added to an inactive object) a default one

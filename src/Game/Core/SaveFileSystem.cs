@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Game.Core;
 
 /// <summary>The device's file system.</summary>
@@ -11,56 +13,16 @@ internal sealed class SaveFileSystem : ISaveFileSystem
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] ReadAtMost(string path, int maxLength)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // The reported length only sizes the first buffer (a save is a few hundred bytes; a buffer of the whole
-        // limit would cost a megabyte per load). It is not trusted: the file is read to its end, growing the buffer,
-        // up to one byte past the limit, and the caller judges.
-        long limit = maxLength + 1L;
-        var buffer = new byte[(int)Math.Clamp(file.Length + 1, 1, limit)];
-        int total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length == limit)
-                {
-                    break;
-                }
-
-                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, limit));
-            }
-
-            int read = file.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-            {
-                break;
-            }
-
-            total += read;
-        }
-
-        return buffer[..total];
-    }
+    // A pipe or a device in the save's place is refused before it is opened (see DataFile).
+    public byte[] ReadAtMost(string path, int maxLength) => DataFile.ReadAtMost(path, maxLength);
 
     public void WriteDurably(string path, byte[] content)
     {
-        using var file = CreateNew(path);
+        // Whatever stands at the name (a link planted to make the save write through it) is removed, never opened.
+        using var file = DataFile.CreateNew(path);
         file.Write(content);
         // Past this line the bytes are on the disk, not just in the operating system's cache.
         file.Flush(flushToDisk: true);
-    }
-
-    /// <summary>
-    /// Creates <paramref name="path"/> as a new file. Whatever is there (a file, or a link planted to make the save
-    /// write through it) is removed, never opened; the create then fails if anything appears in its place meanwhile.
-    /// </summary>
-    public static FileStream CreateNew(string path)
-    {
-        // Deleting a link removes the link, not its target.
-        File.Delete(path);
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     public void Replace(string source, string destination, string backup) =>

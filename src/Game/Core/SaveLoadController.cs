@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Game.Core;
 
 /// <summary>
@@ -37,10 +39,13 @@ public static class SaveLoadController
     /// cannot be read. <paramref name="unreadable"/> is set, in a few words, when a save file is there but could not
     /// be read: saving must then stay off, or the next saves would replace it.
     /// </summary>
-    public static GameData? LoadData(Engine.Scene scene, out string? unreadable)
+    public static GameData? LoadData(Engine.Scene scene, out string? unreadable) => LoadData(scene, out unreadable, out _);
+
+    /// <summary>As <see cref="LoadData(Engine.Scene, out string?)"/>; <paramref name="fromBackup"/> is set when the record came from the backup.</summary>
+    public static GameData? LoadData(Engine.Scene scene, out string? unreadable, out bool fromBackup)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log), SaveFileSystem.Instance, out unreadable);
+        return LoadData(scene.Application.PersistentDataPath, new EngineSaveLog(scene.Log), SaveFileSystem.Instance, out unreadable, out fromBackup);
     }
 
     /// <summary>Deletes the save file (and its backup) in <paramref name="scene"/>'s persistent data folder.</summary>
@@ -112,9 +117,13 @@ public static class SaveLoadController
         }
     }
 
-    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files, out string? unreadable)
+    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files, out string? unreadable) =>
+        LoadData(persistentDataPath, log, files, out unreadable, out _);
+
+    internal static GameData? LoadData(string persistentDataPath, ISaveLog log, ISaveFileSystem files, out string? unreadable, out bool fromBackup)
     {
         unreadable = null;
+        fromBackup = false;
         string path = SavePath(persistentDataPath);
         string backup = path + BackupSuffix;
 
@@ -153,16 +162,17 @@ public static class SaveLoadController
             return null;
         }
 
-        GameData? fromBackup = TryLoad(files, backup, log, out string? backupFailure);
+        GameData? recovered = TryLoad(files, backup, log, out string? backupFailure);
         // The backup is older progress, but still the player's: it is not swapped out unread either.
         unreadable ??= backupFailure;
 
-        if (fromBackup is not null)
+        if (recovered is not null)
         {
             log.Info($"Loaded the previous save from {backup}.");
+            fromBackup = true;
         }
 
-        return fromBackup;
+        return recovered;
     }
 
     internal static void RemoveGameData(string persistentDataPath, ISaveLog log, ISaveFileSystem files)
@@ -210,6 +220,12 @@ public static class SaveLoadController
         try
         {
             content = files.ReadAtMost(path, GameDataNrbfReader.MaxFileBytes);
+        }
+        catch (NotARegularFileException)
+        {
+            // A pipe or a device holds no save: it is damage, moved aside like any other.
+            log.Error($"The save file is not a regular file, so it holds no save ({path}).");
+            return null;
         }
         catch (Exception e)
         {

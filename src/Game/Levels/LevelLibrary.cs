@@ -1,3 +1,5 @@
+using Wardrobe.Engine.Storage;
+
 namespace Wardrobe.Game.Levels;
 
 /// <summary>
@@ -97,7 +99,7 @@ public sealed class LevelLibrary
         var path = Path.Combine(folder, name);
         try
         {
-            if (File.Exists(path) && !RegularFile.IsRegular(path)) throw new LevelFormatException(name, "is not a regular file");
+            if (DataFile.KindOf(path) is EntryKind.Folder or EntryKind.Other) throw new LevelFormatException(name, "is not a regular file");
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // Read one byte past the cap, whatever length the file claims, so an oversized file shows without being read whole.
             var buffer = new byte[MaxFileBytes + 1];

@@ -7,7 +7,7 @@ namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Shows the player's money on the money counter's label: the record's amount on the first frame, then every new
-/// total that <see cref="GameController.onMoneyChanged"/> announces.
+/// total that <see cref="GameController.onMoneyChanged"/> announces, less the reward still flying to the counter.
 /// </summary>
 public sealed class MoneyCounterLabel : Component
 {
@@ -20,12 +20,17 @@ public sealed class MoneyCounterLabel : Component
     {
         var game = GameController.Request();
         if (game is null) return;
+        _game = game;
         OnMoneyChanged(game.GetGameData().money);
         game.onMoneyChanged.AddListener(OnMoneyChanged);
     }
 
+    private GameController? _game;
+
+    // A reward whose coins are still flying is in the record already; the counter counts it up as they land.
     private void OnMoneyChanged(int money)
     {
-        if (Label is not null) Label.Text = money.ToString(CultureInfo.InvariantCulture);
+        var shown = money - (_game?.MoneyOnItsWay ?? 0);
+        if (Label is not null) Label.Text = shown.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -7,9 +7,9 @@ namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Shows a money reward as a burst of coins: they spring out on the canvas at an object's screen position, scatter a
-/// short way, then shrink while flying to the money counter. Each coin that arrives bounces the counter and adds its
-/// share of the money, so the total grows coin by coin. When the last coin of a burst is in, the record is saved
-/// again: the level's own save came before the coins, and a crash before the next one would lose them.
+/// short way, then shrink while flying to the money counter. The reward is banked in the record (and saved) as the
+/// burst starts, so a quit or a crash in flight loses none of it; each coin that arrives bounces the counter, which
+/// counts its share up, so the total shown grows coin by coin.
 /// </summary>
 public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 {
@@ -60,6 +60,9 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     {
         ArgumentNullException.ThrowIfNull(objectTransform);
         if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
+        // The reward is the player's now; the coins only show it arriving.
+        _gameController ??= GameController.Request();
+        _gameController?.BankReward((int)Math.Min((long)burstCount * moneyToGetCount, int.MaxValue));
         var burst = new List<SceneObject>(burstCount);
         for (var i = 0; i < burstCount; i++)
         {
@@ -88,8 +91,12 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 
     private void FlyToCounter(SceneObject coin, int moneyToGetCount, List<SceneObject> burst)
     {
-        // A coin that went with its canvas brings nothing.
-        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null) return;
+        // A coin that went with its canvas brings nothing more to the counter: what it carried is shown at once.
+        if (!coin.IsAlive() || coin.IsDestroyPending || moneyHolderTransform is null)
+        {
+            _gameController?.ShowLanded(moneyToGetCount);
+            return;
+        }
         coin.Transform.ScaleTo(new Vec3(0.25f), FlightDuration);
         // Where the counter is now: a counter that moves later is still reached here.
         var target = moneyHolderTransform.Position;
@@ -97,10 +104,11 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
         {
             if (!coin.IsAlive() || coin.IsDestroyPending) return;
             BounceMoneyHolder();
-            _gameController?.AddMoney(moneyToGetCount);
+            _gameController?.ShowLanded(moneyToGetCount);
             Destroy(coin);
-            // A coin that is gone without landing (its tween went with it) is not waited for.
-            if (burst.TrueForAll(c => !c.IsAlive() || c.IsDestroyPending)) _gameController?.SaveProgress();
+            // A coin that is gone without landing (its tween went with it) never lands: with the last one in, the
+            // counter shows the whole reward.
+            if (burst.TrueForAll(c => !c.IsAlive() || c.IsDestroyPending)) _gameController?.ShowLanded(_gameController.MoneyOnItsWay);
         });
     }
 

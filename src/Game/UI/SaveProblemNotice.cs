@@ -7,11 +7,15 @@ namespace Wardrobe.Game.UI;
 
 /// <summary>
 /// Tells the player, in one calm line, that progress can't be saved and why: shown for a few seconds each time
-/// <see cref="GameController.OnSaveProblem"/> names a new cause (the log keeps every failure), then hidden.
+/// <see cref="GameController.OnSaveProblem"/> names a cause (a new one, or any at a level end; the log keeps every
+/// failure), then hidden. Once at start, it also says when progress came from the backup of a damaged save.
 /// </summary>
 public sealed class SaveProblemNotice : Component
 {
     public const string Prefix = "Progress can't be saved: ";
+
+    /// <summary>The line of a start whose save file was damaged and whose progress came from the save before it.</summary>
+    public const string FromBackupLine = "The save file was damaged: progress was restored from the save before it.";
 
     /// <summary>The line's object, shown while a cause is on screen.</summary>
     public SceneObject? Line;
@@ -29,13 +33,16 @@ public sealed class SaveProblemNotice : Component
         var game = GameController.Request();
         if (game is null) return;
         game.OnSaveProblem.AddListener(Show);
-        // A cause met while the record was loaded came before this listener.
+        // A cause met while the record was loaded came before this listener; it matters more than the backup.
         if (game.SaveProblem is { } early) Show(early);
+        else if (game.RecoveredFromBackup) ShowLine(FromBackupLine);
     }
 
-    private void Show(string cause)
+    private void Show(string cause) => ShowLine(Prefix + cause);
+
+    private void ShowLine(string line)
     {
-        if (Label is not null) Label.Text = Prefix + cause;
+        if (Label is not null) Label.Text = line;
         Line?.SetActive(true);
         _hide?.Stop();
         _hide = StartRoutine(HideLater());

@@ -76,9 +76,11 @@ public sealed class FullFlowTests
             Assert.Equal(0, atWin.level);
             Assert.True(atWin.playedTutorial);
 
-            // The coins fly to the counter and it counts them.
-            s.WaitFor(() => s.Game.Game.GetGameData().money == 5 * 52, "the coins reaching the counter", 240);
-            Assert.Equal("260", s.UI.MoneyText.Text);
+            // The reward is the player's at once, on the disk with the tutorial flag; the coins fly to the counter and it counts them.
+            s.WaitFor(() => Saved(s)!.money == 5 * 52, "the reward banked", 5);
+            Assert.True(Saved(s)!.playedTutorial);
+            s.WaitFor(() => s.UI.MoneyText.Text == "260", "the coins reaching the counter", 240);
+            Assert.Equal(5 * 52, s.Game.Game.GetGameData().money);
 
             // Continue: the fade covers the screen for the change, the next level is loaded behind it and saved.
             s.Click(s.UI.Continue);

@@ -135,6 +135,57 @@ public sealed class SaveProblemTests : IDisposable
         Assert.Equal([SaveLoadController.saveFileName], Directory.GetFileSystemEntries(dataFolder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void While_saving_is_off_every_level_end_says_so_again()
+    {
+        string dataFolder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(dataFolder);
+        // A save file every read of which fails: saving stays off for the session.
+        File.CreateSymbolicLink(Path.Combine(dataFolder, SaveLoadController.saveFileName), "/proc/self/mem");
+        using var s = GameSession.Relaunch(dataFolder);
+        s.KeepDataFolder = true;
+        s.Host.Step(3);
+        Assert.True(NoticeShown(s));
+
+        for (var win = 0; win < 2; win++)
+        {
+            s.Host.RunFor(s.UI.SaveNotice.ShownSeconds + 0.5f);
+            Assert.False(NoticeShown(s), $"win {win}: the line went after a while");
+
+            s.Game.Game.CompleteGame();
+            s.Host.Step();
+            Assert.True(NoticeShown(s), $"win {win}: the level end the player cannot keep is said");
+            Assert.Equal("Progress can't be saved: the save file cannot be read", s.UI.SaveNoticeText.Text);
+            s.Game.Game.IncreaseLevel();
+        }
+    }
+
+    [Fact]
+    public void Progress_restored_from_the_backup_is_said_at_start_and_not_again_at_the_next_launch()
+    {
+        string dataFolder = Path.Combine(_root, "data");
+        Directory.CreateDirectory(dataFolder);
+        SaveLoadController.SaveData(new GameData { level = 1, version = "1" }, dataFolder, new SilentLog());
+        SaveLoadController.SaveData(new GameData { level = 2, version = "1" }, dataFolder, new SilentLog());
+        File.WriteAllBytes(Path.Combine(dataFolder, SaveLoadController.saveFileName), [0, 1, 2, 3]);
+
+        using (var s = GameSession.Relaunch(dataFolder))
+        {
+            s.KeepDataFolder = true;
+            s.Host.Step(3);
+            Assert.Equal(1, s.Game.Game.GetLevel());
+            Assert.True(NoticeShown(s));
+            Assert.Equal(SaveProblemNotice.FromBackupLine, s.UI.SaveNoticeText.Text);
+            s.Quit();
+        }
+
+        using var next = GameSession.Relaunch(dataFolder);
+        next.KeepDataFolder = true;
+        next.Host.Step(3);
+        Assert.Equal(1, next.Game.Game.GetLevel());
+        Assert.False(NoticeShown(next), "the quit saved the recovered progress as the save file again");
+    }
+
     private sealed class SilentLog : ISaveLog
     {
         public void Info(string message) { }

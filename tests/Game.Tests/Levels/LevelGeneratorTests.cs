@@ -72,4 +72,43 @@ public sealed class LevelGeneratorTests
         Assert.Equal(1, trial.ShelvesUsed);
         Assert.False(trial.Keep);
     }
+
+    // Two shelves that hold sixteen shirts only laid in an order no player keeps to, and a threshold of all of them:
+    // the level checks accept it, the bot cannot win it.
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(16, 3)]
+    public void The_check_command_plays_every_level_and_fails_on_one_the_bot_cannot_win(int shirts, int exitCode)
+    {
+        var folder = Directory.CreateTempSubdirectory("wardrobe-check-").FullName;
+        try
+        {
+            var deep = shirts > 8 ? 1.62 : 1.3;
+            var level = $$"""
+                {
+                  "name": "Tight",
+                  "wardrobe": {
+                    "position": [0, 0.12, 0], "size": [5.2, 1.6, {{(deep + 0.3).ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "look": "oak",
+                    "shelves": [
+                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 },
+                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 }
+                    ]
+                  },
+                  "workPosition": { "position": [0, 1.0, -2.4], "rotation": [-35, 0, 0] },
+                  "boxes": [ { "slot": 0, "stock": [ { "kind": "shirt", "color": "coral", "count": {{shirts}} } ] } ],
+                  "controller": { "completionThreshold": 1 }
+                }
+                """;
+            File.WriteAllText(Path.Combine(folder, "tight.json"), level);
+            File.WriteAllText(Path.Combine(folder, LevelLibrary.OrderFile), "{ \"levels\": [\"tight.json\"] }");
+            File.WriteAllText(Path.Combine(folder, LevelLibrary.MoneyFile), "{ \"money\": [20] }");
+            Assert.True(LevelLibrary.TryLoad(folder, out _, out var refused), refused);
+
+            Assert.Equal(exitCode, Program.Main(["check", "--levels", folder]));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.Tests.UI;
 
@@ -8,10 +9,17 @@ public sealed class MoneyBurstTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    // What the counter shows, each time it changes: the record holds a reward from its start, the counter counts it up.
     private List<int> WatchMoney()
     {
         var totals = new List<int>();
-        _world.Game.onMoneyChanged.AddListener(totals.Add);
+        var last = _world.Game.ShownMoney;
+        _world.Game.onMoneyChanged.AddListener(_ =>
+        {
+            if (_world.Game.ShownMoney == last) return;
+            last = _world.Game.ShownMoney;
+            totals.Add(last);
+        });
         return totals;
     }
 
@@ -26,7 +34,15 @@ public sealed class MoneyBurstTests : IDisposable
 
         _world.Money.BurstTest();
         Assert.Equal(5, _world.Coins.Count());
+        // Each coin springs out at a size of its own, drawn from the range.
+        var sizes = _world.Coins.Select(c => c.Transform.LocalScale).ToList();
+        Assert.All(sizes, v => Assert.True(v.X == v.Y && v.Y == v.Z && v.X >= 0.2f && v.X <= 0.5f, $"a coin sprang out at {v}"));
+        Assert.True(sizes.Select(v => v.X).Distinct().Count() > 1, "every coin sprang out at one size");
         Assert.Empty(totals);
+        // Banked and saved before a coin has moved; only the counter waits for them.
+        Assert.Equal(260, _world.Game.GetGameData().money);
+        Assert.Equal(260, _world.Saved()!.money);
+        Assert.Equal("0", _world.MoneyLabel.Text);
 
         Assert.True(_world.Host.RunUntil(() => totals.Count >= 1, maxFrames: 400));
         Assert.Equal("52", _world.MoneyLabel.Text);
@@ -111,7 +127,7 @@ public sealed class MoneyBurstTests : IDisposable
     }
 
     [Fact]
-    public void A_coin_gone_before_it_arrives_adds_nothing()
+    public void A_coin_gone_before_it_arrives_takes_nothing_from_the_record_and_the_counter_shows_its_share_with_the_last_coin()
     {
         _world.Boot();
         var totals = WatchMoney();
@@ -122,31 +138,46 @@ public sealed class MoneyBurstTests : IDisposable
         foreach (var coin in gone) coin.Destroy();
         _world.Host.RunFor(2f);
 
-        Assert.Equal([52, 104, 156], totals);
+        Assert.Equal([52, 104, 156, 260], totals);
+        Assert.Equal(260, _world.Game.GetGameData().money);
+        Assert.Equal("260", _world.MoneyLabel.Text);
+    }
+
+    [Fact]
+    public void A_quit_while_the_coins_fly_saves_the_reward_once()
+    {
+        _world.Boot();
+        _world.Money.BurstTest();
+        _world.Host.Step(5);
+
+        _world.Scene.Quit();
+
+        Assert.Equal(260, _world.Saved()!.money);
+        Assert.Equal(260, _world.Game.GetGameData().money);
     }
 
     [Theory]
-    [InlineData(0, 260)]
-    [InlineData(2, 156)]
-    public void Coins_still_flying_when_the_level_is_saved_are_saved_when_the_last_coin_of_the_burst_is_in(int lost, int saved)
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_reward_is_on_the_disk_from_the_burst_on_and_no_landing_coin_saves_again(int lost)
     {
         _world.Boot();
         var totals = WatchMoney();
         _world.Money.BurstTest();
         _world.Host.Step(5);
-        // The player goes on before the coins land: that save holds none of them.
+        // The player goes on before the coins land: that save holds all of them already.
         _world.Game.IncreaseLevel();
-        Assert.Equal((1, 0), (_world.Saved()!.level, _world.Saved()!.money));
+        Assert.Equal((1, 260), (_world.Saved()!.level, _world.Saved()!.money));
         foreach (var coin in _world.Coins.Take(lost).ToList()) coin.Destroy();
-        // What the disk holds as each coin is counted: the coins before it are not saved one by one.
-        var onDisk = new List<int>();
-        _world.Game.onMoneyChanged.AddListener(_ => onDisk.Add(_world.Saved()!.money));
+        // Each save makes the file before it the backup: an unchanged backup means no save since.
+        var backup = SaveLoadController.SavePath(_world.DataFolder) + ".bak";
+        var before = File.ReadAllBytes(backup);
 
         Assert.True(_world.Host.RunUntil(() => !_world.Coins.Any(), maxFrames: 400));
 
-        Assert.Equal(5 - lost, totals.Count);
-        Assert.All(onDisk, money => Assert.Equal(0, money));
-        Assert.Equal((1, saved), (_world.Saved()!.level, _world.Saved()!.money));
+        Assert.Equal(260, totals[^1]);
+        Assert.Equal(before, File.ReadAllBytes(backup));
+        Assert.Equal((1, 260), (_world.Saved()!.level, _world.Saved()!.money));
     }
 
     [Fact]

@@ -235,6 +235,61 @@ public sealed class SaveLoadControllerTests : IDisposable
         else Assert.False(File.Exists(target), "nothing is created through a link");
     }
 
+    private static void PlantPipeOrDevice(string what, string path)
+    {
+        File.Delete(path);
+        if (what == "a link to a device")
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+            return;
+        }
+
+        // Opening a pipe for reading waits for a writer that never comes.
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to a device")]
+    public void A_pipe_or_device_in_the_save_s_place_is_damage_moved_aside_and_the_backup_is_loaded(string what)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes as Linux makes them");
+        Save(Records.Busy(level: 1));
+        Save(Records.Busy(level: 2));
+        PlantPipeOrDevice(what, _folder.SaveFile);
+
+        Assert.Equal(1, SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause)!.level);
+
+        Assert.Null(cause);
+        Assert.Contains(_log.Errors, e => e == $"The save file is not a regular file, so it holds no save ({_folder.SaveFile}).");
+        Assert.True(File.Exists(_folder.Damaged) || new FileInfo(_folder.Damaged).LinkTarget is not null, "moved aside");
+        // And the game saves again over it.
+        Save(Records.Busy(level: 3));
+        Assert.Equal(3, Load()!.level);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to a device")]
+    public void A_pipe_or_device_in_the_backup_s_place_leaves_the_main_file_to_load_and_is_replaced_at_the_next_save(string what)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes as Linux makes them");
+        Save(Records.Busy(level: 5));
+        PlantPipeOrDevice(what, _folder.Backup);
+        // The main file damaged too: the load reaches the backup and must not hang on it.
+        File.WriteAllBytes(_folder.SaveFile, [1, 2, 3]);
+
+        Assert.Null(SaveLoadController.LoadData(_folder.Path, _log, SaveFileSystem.Instance, out string? cause));
+        Assert.Null(cause);
+        Assert.Contains(_log.Errors, e => e == $"The save file is not a regular file, so it holds no save ({_folder.Backup}).");
+
+        Save(Records.Busy(level: 6));
+        Save(Records.Busy(level: 7));
+        Assert.Equal(7, Load()!.level);
+        Assert.Equal(Wardrobe.Engine.Storage.EntryKind.File, Wardrobe.Engine.Storage.DataFile.KindAt(_folder.Backup));
+    }
+
     [Fact]
     public void Removing_without_a_file_logs_that_there_is_none()
     {
