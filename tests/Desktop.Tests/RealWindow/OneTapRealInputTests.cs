@@ -140,4 +140,30 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         game.WaitFor(l => l.Shelves[1].AtWork, "the second shelf out after it");
         Assert.True(game.Read().Shelves[0].InSlot);
     }
+
+    [Fact]
+    public void F5_in_the_pause_menu_over_the_win_screen_replays_nothing_and_the_level_pays_once()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        RealInputTests.PlayLevel(game, Press.Instant);
+        game.WaitForButton("next-level");
+        game.Key("n");
+        game.WaitFor(l => l.WinScreen, "the win screen");
+        var paid = game.Save().money;
+        Assert.True(paid > 0, "the won level's reward is in the save");
+
+        game.Key("Escape");
+        game.WaitFor(l => l.PauseMenu, "the pause menu");
+        game.Key("F5");
+        var after = game.WaitFrames(30);
+        Assert.True(after.PauseMenu && after.WinScreen && !after.RestartQuestion, after.Text);
+        game.Key("Escape");
+        game.WaitFor(l => !l.PauseMenu && l.WinScreen, "the win screen again");
+        game.WaitForButton("continue");
+        game.Key("space");
+        game.WaitFor(l => l.Level == 1 && l.Playable, "the second level", maxFrames: 600);
+        Assert.Equal(paid, game.Save().money);
+    }
 }
