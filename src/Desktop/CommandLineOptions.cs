@@ -11,6 +11,7 @@ internal sealed class CommandLineOptions
           --data-dir PATH     keep saves and logs in PATH (default: the per-user data folder, under Wardrobe)
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG picture at PATH
+          --level N           start at level N (1 for the first; for testing: the save moves on to it too)
           --version           show the game's version and quit
           --help              show this text and quit
         """;
@@ -34,8 +35,11 @@ internal sealed class CommandLineOptions
     /// <summary><c>--script NAME</c>: a scripted opening (see ScriptedOpening) plays instead of the mouse; null for none.</summary>
     public string? Script { get; private init; }
 
-    /// <summary><c>--level N</c>: the level (1-based, in play order) the script plays; 0 for the script's own choice.</summary>
-    public int ScriptLevel { get; private init; }
+    /// <summary>
+    /// <c>--level N</c>: the level (1-based, in play order) the game starts at, played with the mouse or by the script;
+    /// 0 for the record's level (or the script's own choice).
+    /// </summary>
+    public int StartLevel { get; private init; }
 
     /// <summary><c>--measure N</c>: frame figures over N drawn frames (see FrameMeasure), in a data folder of its own.</summary>
     public int? MeasureFrames { get; private init; }
@@ -139,7 +143,7 @@ internal sealed class CommandLineOptions
             ShowHelp = help,
             ShowVersion = version,
             Script = script,
-            ScriptLevel = level,
+            StartLevel = level,
             MeasureFrames = measure,
             Crowd = crowd,
             MeasureWindow = window,

@@ -109,14 +109,31 @@ internal static class Program
     // The game in the window; with a script, the scripted player has the mouse.
     private static void StartGame(DesktopHost host, LevelContent content, CommandLineOptions options)
     {
-        var opening = options.Script is { } name ? ScriptedOpening.For(name, options.ScriptLevel) : null;
+        var opening = options.Script is { } name ? ScriptedOpening.For(name, options.StartLevel) : null;
         if (options.Script is not null && opening is null)
             Console.Error.WriteLine($"Wardrobe: no script called \"{options.Script}\" ({string.Join(", ", ScriptedOpening.Names)}); playing without one.");
-        var game = MainScene.Build(host.Scene, content, opening is null ? null : opening.Configure);
+        var startLevel = Math.Min(options.StartLevel, content.Library.Levels.Count);
+        Action<MainScene>? configure = opening is not null ? opening.Configure
+            : startLevel >= 1 ? game => game.Levels.StartAtLevel(startLevel)
+            : null;
+        var game = MainScene.Build(host.Scene, content, configure);
         if (options.LayoutPath is not null) _ = new LayoutReport(host, game, options.LayoutPath);
-        if (opening is null) return;
+        if (opening is null)
+        {
+            if (startLevel >= 1) StartedAtLevel(game, startLevel);
+            return;
+        }
         opening.PrepareRecord(game);
         host.Pointer = new ScriptedMouse(host, opening.Moves(new ScriptedPlayer(game)));
+    }
+
+    // A tester's start at a chosen level with the real mouse (past the end, the last level): once the record is
+    // loaded, and before the first frame, the tutorial counts as played from the second level on, as it would for a
+    // player who got there.
+    private static void StartedAtLevel(MainScene game, int level)
+    {
+        if (level > 1) game.Game.GetGameData().playedTutorial = true;
+        game.Scene.Log.Info($"Starting at level {level}, as --level asked.");
     }
 
     // Destroyed from outside, the window quits the usual way at the next frame, saving as the close button does.

@@ -256,6 +256,7 @@ internal sealed class SceneRenderer : IDisposable
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,
+                ShortcutModifier = shortcut.ShortcutModifier,
                 HintHeight = MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
                 HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
                 HintCornerRadius = cornerRadius,
@@ -276,7 +277,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (e.HasImage) DrawImage(e, rect);
         if (e.Text is not null) canvas.DrawLabel(e.Text, rect, e.FontSize, Colors.ToRaylib(e.LabelColor), e.Alignment);
-        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
+        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.ShortcutModifier, e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
         if (e.Turned) Rlgl.PopMatrix();
     }
 

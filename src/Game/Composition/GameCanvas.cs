@@ -12,7 +12,7 @@ namespace Wardrobe.Game.Composition;
 /// but the coins, which the money burst adds later.
 /// <code>
 /// Canvas
-///   In-game                 fill bar with its threshold marker, toggles, restart, send back,
+///   In-game                 fill bar with its threshold marker, toggles, restart, send back, undo,
 ///                           remove mode, next level (hidden until the level may be finished)
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
@@ -67,6 +67,9 @@ public sealed class GameCanvas
     public Button SendBack { get; private set; } = null!;
     public Button RemoveMode { get; private set; } = null!;
     public Button NextLevel { get; private set; } = null!;
+
+    /// <summary>Takes the last item laid or dress hung back into its box.</summary>
+    public Button Undo { get; private set; } = null!;
 
     /// <summary>The line shown while remove mode is on, and what lights the button.</summary>
     public SceneObject RemoveHint { get; private set; } = null!;
@@ -168,6 +171,13 @@ public sealed class GameCanvas
         // screen, which belongs to the wardrobe and the shelf at the work position.
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
+        // Under send back: undo takes the last item laid back into its box (Ctrl+Z).
+        Undo = RoundButton(InGame, "Undo", new Vec2(0, 1), new Vec2(0, 1), new Vec2(22, -222), 56, IconNames.Undo, Key.Z, Calm, out _);
+        Undo.ShortcutModifier = Key.LeftControl;
+        // All three answer a press they can't act on now with a shake.
+        SendBack.SceneObject.AddComponent<RefusedPressShake>();
+        RemoveMode.SceneObject.AddComponent<RefusedPressShake>();
+        Undo.SceneObject.AddComponent<RefusedPressShake>();
         BuildRemoveModeLook();
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
@@ -387,11 +397,15 @@ public sealed class GameCanvas
 
         pause.ContinueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
         pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
+        // A won level is not played again for its coins: the row shakes while the win screen is up.
+        pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
         pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
         (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
+        pause.Rows = panel;
+        BuildRestartQuestion(shown, pause);
         // The version the build was given, for a player reporting a problem.
         var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
         VersionLabel = version.AddComponent<Label>();
@@ -400,6 +414,33 @@ public sealed class GameCanvas
         VersionLabel.Color = Ink with { A = 0.6f };
         Pause = pause;
         shown.SetActive(false);
+    }
+
+    // Asked in place of the menu's rows before a restart throws laid items away: F5 again restarts, Escape keeps playing.
+    private static void BuildRestartQuestion(SceneObject shown, PauseMenu pause)
+    {
+        var panel = Element(shown, "Restart question", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(420, 360), Vec2.Zero);
+        var image = panel.AddComponent<Image>();
+        image.Color = Panel;
+        image.CornerRadius = 36;
+        Text(panel, "Title", "Restart this level?", 40, Ink, new Vec2(380, 56), new Vec2(0, 118));
+        Text(panel, "Line", "Everything laid goes back in its boxes.", 22, Ink with { A = 0.75f }, new Vec2(380, 34), new Vec2(0, 62));
+        Button Choice(string name, string text, Key shortcut, Color colour, float y)
+        {
+            var o = Element(panel, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(320, 66), new Vec2(0, y));
+            var background = o.AddComponent<Image>();
+            background.Color = colour;
+            background.CornerRadius = 33;
+            var button = o.AddComponent<Button>();
+            button.Shortcut = shortcut;
+            Text(o, "Label", text, 28, Color.White, new Vec2(260, 44), Vec2.Zero);
+            return button;
+        }
+
+        pause.ConfirmRestartButton = Choice("Restart", "Restart", Key.F5, Marker, -20);
+        pause.KeepPlayingButton = Choice("Keep playing", "Keep playing", Key.Escape, Accent, -104);
+        pause.Question = panel;
+        panel.SetActive(false);
     }
 
     private void BuildFade()

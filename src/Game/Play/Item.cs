@@ -102,9 +102,9 @@ public sealed class Item : Component
             shelf.InstantiateItem();
             shelf.RemoveItem();
         }
-        // A drag that starts on a hung dress is a drag over its rail: it hangs the next dress where the pointer moves
-        // over free rail, and takes dresses off in remove mode.
-        holder.GetComponent<ClothesTree>()?.DragStep();
+        // A drag that starts on a hung dress only takes dresses off, in remove mode; it never hangs more: a press on
+        // a dress is aimed at that dress. The rail's own drag, or one begun beside it, hangs them.
+        holder.GetComponent<ClothesTree>()?.RemoveItem();
     }
 
     private SceneObject? LiveHolder() => AssignedShelf is not null && AssignedShelf.IsAlive() ? AssignedShelf : null;

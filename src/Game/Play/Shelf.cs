@@ -64,10 +64,20 @@ public sealed class Shelf : ItemHolder
 
     // ------------------------------------------------------------------ travel
 
+    /// <summary>Flies the shelf out from its slot, as a tap on it does.</summary>
+    internal void TakeOut() => GoToTarget();
+
     private void GoToTarget()
     {
         var controller = Controller;
-        if (_shelfPosition != ShelfPosition.InWardrobe || controller is null) return;
+        if (controller is null) return;
+        // A tap on another shelf while the selected one flies back waits for it to land.
+        if (controller.ActiveShelf?.GetComponent<Shelf>() is { IsReturning: true } returning && returning != this)
+        {
+            controller.TakeOutWhenBack(this);
+            return;
+        }
+        if (_shelfPosition != ShelfPosition.InWardrobe) return;
         // One shelf out at a time; a selected rail does not block and is replaced.
         if (controller.IsShelfOut) return;
         _shelfPosition = ShelfPosition.Flying;

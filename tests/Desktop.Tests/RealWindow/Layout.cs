@@ -41,6 +41,12 @@ internal sealed class Layout
 
     public bool PauseMenu { get; private init; }
 
+    /// <summary>The shelf a click left waiting for the returning one to land; -1 for none.</summary>
+    public int WaitingShelf { get; private init; } = -1;
+
+    /// <summary>The pause menu asks whether to restart the level.</summary>
+    public bool RestartQuestion { get; private init; }
+
     public Dictionary<string, ButtonAt> Buttons { get; } = [];
 
     public List<ShelfAt> Shelves { get; } = [];
@@ -55,9 +61,9 @@ internal sealed class Layout
     public static Layout Parse(string text)
     {
         long frame = 0;
-        int level = 0, width = 0, height = 0;
+        int level = 0, width = 0, height = 0, waiting = -1;
         float fill = 0, fade = 0;
-        bool haptic = false, audio = false, win = false, remove = false, pause = false;
+        bool haptic = false, audio = false, win = false, remove = false, pause = false, question = false;
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
@@ -77,6 +83,8 @@ internal sealed class Layout
                 case "fade": fade = Num(f[1]); break;
                 case "remove": remove = f[1] == "1"; break;
                 case "pause-menu": pause = f[1] == "1"; break;
+                case "restart-question": question = f[1] == "1"; break;
+                case "waiting-shelf": waiting = Int(f[1]); break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
@@ -96,6 +104,8 @@ internal sealed class Layout
             Fade = fade,
             RemoveMode = remove,
             PauseMenu = pause,
+            RestartQuestion = question,
+            WaitingShelf = waiting,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;
