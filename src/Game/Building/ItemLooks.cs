@@ -85,7 +85,7 @@ public static class ItemLooks
         Shapes.Tube(m, "NeckHole", new Vec3(s.X * 0.2f, s.Y * 0.052f, s.Z * 0.13f), new Vec3(0, top - s.Y * 0.026f, s.Z * 0.33f), Shapes.Shade(c, 0.45f));
     }
 
-    // Folded jeans: denim body, a darker waistband at the back, a back pocket and a light seam.
+    // Folded jeans: denim body, a waistband a shade apart at the back, a back pocket and a light seam.
     private static void Jeans(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
@@ -351,10 +351,10 @@ public static class ItemLooks
         const float thick = 0.004f;
         var y = at.Y + 0.001f - thick / 2;
         var line = MathF.Min(w, d) * 0.04f;
-        Shapes.Box(m, "Edge", new Vec3(w, thick, line), new Vec3(at.X, y, at.Z - d / 2 + line / 2), edge);
+        Shapes.Box(m, "Outline", new Vec3(w, thick, line), new Vec3(at.X, y, at.Z - d / 2 + line / 2), edge);
         if (!sides) return;
         foreach (var side in new[] { -1f, 1f })
-            Shapes.Box(m, "Edge", new Vec3(line, thick, d), new Vec3(at.X + side * (w / 2 - line / 2), y, at.Z), edge);
+            Shapes.Box(m, "Outline", new Vec3(line, thick, d), new Vec3(at.X + side * (w / 2 - line / 2), y, at.Z), edge);
     }
 
     private static Color PrintInk(Color cloth) => Shapes.IsDark(cloth) ? Shapes.Tint(cloth, 0.7f) : Shapes.Shade(cloth, 0.5f);
