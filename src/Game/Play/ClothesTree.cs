@@ -56,14 +56,14 @@ public sealed class ClothesTree : ItemHolder
         if (!template.IsDress)
         {
             // Only dresses hang: say so where the player tried.
-            RefuseSpot(p, Quat.Identity, template.Size);
+            RefuseSpot(OnRail(p), Quat.Identity, template.Size);
             return;
         }
         // The hit is on the rail's front; the dress hangs half its depth behind it.
         var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
         if (!IsValidPosition(a))
         {
-            RefuseSpot(a, Quat.Identity, template.Size);
+            RefuseSpot(OnRail(a), Quat.Identity, template.Size);
             return;
         }
 
@@ -73,6 +73,14 @@ public sealed class ClothesTree : ItemHolder
         UIController.Instance?.onHang.Invoke();
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
+    }
+
+    // A refused spot is shown inside the rail's space, never hanging past its ends.
+    private Vec3 OnRail(Vec3 q)
+    {
+        var r = Transform.Position;
+        var room = Vec3.Max(Vec3.Zero, _size / 2f - TemplateSize / 2f);
+        return Vec3.Clamp(q, r - room, r + room);
     }
 
     // The rail's geometry is world-aligned, centred on it.
@@ -112,7 +120,8 @@ public sealed class ClothesTree : ItemHolder
 
         var closest = ClosestDress(q);
         var gap = CalculateDistanceToItem(closest, q);
-        if (gap > threshold) return endX is not null ? new Vec3(endX.Value, hangY, q.Z) : q;
+        // Free rail: the dress hangs where it was dropped, at the same height as every other dress.
+        if (gap > threshold) return new Vec3(endX ?? q.X, hangY, q.Z);
         float x;
         if (gap >= -threshold)
         {

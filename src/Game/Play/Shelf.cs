@@ -145,21 +145,17 @@ public sealed class Shelf : ItemHolder
         var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
 
-        var t = ToScaledLocal(hit.Value);
         if (template.IsDress)
         {
             // Dresses hang on rails: say so where the player tried to lay one.
-            RefuseSpot(SpotInWorld(t + new Vec3(0, template.Size.Y / 2f, 0)), Transform.Rotation, template.Size);
+            var onFloor = ToScaledLocal(hit.Value) + new Vec3(0, template.Size.Y / 2f, 0);
+            RefuseSpot(SpotInWorld(InsideInnerBox(onFloor)), Transform.Rotation, template.Size);
             return;
         }
-        // A touch on an item placed during this press gives its surface point as it is; anything else is a
-        // surface the new item stands on.
-        var touchedItem = touched?.GetComponent<Item>();
-        if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += template.Size.Y / 2f;
-        t = AlignPosition(t);
-        if (!IsValidPosition(t))
+        if (!TryFindSpot(hit.Value, touched, PlacementReach, out var t))
         {
-            RefuseSpot(SpotInWorld(t), Transform.Rotation, template.Size);
+            // Drawn where the item would have stood on this shelf, never hanging out over a wall.
+            RefuseSpot(SpotInWorld(InsideInnerBox(t)), Transform.Rotation, template.Size);
             return;
         }
 
@@ -168,6 +164,117 @@ public sealed class Shelf : ItemHolder
         PlaceClone(itemTemplate, box, SpotInWorld(t), Transform.Rotation, controller);
         UIController.Instance?.onAlign.Invoke();
         HapticFeedback?.VibrateMedium();
+    }
+
+    /// <summary>
+    /// Where the next item would land for the pointer now, as a world pose, with a look ahead of one item's width:
+    /// the spot a stroke moving on lays next. False when the shelf is not at work, nothing is to be laid, the pointer
+    /// is off the shelf or no spot fits that near.
+    /// </summary>
+    internal bool TryPreviewSpot(out Vec3 position, out Quat rotation, out Item? next)
+    {
+        position = default;
+        rotation = Transform.Rotation;
+        next = null;
+        var controller = Controller;
+        if (_shelfPosition != ShelfPosition.OnTarget || controller is null || controller.IsRemoveMode) return false;
+        var itemTemplate = ItemTemplate = controller.ItemBoxController?.GetActiveItem();
+        next = itemTemplate?.GetComponent<Item>();
+        if (next is null || next.IsDress) return false;
+        var hit = GetTargetPosition(out var touched);
+        if (hit is null || !IsOnThisShelf(touched)) return false;
+        if (!TryFindSpot(hit.Value, touched, PreviewReach, out var t)) return false;
+        position = SpotInWorld(t);
+        return true;
+    }
+
+    private bool IsOnThisShelf(SceneObject? touched) =>
+        touched == SceneObject || touched?.GetComponent<Item>()?.AssignedShelf == SceneObject;
+
+    // ------------------------------------------------------------------ reach
+
+    /// <summary>How far from the spot under the pointer a refused item may still land, as a share of its width.</summary>
+    public const float PlacementReach = 0.5f;
+
+    /// <summary>How far the outline of the next item looks ahead of the pointer, as a share of its width.</summary>
+    public const float PreviewReach = 1f;
+
+    // Targets around the pointer's, in rings from near to far (unit radius): eight more points on each ring.
+    private static readonly Vec2[] ReachOffsets = BuildReachOffsets(rings: 4);
+
+    private static Vec2[] BuildReachOffsets(int rings)
+    {
+        var offsets = new List<Vec2>();
+        for (var ring = 1; ring <= rings; ring++)
+        {
+            var radius = (float)ring / rings;
+            var count = 8 * ring;
+            for (var i = 0; i < count; i++)
+            {
+                var angle = 2f * MathF.PI * i / count;
+                offsets.Add(new Vec2(radius * MathF.Cos(angle), radius * MathF.Sin(angle)));
+            }
+        }
+        return [.. offsets];
+    }
+
+    /// <summary>
+    /// The scaled local spot for a hit: the rules' own spot when they accept it; otherwise the accepted spot nearest
+    /// to it along the floor, among the rules' spots for targets within <paramref name="reachShare"/> of the item's
+    /// width, that rests on the floor or on an item. False (with the rules' refused spot) when none is that near.
+    /// </summary>
+    private bool TryFindSpot(Vec3 hit, SceneObject? touched, float reachShare, out Vec3 spot)
+    {
+        var n = TemplateSize;
+        var t = ToScaledLocal(hit);
+        // A touch on an item placed during this press gives its surface point as it is; anything else is a
+        // surface the new item stands on.
+        var touchedItem = touched?.GetComponent<Item>();
+        if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += n.Y / 2f;
+        spot = AlignPosition(t);
+        if (IsValidPosition(spot)) return true;
+
+        var reach = reachShare * n.X;
+        var bestDistance = float.PositiveInfinity;
+        var best = spot;
+        // The pointer's target held inside the walls first: on a bare floor that is the nearest spot there is.
+        Consider(InsideInnerBox(t));
+        foreach (var o in ReachOffsets) Consider(t + new Vec3(o.X * reach, 0f, o.Y * reach));
+        if (bestDistance > reach) return false;
+        spot = best;
+        return true;
+
+        void Consider(Vec3 target)
+        {
+            var a = AlignPosition(target);
+            var distance = MathF.Sqrt((a.X - t.X) * (a.X - t.X) + (a.Z - t.Z) * (a.Z - t.Z));
+            if (distance >= bestDistance || distance > reach || !IsValidPosition(a) || !RestsOnSomething(a)) return;
+            best = a;
+            bestDistance = distance;
+        }
+    }
+
+    // A spot found by reaching stands on the floor or on an item below it, never in the air beside a stack.
+    private bool RestsOnSomething(Vec3 t)
+    {
+        var n = TemplateSize;
+        var bottom = t.Y - n.Y / 2f;
+        if (MathF.Abs(bottom + _size.Y / 2f) <= Epsilon) return true;
+        foreach (var item in Items)
+        {
+            var m = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
+            var p = item.Transform.LocalPosition * Transform.LocalScale;
+            var e = CalculateDistanceToItem(item, t);
+            if (MathF.Abs(p.Y + m.Y / 2f - bottom) <= Epsilon && e.X < -Epsilon && e.Z < -Epsilon) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The item's centre moved the least way so that the item lies inside the inner box.</summary>
+    private Vec3 InsideInnerBox(Vec3 t)
+    {
+        var room = Vec3.Max(Vec3.Zero, _size / 2f - TemplateSize / 2f);
+        return Vec3.Clamp(t, -room, room);
     }
 
     // The inner box, in the shelf's current pose.
@@ -220,25 +327,24 @@ public sealed class Shelf : ItemHolder
         var nearSide = -threshold < d.X && d.X < threshold;
         var nearFrontBack = -threshold < d.Z && d.Z < threshold;
 
+        // Near a corner the item goes into it, on a shelf that holds items too: the side wall's and the front or
+        // back wall's own values would leave it short of one wall, and the gap beside it too narrow to use.
         if (nearFrontBack && nearSide)
         {
             x = Sign(t.X) * (s.X / 2f - n.X / 2f);
             z = Sign(t.Z) * (s.Z / 2f - n.Z / 2f);
-            if (empty) return new Vec3(x.Value, t.Y, z.Value);
         }
-        if (nearSide)
+        else if (nearSide)
         {
             x = Sign(t.X) * (s.X / 2f - n.X / 2f);
             z = t.Z;
-            if (empty) return new Vec3(x.Value, t.Y, z.Value);
         }
-        if (nearFrontBack)
+        else if (nearFrontBack)
         {
             x = t.X;
             z = Sign(t.Z) * (s.Z / 2f - n.Z / 2f);
-            if (empty) return new Vec3(x.Value, t.Y, z.Value);
         }
-        if (empty) return t;
+        if (empty) return x is not null && z is not null ? new Vec3(x.Value, t.Y, z.Value) : t;
 
         var nearest = NearestItem(t);
         var e = CalculateDistanceToItem(nearest, t);

@@ -33,6 +33,7 @@ public sealed class ShelfController : Component
     private double _lastNoFit = double.NegativeInfinity;
     private double _lastPlacement = double.NegativeInfinity;
     private NoFitFlash? _noFitFlash;
+    private PlacementPreview? _preview;
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
 
@@ -63,6 +64,8 @@ public sealed class ShelfController : Component
 
     protected override void Start()
     {
+        _preview = Scene.CreateObject("Placement preview", Transform).AddComponent<PlacementPreview>();
+        _preview.Follow(this);
         _hapticFeedbackController = HapticFeedbackController.Request();
         _inGameUI = InGameUI.Request();
         if (_inGameUI is null) return;
@@ -118,6 +121,9 @@ public sealed class ShelfController : Component
         if (_isRemoveMode) SetRemoveMode(false);
         ActiveShelf = null;
     }
+
+    /// <summary>The outline of the next item over the shelf at work; none before the first frame.</summary>
+    internal PlacementPreview? Preview => _preview;
 
     /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
     internal NoFitFlash? NoFitFlash => _noFitFlash;
