@@ -50,11 +50,14 @@ public sealed class ClothesTree : ItemHolder
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
         if (template is null) return;
-        var hit = GetTargetPosition(out _);
+        var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
         var p = hit.Value;
+        // Only a stroke over this rail is answered: a drag from it may pass over a shelf.
+        var overThisRail = touched == SceneObject || touched?.GetComponent<Item>()?.AssignedShelf == SceneObject;
         if (!template.IsDress)
         {
+            if (!overThisRail) return;
             // Only dresses hang: say so where the player tried.
             RefuseSpot(OnRail(p), Quat.Identity, template.Size);
             return;
@@ -63,6 +66,7 @@ public sealed class ClothesTree : ItemHolder
         var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
         if (!IsValidPosition(a))
         {
+            if (!overThisRail) return;
             RefuseSpot(OnRail(a), Quat.Identity, template.Size);
             return;
         }

@@ -13,8 +13,8 @@ public sealed class PlacementPreview : Component
     /// <summary>How thick the outline's edges are, in world units.</summary>
     public const float EdgeThickness = 0.018f;
 
-    private const float EdgeAlpha = 0.6f;
-    private const float FillAlpha = 0.14f;
+    private const float EdgeAlpha = 0.75f;
+    private const float FillAlpha = 0.2f;
 
     private readonly ShapeRenderer[] _edges = new ShapeRenderer[12];
     private ShapeRenderer? _fill;
@@ -106,7 +106,7 @@ public sealed class PlacementPreview : Component
         _colourOf = next.SceneObject;
         var body = next.GetComponentInChildren<ShapeRenderer>();
         var c = body?.Color ?? Color.White;
-        _colour = new Color((c.R + 1f) / 2f, (c.G + 1f) / 2f, (c.B + 1f) / 2f, 1f);
+        _colour = new Color(0.75f * c.R + 0.25f, 0.75f * c.G + 0.25f, 0.75f * c.B + 0.25f, 1f);
         return _colour;
     }
 

@@ -145,8 +145,11 @@ public sealed class Shelf : ItemHolder
         var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
 
+        // Only a stroke over this shelf is answered: on the way onto it from beside, the ray meets other things.
+        var overThisShelf = IsOnThisShelf(touched);
         if (template.IsDress)
         {
+            if (!overThisShelf) return;
             // Dresses hang on rails: say so where the player tried to lay one.
             var onFloor = ToScaledLocal(hit.Value) + new Vec3(0, template.Size.Y / 2f, 0);
             RefuseSpot(SpotInWorld(InsideInnerBox(onFloor)), Transform.Rotation, template.Size);
@@ -154,6 +157,7 @@ public sealed class Shelf : ItemHolder
         }
         if (!TryFindSpot(hit.Value, touched, PlacementReach, out var t))
         {
+            if (!overThisShelf) return;
             // Drawn where the item would have stood on this shelf, never hanging out over a wall.
             RefuseSpot(SpotInWorld(InsideInnerBox(t)), Transform.Rotation, template.Size);
             return;
@@ -234,6 +238,8 @@ public sealed class Shelf : ItemHolder
         spot = AlignPosition(t);
         if (IsValidPosition(spot)) return true;
 
+        // A hit on the shelf itself may be on the edge of its floor board, below the floor: the item stands on it.
+        if (touched == SceneObject) t.Y = -_size.Y / 2f + n.Y / 2f;
         var reach = reachShare * n.X;
         var bestDistance = float.PositiveInfinity;
         var best = spot;
