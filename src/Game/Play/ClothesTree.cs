@@ -29,7 +29,12 @@ public sealed class ClothesTree : ItemHolder
         _alignThreshold = alignThreshold;
     }
 
-    protected override void OnPressBegan() => PressNearby();
+    protected override void OnPressBegan()
+    {
+        PressNearby();
+        // The press is where the player aimed: it hangs at once, as every held frame does.
+        DragStep();
+    }
 
     /// <summary>A press on the rail or close beside it: selects the rail unless a shelf is out.</summary>
     internal void PressNearby()
@@ -63,12 +68,17 @@ public sealed class ClothesTree : ItemHolder
             return;
         }
         // The hit is on the rail's front; the dress hangs half its depth behind it.
-        var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
+        var q = new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z);
+        var a = AlignPosition(q);
         if (!IsValidPosition(a))
         {
+            // Only a drop over this rail reaches: a drag from it over another rail is not aimed here.
             if (!overThisRail) return;
-            RefuseSpot(OnRail(a), Quat.Identity, template.Size);
-            return;
+            if (!TryReach(q, out a))
+            {
+                RefuseSpot(OnRail(AlignPosition(q)), Quat.Identity, template.Size);
+                return;
+            }
         }
 
         var box = boxes.ActiveItemBox;
@@ -77,6 +87,40 @@ public sealed class ClothesTree : ItemHolder
         UIController.Instance?.onHang.Invoke();
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
+    }
+
+    /// <summary>
+    /// Where a refused drop at <paramref name="q"/> may still hang: the nearest free spot along the rail, at the
+    /// hanging height, with the dress still over the finger (its centre within half its width of the drop): against
+    /// an end or flush beside a hung dress, or at the drop itself.
+    /// </summary>
+    private bool TryReach(Vec3 q, out Vec3 spot)
+    {
+        var r = Transform.Position;
+        var n = TemplateSize;
+        var reach = n.X / 2f;
+        var room = MathF.Max(0f, _size.X / 2f - n.X / 2f);
+        var hangY = r.Y + _size.Y / 2f - n.Y / 2f - _offsetY;
+        var best = float.PositiveInfinity;
+        spot = q;
+        Consider(Math.Clamp(q.X, r.X - room, r.X + room), ref spot);
+        foreach (var dress in Items)
+        {
+            var h = ((dress.GetComponent<Item>()?.Size.X ?? 0f) + n.X) / 2f;
+            Consider(dress.Transform.Position.X - h, ref spot);
+            Consider(dress.Transform.Position.X + h, ref spot);
+        }
+        return best < float.PositiveInfinity;
+
+        void Consider(float x, ref Vec3 found)
+        {
+            var distance = MathF.Abs(x - q.X);
+            if (distance > reach + 1e-4f || distance >= best) return;
+            var c = new Vec3(x, hangY, q.Z);
+            if (!IsValidPosition(c)) return;
+            found = c;
+            best = distance;
+        }
     }
 
     // A refused spot is shown inside the rail's space, never hanging past its ends.

@@ -35,6 +35,8 @@ public sealed class HolderCatch : Component
             case Shelf shelf: shelf.ResetItemSpawns(); break;
             case ClothesTree rail: rail.PressNearby(); break;
         }
+        // As a press on the holder itself: the first attempt is made at once.
+        if (Holder is not null && Holder.IsAlive()) Holder.DragStep();
     }
 
     protected override void OnPressHeld()

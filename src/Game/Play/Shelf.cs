@@ -29,6 +29,8 @@ public sealed class Shelf : ItemHolder
     private Vec3 _initialScale;
     private Quat _initialRotation;
     private ShelfPosition _shelfPosition = ShelfPosition.InWardrobe;
+    private float[] _reachXs = new float[16];
+    private float[] _reachZs = new float[16];
 
     /// <summary>The inner box in which items may stand, full extents in scaled local units.</summary>
     public Vec3 Size => _size;
@@ -60,6 +62,8 @@ public sealed class Shelf : ItemHolder
         if (Scene.IsPointerOverUI()) return;
         GoToTarget();
         ResetItemSpawns();
+        // The press is where the player aimed: at the work position it lays at once, as every held frame does.
+        DragStep();
     }
 
     // ------------------------------------------------------------------ travel
@@ -197,35 +201,25 @@ public sealed class Shelf : ItemHolder
 
     // ------------------------------------------------------------------ reach
 
-    /// <summary>How far from the spot under the pointer a refused item may still land, as a share of its width.</summary>
-    public const float PlacementReach = 0.5f;
+    /// <summary>
+    /// How far from the spot under the pointer a refused item may still land, as a share of half its size on each
+    /// axis: at 1 the item still covers the finger.
+    /// </summary>
+    public const float PlacementReach = 1f;
 
-    /// <summary>How far the outline of the next item looks ahead of the pointer, as a share of its width.</summary>
-    public const float PreviewReach = 1f;
+    /// <summary>How far the outline of the next item looks ahead of the pointer, in the same share.</summary>
+    public const float PreviewReach = 2f;
 
-    // Targets around the pointer's, in rings from near to far (unit radius): eight more points on each ring.
-    private static readonly Vec2[] ReachOffsets = BuildReachOffsets(rings: 4);
+    // An edge exactly at the reach's end still counts: rounding must not take a flush spot away.
+    private const float ReachSlack = 1e-4f;
 
-    private static Vec2[] BuildReachOffsets(int rings)
-    {
-        var offsets = new List<Vec2>();
-        for (var ring = 1; ring <= rings; ring++)
-        {
-            var radius = (float)ring / rings;
-            var count = 8 * ring;
-            for (var i = 0; i < count; i++)
-            {
-                var angle = 2f * MathF.PI * i / count;
-                offsets.Add(new Vec2(radius * MathF.Cos(angle), radius * MathF.Sin(angle)));
-            }
-        }
-        return [.. offsets];
-    }
+    // Targets spread over the reach, per axis, from its middle out: each is snapped by the rules and kept when it fits.
+    private static readonly float[] ReachSteps = [0f, -0.5f, 0.5f, -1f, 1f];
 
     /// <summary>
-    /// The scaled local spot for a hit: the rules' own spot when they accept it; otherwise the accepted spot nearest
-    /// to it along the floor, among the rules' spots for targets within <paramref name="reachShare"/> of the item's
-    /// width, that rests on the floor or on an item. False (with the rules' refused spot) when none is that near.
+    /// The scaled local spot for a hit: the rules' own spot when they accept it; otherwise the nearest accepted spot
+    /// within <paramref name="reachShare"/> of half the item's size on each axis that rests on the floor or on an
+    /// item (<see cref="TryReach"/>). False (with the rules' refused spot) when none is that near.
     /// </summary>
     private bool TryFindSpot(Vec3 hit, SceneObject? touched, float reachShare, out Vec3 spot)
     {
@@ -240,24 +234,100 @@ public sealed class Shelf : ItemHolder
 
         // A hit on the shelf itself may be on the edge of its floor board, below the floor: the item stands on it.
         if (touched == SceneObject) t.Y = -_size.Y / 2f + n.Y / 2f;
-        var reach = reachShare * n.X;
-        var bestDistance = float.PositiveInfinity;
-        var best = spot;
-        // The pointer's target held inside the walls first: on a bare floor that is the nearest spot there is.
-        Consider(InsideInnerBox(t));
-        foreach (var o in ReachOffsets) Consider(t + new Vec3(o.X * reach, 0f, o.Y * reach));
-        if (bestDistance > reach) return false;
-        spot = best;
+        if (!TryReach(t, reachShare * n / 2f, out var reached)) return false;
+        spot = reached;
         return true;
+    }
 
-        void Consider(Vec3 target)
+    /// <summary>
+    /// The nearest accepted spot whose centre lies within <paramref name="reach"/> of <paramref name="t"/> in x and
+    /// in z: first among the rules' snapped spots, then among all free spots at that height.
+    /// </summary>
+    private bool TryReach(Vec3 t, Vec3 reach, out Vec3 spot)
+    {
+        spot = t;
+        var n = TemplateSize;
+        var room = Vec3.Max(Vec3.Zero, _size / 2f - n / 2f);
+        var x0 = MathF.Max(-room.X, t.X - reach.X);
+        var x1 = MathF.Min(room.X, t.X + reach.X);
+        var z0 = MathF.Max(-room.Z, t.Z - reach.Z);
+        var z1 = MathF.Min(room.Z, t.Z + reach.Z);
+        if (x0 > x1 + Epsilon || z0 > z1 + Epsilon) return false;
+        // Within the tolerance the reach only touches the walls' line: that line is the window.
+        x1 = MathF.Max(x0, x1);
+        z1 = MathF.Max(z0, z1);
+
+        // The free spots nearest to t are at t's own x or z, or against an edge: a wall or a placed item's side.
+        // Kept in the shelf's own buffers, grown as it fills: a held drag on a full shelf must not allocate.
+        var edges = 3 + 2 * Items.Count;
+        if (_reachXs.Length < edges)
         {
-            var a = AlignPosition(target);
-            var distance = MathF.Sqrt((a.X - t.X) * (a.X - t.X) + (a.Z - t.Z) * (a.Z - t.Z));
-            if (distance >= bestDistance || distance > reach || !IsValidPosition(a) || !RestsOnSomething(a)) return;
+            _reachXs = new float[edges * 2];
+            _reachZs = new float[edges * 2];
+        }
+        var xs = _reachXs;
+        var zs = _reachZs;
+        xs[0] = Math.Clamp(t.X, x0, x1);
+        xs[1] = x0;
+        xs[2] = x1;
+        zs[0] = Math.Clamp(t.Z, z0, z1);
+        zs[1] = z0;
+        zs[2] = z1;
+        int nx = 3, nz = 3;
+        var scale = Transform.LocalScale;
+        foreach (var item in Items)
+        {
+            var p = item.Transform.LocalPosition * scale;
+            var m = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
+            var h = (m + n) / 2f;
+            AddEdge(xs, ref nx, p.X - h.X, x0, x1);
+            AddEdge(xs, ref nx, p.X + h.X, x0, x1);
+            AddEdge(zs, ref nz, p.Z - h.Z, z0, z1);
+            AddEdge(zs, ref nz, p.Z + h.Z, z0, z1);
+        }
+        var snapped = float.PositiveInfinity;
+        var free = float.PositiveInfinity;
+        var bestSnapped = t;
+        var bestFree = t;
+        foreach (var fx in ReachSteps)
+            foreach (var fz in ReachSteps)
+                if (fx != 0f || fz != 0f) Snapped(new Vec3(t.X + fx * reach.X, t.Y, t.Z + fz * reach.Z));
+        for (var i = 0; i < nx; i++)
+            for (var j = 0; j < nz; j++)
+            {
+                var c = new Vec3(xs[i], t.Y, zs[j]);
+                Snapped(c);
+                Keep(c, ref free, ref bestFree);
+            }
+        if (snapped < float.PositiveInfinity)
+        {
+            spot = bestSnapped;
+            return true;
+        }
+        if (free < float.PositiveInfinity)
+        {
+            spot = bestFree;
+            return true;
+        }
+        return false;
+
+        void Snapped(Vec3 target) => Keep(AlignPosition(target), ref snapped, ref bestSnapped);
+
+        void Keep(Vec3 a, ref float bestDistance, ref Vec3 best)
+        {
+            var dx = MathF.Abs(a.X - t.X);
+            var dz = MathF.Abs(a.Z - t.Z);
+            if (dx > reach.X + ReachSlack || dz > reach.Z + ReachSlack) return;
+            var distance = dx * dx + dz * dz;
+            if (distance >= bestDistance || !IsValidPosition(a) || !RestsOnSomething(a)) return;
             best = a;
             bestDistance = distance;
         }
+    }
+
+    private static void AddEdge(float[] into, ref int count, float edge, float from, float to)
+    {
+        if (edge > from && edge < to) into[count++] = edge;
     }
 
     // A spot found by reaching stands on the floor or on an item below it, never in the air beside a stack.

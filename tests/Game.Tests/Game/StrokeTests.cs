@@ -139,6 +139,48 @@ public sealed class StrokeTests
         Assert.NotEmpty(shelf.PlacedItems);
     }
 
+    public static TheoryData<int, int> SidesAndBoxes()
+    {
+        var data = new TheoryData<int, int>();
+        for (var side = 0; side < 4; side++)
+            for (var box = 0; box < 2; box++)
+                data.Add(side, box);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SidesAndBoxes))]
+    public void A_drag_from_beside_the_shelf_at_work_onto_it_lays_and_is_never_refused_on_the_way(int side, int box)
+    {
+        // Entering over the shelf's edge, the first points lie where a deep item would stick out past the wall: it
+        // lies inside instead, under the finger, and the drag is never refused on its way in.
+        var level = PlayIndexOf("Evening wear");
+        for (var k = 0; k <= 6; k++)
+        {
+            using var s = GameSession.LaunchAtLevel(level);
+            s.Host.Step(3);
+            var boxes = Level(s).GetComponentsInChildren<ItemBox>();
+            var chosen = boxes.Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == false).ElementAt(box);
+            var (shelf, _) = ShelfOutWithBox(s, boxes.IndexOf(chosen));
+            s.Host.Step(2);
+            var (min, max) = ScreenOutline(s, shelf);
+            var margin = 0.9f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height;
+            var f = k / 6f;
+            var from = side switch
+            {
+                0 => new Vec2(min.X + f * (max.X - min.X), min.Y - margin),
+                1 => new Vec2(min.X + f * (max.X - min.X), max.Y + margin),
+                2 => new Vec2(min.X - margin, min.Y + f * (max.Y - min.Y)),
+                _ => new Vec2(max.X + margin, min.Y + f * (max.Y - min.Y)),
+            };
+            var refused = 0;
+            s.Game.UI.onNoFit.AddListener(() => refused++);
+            s.Play(p => p.Drag(ScriptedPlayer.Line(from, p.FloorPoint(shelf, 0f, 0f), 20)));
+            Assert.True(shelf.PlacedItems.Count > 0, $"the drag from {from} laid nothing");
+            Assert.True(refused == 0, $"the drag from {from} was refused {refused} times on its way");
+        }
+    }
+
     [Fact]
     public void The_outline_of_the_next_item_shows_where_a_click_lays_it_and_which_kind_of_a_mixed_box_comes_next()
     {
