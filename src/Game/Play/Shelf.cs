@@ -147,19 +147,22 @@ public sealed class Shelf : ItemHolder
         var template = itemTemplate.GetComponent<Item>();
         if (template is null) return;
         var hit = GetTargetPosition(out var touched);
-        if (hit is null) return;
 
         // Only a stroke over this shelf is answered: on the way onto it from beside, the ray meets other things.
-        var overThisShelf = IsOnThisShelf(touched);
+        var overThisShelf = hit is not null && IsOnThisShelf(touched);
         if (template.IsDress)
         {
             if (!overThisShelf) return;
             // Dresses hang on rails: say so where the player tried to lay one.
-            var onFloor = ToScaledLocal(hit.Value) + new Vec3(0, template.Size.Y / 2f, 0);
+            var onFloor = ToScaledLocal(hit!.Value) + new Vec3(0, template.Size.Y / 2f, 0);
             RefuseSpot(SpotInWorld(InsideInnerBox(onFloor)), Transform.Rotation, template.Size);
             return;
         }
-        if (!TryFindSpot(hit.Value, touched, PlacementReach, out var t))
+        var t = Vec3.Zero;
+        var found = hit is not null && TryFindSpot(hit.Value, touched, PlacementReach, out t);
+        // Just off the floor (on the tray's rim, or a stroke gone past its edge), the item lies at the edge.
+        if (!found && !overThisShelf) found = TryReachFromBeside(out t);
+        if (!found)
         {
             if (!overThisShelf) return;
             // Drawn where the item would have stood on this shelf, never hanging out over a wall.
@@ -237,6 +240,29 @@ public sealed class Shelf : ItemHolder
         if (!TryReach(t, reachShare * n / 2f, out var reached)) return false;
         spot = reached;
         return true;
+    }
+
+    /// <summary>
+    /// For a pointer off the floor: the pointer's ray met on the floor's plane, and when that point lies within half
+    /// the item's size of the floor's outline on each axis, the spot reached from the outline's nearest point.
+    /// </summary>
+    private bool TryReachFromBeside(out Vec3 spot)
+    {
+        spot = default;
+        var camera = Scene.MainCamera;
+        if (camera is null || Scene.IsPointerOverUI()) return false;
+        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        var up = Vec3.Transform(Vec3.UnitY, Transform.Rotation);
+        var along = Vec3.Dot(ray.Direction, up);
+        if (MathF.Abs(along) < 1e-6f) return false;
+        var distance = Vec3.Dot(SpotInWorld(new Vec3(0f, -_size.Y / 2f, 0f)) - ray.Origin, up) / along;
+        if (!(distance > 0f)) return false;
+        var p = ToScaledLocal(ray.GetPoint(distance));
+        var n = TemplateSize;
+        var half = _size / 2f;
+        var edge = new Vec3(Math.Clamp(p.X, -half.X, half.X), -half.Y + n.Y / 2f, Math.Clamp(p.Z, -half.Z, half.Z));
+        if (!(MathF.Abs(p.X - edge.X) <= n.X / 2f && MathF.Abs(p.Z - edge.Z) <= n.Z / 2f)) return false;
+        return TryReach(edge, PlacementReach * n / 2f, out spot);
     }
 
     /// <summary>

@@ -53,6 +53,43 @@ public sealed class StrokeTests
         }
     }
 
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.9f, true)]
+    [InlineData(1.5f, false)]
+    public void A_press_just_off_the_floor_beside_its_side_edge_lays_against_the_wall_within_half_an_item(float share, bool lays)
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        var (shelf, box) = ShelfOutWithBox(s);
+        var n = box.GetItem()!.GetComponent<Item>()!.Size;
+        var refused = 0;
+        s.Game.UI.onNoFit.AddListener(() => refused++);
+        var half = shelf.Size / 2;
+        // Off the floor's right edge by a share of half the item's width, on the floor's plane: on the tray's rim
+        // and past it, where the press lands on the shelf's catch.
+        var local = new Vec3(half.X + share * n.X / 2, -half.Y, 0.1f);
+        var beside = s.Host.ScreenPointOf(shelf.Transform.TransformPoint(local / shelf.Transform.LocalScale));
+        var camera = s.Game.Camera;
+        if (lays)
+        {
+            Assert.True(s.Host.Scene.Physics.Raycast(camera.ScreenPointToRay(beside), out var hit, camera.FarClip));
+            Assert.Same(shelf, hit.SceneObject.GetComponent<HolderCatch>()?.Holder);
+        }
+        s.Play(p => p.Press(beside, 4).Concat(p.Release()));
+
+        if (lays)
+        {
+            var at = Assert.Single(shelf.PlacedItems).Transform.LocalPosition * shelf.Transform.LocalScale;
+            Assert.Equal(half.X - n.X / 2, at.X, 2);
+            Assert.Equal(-half.Y + n.Y / 2, at.Y, 2);
+        }
+        else
+        {
+            Assert.Empty(shelf.PlacedItems);
+        }
+        Assert.Equal(0, refused); // off the shelf nothing is answered
+    }
+
     [Fact]
     public void Strokes_in_front_of_a_laid_row_lay_a_second_row_and_a_row_ends_against_the_side_wall()
     {
