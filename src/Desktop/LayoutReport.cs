@@ -89,6 +89,12 @@ internal sealed class LayoutReport
 
             if (ready is not null)
             {
+                // The floor's corners: back left, back right, front left, front right.
+                var bl = World(ready.WorldCorner(new Vec3(-0.5f, -0.5f, 0.5f)));
+                var br = World(ready.WorldCorner(new Vec3(0.5f, -0.5f, 0.5f)));
+                var fl = World(ready.WorldCorner(new Vec3(-0.5f, -0.5f, -0.5f)));
+                var fr = World(ready.WorldCorner(new Vec3(0.5f, -0.5f, -0.5f)));
+                Line("shelf-floor", bl.X, bl.Y, br.X, br.Y, fl.X, fl.Y, fr.X, fr.Y);
                 var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
                 foreach (var p in _player.FloorPoints(ready, item))
                 {

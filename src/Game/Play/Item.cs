@@ -89,7 +89,11 @@ public sealed class Item : Component
         IsJustSpawned = false;
         var holder = LiveHolder();
         if (holder is null) return;
-        holder.GetComponent<Shelf>()?.ResetItemSpawns();
+        var shelf = holder.GetComponent<Shelf>();
+        if (shelf is null) return;
+        shelf.ResetItemSpawns();
+        // A press on a laid item is a press on its shelf: the first attempt is made at once.
+        shelf.DragStep();
     }
 
     protected override void OnPressHeld()

@@ -31,6 +31,9 @@ public abstract class ItemHolder : Component
 
     private protected HapticFeedbackController? HapticFeedback { get; private set; }
 
+    /// <summary>Whether the level's selected holder is a shelf (out, flying or at work); null before the first frame.</summary>
+    internal bool? SelectedShelfIsOut => Controller?.IsShelfOut;
+
     private protected Vec3 TemplateSize => ItemTemplate?.GetComponent<Item>()?.Size ?? Vec3.Zero;
 
     protected override void Start()

@@ -34,6 +34,7 @@ public sealed class ShelfController : Component
     private double _lastNoFit = double.NegativeInfinity;
     private double _lastPlacement = double.NegativeInfinity;
     private NoFitFlash? _noFitFlash;
+    private PlacementPreview? _preview;
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
     private Shelf? _nextShelf;
@@ -66,6 +67,8 @@ public sealed class ShelfController : Component
 
     protected override void Start()
     {
+        _preview = Scene.CreateObject("Placement preview", Transform).AddComponent<PlacementPreview>();
+        _preview.Follow(this);
         _hapticFeedbackController = HapticFeedbackController.Request();
         _inGameUI = InGameUI.Request();
         if (_inGameUI is null) return;
@@ -142,6 +145,9 @@ public sealed class ShelfController : Component
 
     /// <summary>The shelf that flies out once the returning one lands; none when no tap waits.</summary>
     internal Shelf? WaitingShelf => _nextShelf is not null && _nextShelf.IsAlive() ? _nextShelf : null;
+
+    /// <summary>The outline of the next item over the shelf at work; none before the first frame.</summary>
+    internal PlacementPreview? Preview => _preview;
 
     /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
     internal NoFitFlash? NoFitFlash => _noFitFlash;

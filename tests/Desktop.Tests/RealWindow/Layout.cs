@@ -58,6 +58,20 @@ internal sealed class Layout
 
     public bool ShelfAtWork => Shelves.Any(s => s.AtWork);
 
+    /// <summary>The corners of the floor of the shelf at work: back left, back right, front left, front right; empty while none is there.</summary>
+    public List<Vector2> FloorCorners { get; } = [];
+
+    /// <summary>
+    /// The point of the floor of the shelf at work at <paramref name="across"/> from its left side to its right and
+    /// <paramref name="deep"/> from its back edge to its front (each 0 to 1), between its corners on screen.
+    /// </summary>
+    public Vector2 FloorAt(float across, float deep)
+    {
+        var back = Vector2.Lerp(FloorCorners[0], FloorCorners[1], across);
+        var front = Vector2.Lerp(FloorCorners[2], FloorCorners[3], across);
+        return Vector2.Lerp(back, front, deep);
+    }
+
     public static Layout Parse(string text)
     {
         long frame = 0;
@@ -68,6 +82,7 @@ internal sealed class Layout
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
         var floor = new List<Vector2>();
+        var corners = new List<Vector2>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -89,6 +104,9 @@ internal sealed class Layout
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
                 case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
+                case "shelf-floor":
+                    for (var i = 1; i + 1 < f.Length; i += 2) corners.Add(new Vector2(Num(f[i]), Num(f[i + 1])));
+                    break;
             }
         }
 
@@ -112,6 +130,7 @@ internal sealed class Layout
         layout.Shelves.AddRange(shelves);
         layout.Boxes.AddRange(boxes);
         layout.Floor.AddRange(floor);
+        layout.FloorCorners.AddRange(corners);
         return layout;
     }
 

@@ -25,7 +25,7 @@ public sealed class ClothesTreeGeometryTests
         ["drop x equals the rail's x: the right end"] = new([], new(0f, 2.5f, 1.7f), new(0.1f, HangY, 1.7f), true, RailLength: 1.2f),
         ["within T of a hung dress: flush beside it"] = new([(0f, 1f)], new(1.2f, 2.5f, 1.7f), new(1f, HangY, 1.7f), true),
         ["beside a dress wins over a near end"] = new([(0.4f, 1f)], new(1.45f, 2.5f, 1.7f), new(1.4f, HangY, 1.7f), true),
-        ["far from every dress: the hit height is kept"] = new([(-1.5f, 1f)], new(0.5f, 2.5f, 1.7f), new(0.5f, 2.5f, 1.7f), false),
+        ["far from every dress: at the hanging height"] = new([(-1.5f, 1f)], new(0.5f, 2.5f, 1.7f), new(0.5f, HangY, 1.7f), true),
         ["far from every dress, near an end"] = new([(-1.5f, 1f)], new(1.4f, 2.5f, 1.7f), new(1.5f, HangY, 1.7f), true),
         ["deep overlap keeps the drop x"] = new([(0f, 1f)], new(0.2f, 2.5f, 1.7f), new(0.2f, HangY, 1.7f), false),
         ["tie: the dress hung first (left) wins"] = new([(-1f, 1f), (1f, 0.6f)], new(0f, HangY, 1.7f), new(0f, HangY, 1.7f), true),
