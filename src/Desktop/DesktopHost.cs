@@ -176,7 +176,7 @@ internal sealed class DesktopHost : IDisposable
         var rate = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
         if (rate != appliedFrameRate)
         {
-            // The window library's cap sleeps out the frame and wakes late under load; ours (the pacer's) spins the end.
+            // The window library's cap sleeps whole milliseconds and spins the rest; ours (the pacer's) only sleeps, to the point.
             Raylib.SetTargetFPS(0);
             appliedFrameRate = rate;
         }

@@ -70,14 +70,13 @@ internal sealed class FramePacer
         return true;
     }
 
-    /// <summary>A drawn frame, presented: waits to the end of its share of <paramref name="frameRate"/>, to the point.</summary>
-    public void EndDrawnFrame(int frameRate) => cap.Wait(frameRate, precise: true);
+    /// <summary>A drawn frame, presented: sleeps to the end of its share of <paramref name="frameRate"/>.</summary>
+    public void EndDrawnFrame(int frameRate) => cap.Wait(frameRate);
 
     /// <summary>A frame that is not drawn: waits out its share of <paramref name="frameRate"/>, then reads the window's events.</summary>
     public void Rest(int frameRate)
     {
-        // Only a sleep: nothing is drawn, so waking a little late costs nothing to see, and a busy wait would cost a core.
-        cap.Wait(frameRate, precise: false);
+        cap.Wait(frameRate);
         // Presenting reads the events; a frame that does not present reads them itself.
         Raylib.PollInputEvents();
     }
