@@ -9,6 +9,9 @@ namespace Wardrobe.Desktop;
 /// </summary>
 internal sealed class FrameCap
 {
+    /// <summary>A wait this close to its deadline is over: less than the system timer's own slack, and never zero.</summary>
+    public const double CloseEnoughSeconds = 0.00002;
+
     private readonly Func<double> now;
     private readonly Action<TimeSpan> sleep;
     private double lastEnd = double.NaN;
@@ -46,7 +49,7 @@ internal sealed class FrameCap
         if (t >= deadline) return lastEnd = t - deadline < period ? deadline : t;
 
         // A sleep rounded down to the timer's step wakes early: sleep again for the rest, never spin.
-        for (var left = deadline - t; left > 0; left = deadline - now()) sleep(TimeSpan.FromSeconds(left));
+        for (var left = deadline - t; left > CloseEnoughSeconds; left = deadline - now()) sleep(TimeSpan.FromSeconds(left));
         return lastEnd = deadline;
     }
 }
