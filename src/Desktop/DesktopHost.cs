@@ -161,6 +161,9 @@ internal sealed class DesktopHost : IDisposable
         set => renderer.SmoothOnlyChanges = value;
     }
 
+    /// <summary>Whether the renderer smooths the edges of the shapes it draws (see <see cref="Rendering.EdgeSmoothing"/>).</summary>
+    internal bool SmoothsEdges => renderer.SmoothsEdges;
+
     /// <summary>Shapes the last drawn frame took from the picture of still shapes.</summary>
     internal int StillShapes => renderer.StillShapes;
 

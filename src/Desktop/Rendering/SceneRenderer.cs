@@ -100,6 +100,9 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var e in look.Elements) DrawElement(e);
     }
 
+    /// <summary>Whether the edge-smoothing pass runs (on a software rasteriser whose driver could build it).</summary>
+    internal bool SmoothsEdges => smoothing is not null;
+
     /// <summary>Shapes in the picture of still shapes after the last <see cref="Draw"/> (0 when there is none).</summary>
     internal int StillShapes => KeepStill ? still?.KeptCount ?? 0 : 0;
 
