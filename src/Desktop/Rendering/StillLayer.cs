@@ -9,7 +9,8 @@ namespace Wardrobe.Desktop.Rendering;
 /// Keeps the opaque shapes that stopped moving drawn once, in an off-screen picture with its own depth, so a frame only
 /// copies that picture (colour and depth) and draws what moves on top of it, depth-tested against what is kept.
 /// A shape joins the kept picture once it has looked the same for <see cref="StillFrames"/> drawn frames; the picture
-/// is drawn anew when the camera, the picture's size or the backdrop change. A kept shape that changes or leaves is
+/// is drawn anew when the camera, the picture's size or the backdrop change (once the camera has held still for
+/// <see cref="ViewStillFrames"/>). A kept shape that changes or leaves is
 /// mended where it was: that part of the kept picture is cleared and the kept shapes that reach into it drawn again
 /// there, so a shelf taken out costs its own outline, not the room. The frame's picture is kept from frame to frame
 /// too: only where the kept picture changed or a live shape is now or was last frame is it copied from the kept
@@ -20,6 +21,13 @@ internal sealed class StillLayer : IDisposable
 {
     /// <summary>Drawn frames a shape must look the same for before it is kept.</summary>
     public const int StillFrames = 5;
+
+    /// <summary>
+    /// Drawn frames the camera must hold still before the kept picture is drawn anew for its view: one, so a camera
+    /// that moved once (the framing after a shelf goes back) costs one whole drawing, while one that keeps moving never
+    /// draws a kept picture it would throw away the next frame.
+    /// </summary>
+    public const int ViewStillFrames = 1;
 
 
     private readonly Dictionary<ShapeRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
@@ -145,7 +153,7 @@ internal sealed class StillLayer : IDisposable
             keptCount = 0;
             mend = PixelRect.Empty;
             // A camera in motion would draw the kept picture anew every frame for nothing.
-            if (viewStill < StillFrames || still == 0)
+            if (viewStill < ViewStillFrames || still == 0)
             {
                 for (var i = 0; i < n; i++)
                 {
