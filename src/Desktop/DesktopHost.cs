@@ -154,7 +154,7 @@ internal sealed class DesktopHost : IDisposable
         set => renderer.KeepStill = value;
     }
 
-    /// <summary>Whether a frame over the kept picture smooths edges only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
+    /// <summary>Whether a frame over the kept picture smooths edges and scales up only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
     internal bool SmoothOnlyChanges
     {
         get => renderer.SmoothOnlyChanges;

@@ -161,7 +161,8 @@ internal sealed class SceneRenderer : IDisposable
             StillLayer.EndFrame();
         }
 
-        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
+        if (scaled && SmoothOnlyChanges) resolution.PresentChanged(layer.FrameTexture, look.Width, look.Height, layer.Changed);
+        else if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
         else if (smoothing is null) layer.PresentStraight(w, h);
         else if (!SmoothOnlyChanges)
         {
@@ -173,9 +174,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether a frame over the kept picture runs the edge-smoothing pass only where its picture changed (over the last
-    /// result); off, it copies the whole picture into the window and runs the pass over all of it, the picture to
-    /// compare against.
+    /// Whether a frame over the kept picture runs the edge-smoothing pass, or the smooth upscale of a large window's
+    /// smaller picture, only where its picture changed (over the last result); off, it lays the whole picture into the
+    /// window and runs them over all of it, the picture to compare against.
     /// </summary>
     internal bool SmoothOnlyChanges { get; set; } = true;
 
