@@ -205,8 +205,12 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.Equal((700, 600), (scene.Screen.Width, scene.Screen.Height));
     }
 
-    [Fact]
-    public void A_long_rest_draws_the_picture_on_screen_again_to_the_pixel()
+    [Theory]
+    [InlineData(false)]
+    // Every shape moves with the camera: nothing is kept when the rest begins, and a refresh lays down the picture
+    // drawn shape by shape as it came out.
+    [InlineData(true)]
+    public void A_long_rest_draws_the_picture_on_screen_again_to_the_pixel(bool everyShapeMoves)
     {
         DisplayRequirement.Require(output);
         // Two boxes whose front faces lie in one plane, straight in front of the camera, so where they overlap their
@@ -219,8 +223,9 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
         camera.Transform.Position = new Vec3(0f, 0f, -6f);
         camera.AddComponent<Camera>().Background = Color.FromHex("#2B2D42");
         var first = Box(scene, new Vec3(-0.6f, 0f, 0f), Color.FromHex("#E07A5F"));
-        Box(scene, new Vec3(0.4f, 0.2f, 0f), Color.FromHex("#81B29A"));
-        Box(scene, new Vec3(0f, -1.6f, 1f), Color.FromHex("#F2CC8F"));
+        var second = Box(scene, new Vec3(0.4f, 0.2f, 0f), Color.FromHex("#81B29A"));
+        var third = Box(scene, new Vec3(0f, -1.6f, 1f), Color.FromHex("#F2CC8F"));
+        var moving = everyShapeMoves ? new[] { first, second, third } : [first];
         var clock = 0.0;
         var pacer = new FramePacer(() => clock, span => clock += span.TotalSeconds);
         using var host = fixture.HostFor(scene, new ScriptedPointer(), pacer);
@@ -229,9 +234,9 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
         for (var i = 0; i < 30; i++) host.RunFrame(FrameTime);
 
         camera.Transform.Position += new Vec3(0.1f, 0f, 0f);
-        first.Transform.Position += new Vec3(0.05f, 0f, 0f);
+        foreach (var shape in moving) shape.Transform.Position += new Vec3(0.05f, 0f, 0f);
         host.RunFrame(FrameTime);
-        first.Transform.Position += new Vec3(0.05f, 0f, 0f);
+        foreach (var shape in moving) shape.Transform.Position += new Vec3(0.05f, 0f, 0f);
         host.RunFrame(FrameTime);
         // Twenty seconds of rest, a frame every sixtieth of a second on the pacer's clock.
         var restFrom = drawn.Count;

@@ -154,6 +154,29 @@ internal sealed class EdgeSmoothing : IDisposable
     }
 
     /// <summary>
+    /// Keeps the window's <paramref name="width"/> by <paramref name="height"/> pixels, just smoothed by
+    /// <see cref="Apply"/>, as the last result: a frame that only shows it again, or smooths only what changed, starts
+    /// from it.
+    /// </summary>
+    public void Remember(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Ensure(ref smoothed, ref hasSmoothed, width, height);
+        FramebufferCopy.Copy(0, smoothed.Id, PixelRect.Whole(width, height), FramebufferCopy.Color);
+        smoothedValid = true;
+    }
+
+    /// <summary>Lays the last result into the window again; false when there is none of this size.</summary>
+    public bool ShowAgain(int width, int height)
+    {
+        if (!smoothedValid || !hasSmoothed || smoothed.Texture.Width != width || smoothed.Texture.Height != height) return false;
+        Rlgl.DrawRenderBatchActive();
+        FramebufferCopy.Copy(smoothed.Id, 0, PixelRect.Whole(width, height), FramebufferCopy.Color);
+        return true;
+    }
+
+    /// <summary>
     /// The pixels whose result can differ when the input differs inside <paramref name="changed"/>: it grown by
     /// <see cref="Reach"/>, and, where that crosses a side of the <paramref name="width"/> by <paramref name="height"/>
     /// picture, the strip it wraps round to on the other side. At most four rectangles, written into

@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
     private FrameLook look = new();
+    private bool straightKept;
     private int windowHeight;
     private Log? log;
 
@@ -90,14 +91,39 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(bool again = false)
     {
-        if (!look.HasCamera || still is null || !KeepStill || !DrawOverStill(still, again))
+        var kept = look.HasCamera && still is not null && KeepStill && DrawOverStill(still, again);
+        if (!kept && !(again && ShowStraightAgain()))
         {
             DrawEverything();
             still?.Bypassed();
             if (look.HasCamera && smoothing is not null) SmoothEdges(smoothing);
+            RememberStraight();
         }
 
+        if (kept) straightKept = false;
         foreach (var e in look.Elements) DrawElement(e);
+    }
+
+    // On a software rasteriser a frame drawn shape by shape is kept as it came out (before the canvas), so a refresh
+    // of it lays it down again instead of drawing every shape once more; on a graphics card drawing it again is cheap.
+    private void RememberStraight()
+    {
+        straightKept = false;
+        if (!look.HasCamera || still is null) return;
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        if (w != look.Width || h != look.Height) resolution.Remember(look.Width, look.Height);
+        else if (smoothing is not null) smoothing.Remember(SceneResolution.Framebuffer(w, h).Width, SceneResolution.Framebuffer(w, h).Height);
+        else return;
+        straightKept = true;
+    }
+
+    private bool ShowStraightAgain()
+    {
+        if (!straightKept || !look.HasCamera) return false;
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        if (w != look.Width || h != look.Height) return resolution.ShowAgain(look.Width, look.Height);
+        var (fw, fh) = SceneResolution.Framebuffer(w, h);
+        return smoothing is not null && smoothing.ShowAgain(fw, fh);
     }
 
     /// <summary>Whether the edge-smoothing pass runs (on a software rasteriser whose driver could build it).</summary>

@@ -80,6 +80,36 @@ internal sealed class SceneResolution : IDisposable
         upscaledValid = false;
     }
 
+    /// <summary>Keeps what the window shows now (a scaled-up picture, before the canvas) as the last result.</summary>
+    public void Remember(int width, int height)
+    {
+        var (fw, fh) = Framebuffer(width, height);
+        if (fw <= 0 || fh <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        EnsureUpscaled(fw, fh);
+        FramebufferCopy.Copy(0, upscaled.Id, PixelRect.Whole(fw, fh), FramebufferCopy.Color);
+        upscaledValid = true;
+    }
+
+    /// <summary>Lays the last result into the window again; false when there is none of this window's size.</summary>
+    public bool ShowAgain(int width, int height)
+    {
+        var (fw, fh) = Framebuffer(width, height);
+        if (!upscaledValid || !hasUpscaled || upscaled.Texture.Width != fw || upscaled.Texture.Height != fh) return false;
+        Rlgl.DrawRenderBatchActive();
+        FramebufferCopy.Copy(upscaled.Id, 0, PixelRect.Whole(fw, fh), FramebufferCopy.Color);
+        return true;
+    }
+
+    private void EnsureUpscaled(int fw, int fh)
+    {
+        if (hasUpscaled && upscaled.Texture.Width == fw && upscaled.Texture.Height == fh) return;
+        if (hasUpscaled) Raylib.UnloadRenderTexture(upscaled);
+        upscaled = Raylib.LoadRenderTexture(fw, fh);
+        hasUpscaled = true;
+        upscaledValid = false;
+    }
+
     /// <summary>
     /// Lays <paramref name="texture"/> over the whole window as <see cref="Present"/> does, where it differs from the one
     /// laid last time only inside <paramref name="changed"/> (its own pixels, rows up from the bottom): the last result
@@ -91,13 +121,7 @@ internal sealed class SceneResolution : IDisposable
         var (fw, fh) = Framebuffer(width, height);
         if (fw <= 0 || fh <= 0 || texture.Width <= 0 || texture.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        if (!hasUpscaled || upscaled.Texture.Width != fw || upscaled.Texture.Height != fh)
-        {
-            if (hasUpscaled) Raylib.UnloadRenderTexture(upscaled);
-            upscaled = Raylib.LoadRenderTexture(fw, fh);
-            hasUpscaled = true;
-            upscaledValid = false;
-        }
+        EnsureUpscaled(fw, fh);
 
         var whole = PixelRect.Whole(fw, fh);
         var area = upscaledValid ? Reached(changed, texture.Width, texture.Height, fw, fh) : whole;
