@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
@@ -85,6 +86,19 @@ internal sealed class LayoutReport
 
             if (ready is not null)
             {
+                // Where the shelf at work is drawn: left, top, right, bottom.
+                float left = float.PositiveInfinity, top = float.PositiveInfinity, right = float.NegativeInfinity, bottom = float.NegativeInfinity;
+                foreach (var r in ready.SceneObject.GetComponentsInChildren<ShapeRenderer>())
+                {
+                    var h = r.Size / 2;
+                    for (var c = 0; c < 8; c++)
+                    {
+                        var corner = r.Center + new Vec3(c % 2 == 0 ? -h.X : h.X, c / 2 % 2 == 0 ? -h.Y : h.Y, c / 4 == 0 ? -h.Z : h.Z);
+                        var at = World(r.Transform.TransformPoint(corner));
+                        (left, top, right, bottom) = (MathF.Min(left, at.X), MathF.Min(top, at.Y), MathF.Max(right, at.X), MathF.Max(bottom, at.Y));
+                    }
+                }
+                Line("work", left, top, right, bottom);
                 var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
                 foreach (var p in _player.FloorPoints(ready, item))
                 {

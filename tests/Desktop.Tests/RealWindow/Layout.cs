@@ -52,6 +52,9 @@ internal sealed class Layout
 
     public bool ShelfAtWork => Shelves.Any(s => s.AtWork);
 
+    /// <summary>Where the shelf at the work position is drawn (left, top, right, bottom); null while none is there.</summary>
+    public (float Left, float Top, float Right, float Bottom)? Work { get; private init; }
+
     public static Layout Parse(string text)
     {
         long frame = 0;
@@ -62,6 +65,7 @@ internal sealed class Layout
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
         var floor = new List<Vector2>();
+        (float, float, float, float)? work = null;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -81,6 +85,7 @@ internal sealed class Layout
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
                 case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
+                case "work": work = (Num(f[1]), Num(f[2]), Num(f[3]), Num(f[4])); break;
             }
         }
 
@@ -96,6 +101,7 @@ internal sealed class Layout
             Fade = fade,
             RemoveMode = remove,
             PauseMenu = pause,
+            Work = work,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;

@@ -73,8 +73,8 @@ public sealed class LevelGeneratorTests
         Assert.False(trial.Keep);
     }
 
-    // Two shelves that hold sixteen shirts only laid in an order no player keeps to, and a threshold of all of them:
-    // the level checks accept it, the bot cannot win it.
+    // Two shelves that hold sixteen shirts only laid edge to edge, with no snapping to close the gaps a sweep leaves,
+    // and a threshold of all of them: the level checks accept it, the bot cannot win it.
     [Theory]
     [InlineData(8, 0)]
     [InlineData(16, 3)]
@@ -90,8 +90,8 @@ public sealed class LevelGeneratorTests
                   "wardrobe": {
                     "position": [0, 0.12, 0], "size": [5.2, 1.6, {{(deep + 0.3).ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "look": "oak",
                     "shelves": [
-                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 },
-                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 }
+                      { "position": [0, -0.3, 0], "size": [{{(shirts > 8 ? "4.21" : "4.25")}}, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": {{(shirts > 8 ? "0" : "0.2")}} },
+                      { "position": [0, 0.3, 0], "size": [{{(shirts > 8 ? "4.21" : "4.25")}}, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": {{(shirts > 8 ? "0" : "0.2")}} }
                     ]
                   },
                   "workPosition": { "position": [0, 1.0, -2.4], "rotation": [-35, 0, 0] },
