@@ -19,9 +19,7 @@ public sealed class Shelf : ItemHolder
 {
     private const float Epsilon = 0.01f;
     private const float FirstStageDuration = 0.35f;
-    // Past the wardrobe's front with room to spare: the wardrobe is about as deep as its shelves. Further out, a low
-    // shelf would drop in front of the box row on its way.
-    private const float PullOutClearance = 0.5f;
+    private const float FirstStageDistance = 4f;
 
     [Setting] private Vec3 _size;
     [Setting] private float _alignThreshold;
@@ -34,9 +32,6 @@ public sealed class Shelf : ItemHolder
 
     /// <summary>The inner box in which items may stand, full extents in scaled local units.</summary>
     public Vec3 Size => _size;
-
-    /// <summary>How far the first stage of each flight takes the shelf straight out of its slot, along -z.</summary>
-    public float PullOutDistance => _size.Z + PullOutClearance;
 
     /// <summary>Where the shelf is between its slot and the work position.</summary>
     internal ShelfPosition ShelfPosition => _shelfPosition;
@@ -80,7 +75,7 @@ public sealed class Shelf : ItemHolder
         controller.ScaleSendBackButtonUp();
         UIController.Instance?.onShelf.Invoke();
         controller.SetRemoveMode(false);
-        Transform.MoveTo(Transform.Position - PullOutDistance * Vec3.UnitZ, FirstStageDuration)
+        Transform.MoveTo(Transform.Position - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
             .OnComplete(ContinueToTarget);
     }
 
@@ -115,7 +110,7 @@ public sealed class Shelf : ItemHolder
         var duration = controller.MovementDuration;
         Transform.RotateTo(_initialRotation, duration).SetEase(Ease.InOutSine);
         Transform.ScaleTo(_initialScale, duration).SetEase(Ease.InOutSine);
-        Transform.MoveTo(_initialPosition - PullOutDistance * Vec3.UnitZ, FirstStageDuration)
+        Transform.MoveTo(_initialPosition - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
             .OnComplete(ContinueToInitialPosition);
         HapticFeedback?.VibrateSelection();
     }

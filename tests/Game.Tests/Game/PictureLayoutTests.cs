@@ -56,13 +56,66 @@ public sealed class PictureLayoutTests
         s.UI.SaveNotice.Line!.SetActive(true);
         s.Host.Step(1);
 
+        AssertApartAndClear(s, built, shelf, $"{what} at {width}x{height}");
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_window_resized_with_the_shelf_out_frames_the_level_again_and_carries_the_shelf_along()
+    {
+        using var s = GameSession.LaunchAtLevel(16, 540, 960);
+        s.Host.Step(3);
+        var built = s.Game.Levels.BuiltLevel!;
+        var shelf = built.Shelves[0].GetComponent<Shelf>()!;
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
+        var portrait = shelf.Transform.Position;
+
+        s.Host.Scene.Screen.SetSize(1600, 900);
+        s.Host.Step(2);
+
+        Assert.NotEqual(portrait, shelf.Transform.Position);
+        Assert.Equal(built.WorkPosition!.Position, shelf.Transform.Position);
+        Assert.Equal(ShelfPosition.OnTarget, shelf.ShelfPosition);
+        AssertApartAndClear(s, built, shelf, "level 16 resized to 1600x900");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_lowest_shelf_flies_out_and_back_without_dipping_in_front_of_the_box_row(int width, int height)
+    {
+        using var s = GameSession.LaunchAtLevel(40, width, height);
+        s.Host.Step(3);
+        var built = s.Game.Levels.BuiltLevel!;
+        var shelf = built.Shelves.Select(o => o.GetComponent<Shelf>()!).OrderBy(x => x.Transform.Position.Y).First();
+        var rowTop = built.Boxes.Max(b => Drawn(s, b).Max.Y);
+        void Watch(ShelfPosition until, string way)
+        {
+            for (var frame = 0; frame < 120 && shelf.ShelfPosition != until; frame++)
+            {
+                s.Host.Step(1);
+                var at = Drawn(s, shelf.SceneObject);
+                Assert.True(at.Y > rowTop, $"{width}x{height}: on its way {way} the shelf reaches down to {at.Y:0}, over the boxes' tops at {rowTop:0}");
+            }
+            Assert.Equal(until, shelf.ShelfPosition);
+        }
+
+        s.Host.Pointer.Tap(s.Host.ScreenPointOf(shelf.Transform.Position));
+        Watch(ShelfPosition.OnTarget, "out");
+        s.Click(s.UI.SendBack);
+        Watch(ShelfPosition.InWardrobe, "back");
+    }
+
+    private static void AssertApartAndClear(GameSession s, Wardrobe.Game.Core.LevelObject built, Shelf shelf, string place)
+    {
+        var (width, height) = (s.Host.Scene.Screen.Width, s.Host.Scene.Screen.Height);
         var screen = new Rect(0, 0, width, height);
         var wardrobe = Drawn(s, built.Wardrobe!, except: shelf.SceneObject);
         var work = Drawn(s, shelf.SceneObject);
         var boxes = built.Boxes.Take(3).Select(b => (b.Name, Drawn(s, b))).ToList();
         var parts = new List<(string Name, Rect At)> { ("the wardrobe", wardrobe), ("the shelf at work", work) };
         parts.AddRange(boxes.Select(b => ($"box {b.Name}", b.Item2)));
-        var place = $"{what} at {width}x{height}";
         foreach (var (name, at) in parts)
             Assert.True(Inside(at, screen), $"{place}: {name} ({Show(at)}) is not wholly in the window");
         for (var i = 0; i < parts.Count; i++)
@@ -73,7 +126,6 @@ public sealed class PictureLayoutTests
         foreach (var (name, at) in CanvasShown(s))
             foreach (var (part, partAt) in parts)
                 Assert.False(Overlap(at, partAt), $"{place}: the canvas's '{name}' ({Show(at)}) covers {part} ({Show(partAt)})");
-        Assert.Empty(s.Errors);
     }
 
     // Every element drawn while playing: whatever of the in-game group, the money counter and the save line is shown.

@@ -73,7 +73,7 @@ public sealed class ShelfFlightTests
     {
         using var f = Build();
         var slot = f.Shelf.Transform.Position;
-        var front = slot - f.Shelf.PullOutDistance * Vec3.UnitZ;
+        var front = slot - 4f * Vec3.UnitZ;
         var work = f.Target.Position;
 
         f.Host.Pointer.Press(f.ScreenOf(slot));
@@ -104,7 +104,7 @@ public sealed class ShelfFlightTests
     {
         using var f = Build();
         var slot = f.Shelf.Transform.Position;
-        var front = slot - f.Shelf.PullOutDistance * Vec3.UnitZ;
+        var front = slot - 4f * Vec3.UnitZ;
         f.BringShelfOut();
         var work = f.Shelf.Transform.Position;
         var workScale = f.Shelf.Transform.LocalScale;

@@ -56,9 +56,9 @@ public sealed class WardrobeSessionTests
         Assert.Contains("Remove mode: False", f.Infos);
         f.Host.Pointer.Release();
 
-        // 0.35 s after the press: straight out of the slot, past the wardrobe's front.
+        // 0.35 s after the press: 4 units straight out of the slot.
         f.Host.Step(Frames(0.35f) - 2);
-        AssertClose(slot - f.Shelf.PullOutDistance * Vec3.UnitZ, f.Shelf.Transform.Position, 0.02f);
+        AssertClose(slot - 4f * Vec3.UnitZ, f.Shelf.Transform.Position, 0.02f);
 
         // Then MovementDuration on to the work position, turning and scaling on the way.
         var more = FramesUntil(f, () => f.Shelf.ShelfPosition == ShelfPosition.OnTarget);
