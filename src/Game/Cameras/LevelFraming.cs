@@ -12,10 +12,11 @@ namespace Wardrobe.Game.Cameras;
 /// band and its bottom band holds three things that never cover one another: the wardrobe, the shelf at the work
 /// position and the box row along the bottom. In a portrait window they stand one above the other; in a wide one the
 /// wardrobe and the shelf at work stand side by side over the row. The camera comes as close as that allows, so a
-/// small wardrobe is seen from near and a tall one from further back; the work position is then put where the shelf
-/// fills its part of the screen, in front of the wardrobe, and the row is centred under the view while it fits the
-/// width (a longer row starts at the left edge and runs on past the right one, to be scrolled). A new window size
-/// frames the level again, and a shelf already at the work position moves with it.
+/// small wardrobe is seen from near and a tall one from further back. The work position is then put where the shelf
+/// fills its part of the screen, in front of the wardrobe (the level's own tilt kept), and the row is brought along
+/// the view to the bottom of the screen, centred while it fits the width (a longer row starts at the left edge and
+/// runs on past the right one, to be scrolled). A new window size frames the level again, and a shelf already at the
+/// work position moves with it.
 /// </summary>
 public sealed class LevelFraming : Component
 {
