@@ -52,6 +52,20 @@ internal sealed class Layout
 
     public bool ShelfAtWork => Shelves.Any(s => s.AtWork);
 
+    /// <summary>A rectangle in the window: left, top, right, bottom.</summary>
+    public readonly record struct Box(float Left, float Top, float Right, float Bottom)
+    {
+        public bool Overlaps(Box o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
+
+        public override string ToString() => $"{Left:0}..{Right:0} x {Top:0}..{Bottom:0}";
+    }
+
+    /// <summary>Where the wardrobe, the shelf at work and each box are drawn, by name.</summary>
+    public Dictionary<string, Box> Parts { get; } = [];
+
+    /// <summary>Every canvas element drawn while playing, by name (a name may come more than once).</summary>
+    public List<(string Name, Box At)> Canvas { get; } = [];
+
     /// <summary>Where the shelf at the work position is drawn (left, top, right, bottom); null while none is there.</summary>
     public (float Left, float Top, float Right, float Bottom)? Work { get; private init; }
 
@@ -66,6 +80,8 @@ internal sealed class Layout
         var boxes = new List<BoxAt>();
         var floor = new List<Vector2>();
         (float, float, float, float)? work = null;
+        var parts = new Dictionary<string, Box>();
+        var canvas = new List<(string, Box)>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -86,6 +102,8 @@ internal sealed class Layout
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
                 case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
                 case "work": work = (Num(f[1]), Num(f[2]), Num(f[3]), Num(f[4])); break;
+                case "part": parts[f[1]] = new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])); break;
+                case "canvas": canvas.Add((f[1], new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])))); break;
             }
         }
 
@@ -108,6 +126,8 @@ internal sealed class Layout
         layout.Shelves.AddRange(shelves);
         layout.Boxes.AddRange(boxes);
         layout.Floor.AddRange(floor);
+        foreach (var (k, v) in parts) layout.Parts[k] = v;
+        layout.Canvas.AddRange(canvas);
         return layout;
     }
 
