@@ -1,3 +1,4 @@
+using Wardrobe.Game.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;

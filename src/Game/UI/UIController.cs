@@ -1,3 +1,4 @@
+using Wardrobe.Game.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
