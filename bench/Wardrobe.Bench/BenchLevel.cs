@@ -1,8 +1,8 @@
-using Wardrobe.Game.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Services;

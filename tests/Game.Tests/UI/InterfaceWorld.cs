@@ -1,10 +1,10 @@
-using Wardrobe.Game.Input;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 
