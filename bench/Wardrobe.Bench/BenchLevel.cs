@@ -45,6 +45,7 @@ internal sealed class BenchLevel
         AddService<LevelController>(Scene, l => l.autoLoad = false);
         AddService<InputController>(Scene);
         AddService<HapticFeedbackController>(Scene, h => h.minimumDurationBetweenHaptics = 0f);
+        Scene.CreateObject("Haptic cue").AddComponent<HapticCue>();
         AddService<UIController>(Scene);
         AddInGameControls(Scene);
 
