@@ -13,8 +13,10 @@ public sealed partial class ImportDirectionTests
     public static TheoryData<string, string[]> Rules => new()
     {
         { "Wardrobe.Engine", ["Wardrobe.Game", "Wardrobe.Desktop"] },
-        { "Wardrobe.Game.Play", ["Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Composition"] },
-        { "Wardrobe.Game.Services", ["Wardrobe.Game.UI", "Wardrobe.Game.Composition"] },
+        // The play sits under everything that builds it, shows it or plays it.
+        { "Wardrobe.Game.Play", ["Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Composition", "Wardrobe.Game.Building", "Wardrobe.Game.Cameras", "Wardrobe.Game.Scripting", "Wardrobe.Game.Analytics"] },
+        { "Wardrobe.Game.Services", ["Wardrobe.Game.UI", "Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
+        { "Wardrobe.Game.UI", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
         { "Wardrobe.Game.Input", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
         { "Wardrobe.Game.Core", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
     };
