@@ -6,7 +6,7 @@ namespace Wardrobe.Game.Play;
 
 /// <summary>
 /// The row of item boxes of a level: which box is active, the end boxes that limit the row drag, and the share of the
-/// level's stock that has left the boxes, which drives the fill bar, the next-level button and readiness to win.
+/// level's stock that has left the boxes, announced for the fill bar and the next-level button, and readiness to win.
 /// </summary>
 public sealed class ItemBoxController : Component
 {

@@ -4,8 +4,9 @@ using Wardrobe.Game.Core;
 namespace Wardrobe.Game.Play;
 
 /// <summary>
-/// The wardrobe's coordinator: the selected shelf or rail, remove mode, the send-back and remove-mode buttons, and
-/// the tuning the shelves, rails and boxes share (work position, flight and pop durations, remove-mode shake).
+/// The wardrobe's coordinator: the selected shelf or rail, remove mode, the answers to what the send-back,
+/// remove-mode and undo controls ask (through <see cref="WardrobeEvents"/>), and the tuning the shelves, rails and
+/// boxes share (work position, flight and pop durations, remove-mode shake).
 /// </summary>
 public sealed class ShelfController : Component
 {
