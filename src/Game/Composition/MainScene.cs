@@ -8,6 +8,7 @@ using Wardrobe.Game.Analytics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 
@@ -225,8 +226,9 @@ public sealed class MainScene
         return feel;
     }
 
-    // One cue per moment of play, each with its sound, volume and retrigger rule from the sound bank's set. The cues
-    // wake after the interface services, so the button cue's listeners run after theirs: a press has acted when heard.
+    // One cue per moment of play, each with its sound, volume and retrigger rule from the sound bank's set, and the
+    // haptic cue beside them. The cues wake after the interface services, so the button cue's listeners run after
+    // theirs: a press has acted when heard.
     private static void BuildCues(SceneObject root)
     {
         var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
@@ -241,6 +243,7 @@ public sealed class MainScene
         Cue<WinChimeCue>(cues, set["Level won"]);
         Cue<CoinTickCue>(cues, set["Coin arrives"]);
         Cue<NoFitCue>(cues, set["No fit"]);
+        cues.AddComponent<HapticCue>();
     }
 
     private static void Cue<T>(SceneObject cues, CueSound sound, Action<T>? more = null) where T : SoundCue, new()
