@@ -102,9 +102,10 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
         (settings ?? SettingsStore.For(Scene)).Change(s => s with { HapticsMuted = mute });
     }
 
-    private void OnSettingsChanged(PlayerSettings settings)
+    // A change made elsewhere (another screen, another switch) reaches the service here.
+    private void OnSettingsChanged(PlayerSettings next)
     {
-        if (settings.HapticsMuted != mute) SetMute(settings.HapticsMuted);
+        if (next.HapticsMuted != mute) SetMute(next.HapticsMuted);
     }
 
     private void SetMute(bool value)

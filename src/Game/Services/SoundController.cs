@@ -109,9 +109,10 @@ public class SoundController : Singleton<SoundController>
         (settings ?? SettingsStore.For(Scene)).Change(s => s with { SoundMuted = mute });
     }
 
-    private void OnSettingsChanged(PlayerSettings settings)
+    // A change made elsewhere (another screen, another switch) reaches the service here.
+    private void OnSettingsChanged(PlayerSettings next)
     {
-        if (settings.SoundMuted != mute) SetMute(settings.SoundMuted);
+        if (next.SoundMuted != mute) SetMute(next.SoundMuted);
     }
 
     private void SetMute(bool value)

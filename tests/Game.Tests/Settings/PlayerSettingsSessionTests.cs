@@ -57,6 +57,22 @@ public sealed class PlayerSettingsSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_change_made_in_the_settings_reaches_the_services_and_the_record_at_once_and_the_menu_in_the_next_frame()
+    {
+        using var s = GameSession.Relaunch(_folder);
+        s.Host.Step(3);
+        s.Host.PressKey(Key.Escape);
+
+        SettingsStore.For(s.Host.Scene).Change(x => x with { SoundMuted = true, HapticsMuted = true });
+
+        Assert.True(s.Game.Sound.mute && s.Game.Haptics.mute);
+        var record = s.Game.Game.GetGameData();
+        Assert.True(record.audioMuted && record.hapticMuted);
+        s.Host.Step(1);
+        Assert.Equal(("Sound: off", "Haptics: off"), (s.UI.Pause.SoundLabel!.Text, s.UI.Pause.HapticsLabel!.Text));
+    }
+
+    [Fact]
     public void A_save_from_before_the_settings_file_keeps_its_switches_and_they_move_into_the_file()
     {
         MuteBothAndQuit();
