@@ -61,6 +61,8 @@ internal sealed class LayoutReport
         Button("restart", canvas.InGameRestart);
         Button("continue", canvas.Continue);
         Button("undo", canvas.Undo);
+        if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
+        if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())

@@ -10,6 +10,7 @@ using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.Settings;
 using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Composition;
@@ -88,6 +89,8 @@ public sealed class MainScene
         ArgumentNullException.ThrowIfNull(content);
         // The one-time set-up of the tween library, before anything can start a tween.
         TweenRunner.For(scene).Init(logErrorsOnly: true);
+        // The player's settings are read before anything moves, so the first frame already has their motion.
+        SettingsStore.For(scene);
 
         var canvas = GameCanvas.Build(scene);
         var game = new MainScene(scene, content, canvas);

@@ -168,7 +168,9 @@ public sealed class InGameUI : Singleton<InGameUI>
         if (marker is null) return;
         var scale = marker.Transform.LocalScale;
         var (x0, y0) = (scale.X, scale.Y);
-        marker.Transform.ScaleTo(new Vec3(1.3f * x0, 1.3f * y0, 0f), 0.2f)
+        // The pop grows 30 % at full motion, less with less, and not at all with none (the colour still turns).
+        var grow = 1f + 0.3f * Scene.Application.MotionScale;
+        marker.Transform.ScaleTo(new Vec3(grow * x0, grow * y0, 0f), 0.2f)
             .OnStart(() => marker.ColorTo(targetColor, 0.2f))
             .OnComplete(() => marker.Transform.ScaleTo(new Vec3(x0, y0, 0f), 0.15f));
     }

@@ -44,7 +44,8 @@ public sealed class RefusedPressShake : Component
         _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
         // Three swings that die away, and square again at the end.
         var t = 1f - _left / Duration;
-        var angle = _left > 0f ? Degrees * MathF.Sin(t * MathF.PI * 6f) * (1f - t) : 0f;
+        // The motion setting narrows the swings; with none the button holds still and only the "no" answers.
+        var angle = _left > 0f ? Degrees * Scene.Application.MotionScale * MathF.Sin(t * MathF.PI * 6f) * (1f - t) : 0f;
         Transform.LocalEulerAngles = new Vec3(0f, 0f, angle);
     }
 }
