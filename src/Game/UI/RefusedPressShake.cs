@@ -1,5 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.UI;
 
@@ -27,14 +28,14 @@ public sealed class RefusedPressShake : Component
     {
         var shake = button?.GetComponent<RefusedPressShake>();
         if (shake is not null) shake.Shake();
-        else UIController.Instance?.onPressRefused.Invoke();
+        else if (UIController.Instance is { } ui) WardrobeEvents.Of(ui.Scene).PressRefused.Invoke();
     }
 
     /// <summary>Starts the shake again from its beginning and sounds the "no".</summary>
     public void Shake()
     {
         _left = Duration;
-        UIController.Instance?.onPressRefused.Invoke();
+        WardrobeEvents.Of(Scene).PressRefused.Invoke();
     }
 
     protected override void LateUpdate()

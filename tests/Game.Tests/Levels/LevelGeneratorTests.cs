@@ -74,29 +74,34 @@ public sealed class LevelGeneratorTests
         Assert.False(trial.Keep);
     }
 
-    // Two shelves that hold sixteen shirts only laid in an order no player keeps to, and a threshold of all of them:
-    // the level checks accept it, the bot cannot win it.
+    // Eight shirts on two roomy shelves, which the bot wins; and two deep shelves that hold nine socks and twelve
+    // shirts only when the socks keep to one strip, with a threshold of all of them: the level checks accept it, and
+    // the bot, laying the socks first wherever its sweep passes, cannot win it.
     [Theory]
-    [InlineData(8, 0)]
-    [InlineData(16, 3)]
-    public void The_check_command_plays_every_level_and_fails_on_one_the_bot_cannot_win(int shirts, int exitCode)
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public void The_check_command_plays_every_level_and_fails_on_one_the_bot_cannot_win(bool socksFirst, int exitCode)
     {
         var folder = Directory.CreateTempSubdirectory("wardrobe-check-").FullName;
         try
         {
-            var deep = shirts > 8 ? 1.62 : 1.3;
+            var deep = socksFirst ? "1.62" : "1.3";
+            var wardrobeDeep = socksFirst ? "1.92" : "1.6";
+            var boxes = socksFirst
+                ? """{ "slot": 0, "stock": [ { "kind": "socks", "color": "coral", "count": 9 } ] }, { "slot": 1, "stock": [ { "kind": "shirt", "color": "navy", "count": 12 } ] }"""
+                : """{ "slot": 0, "stock": [ { "kind": "shirt", "color": "coral", "count": 8 } ] }""";
             var level = $$"""
                 {
                   "name": "Tight",
                   "wardrobe": {
-                    "position": [0, 0.12, 0], "size": [5.2, 1.6, {{(deep + 0.3).ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "look": "oak",
+                    "position": [0, 0.12, 0], "size": [5.2, 1.6, {{wardrobeDeep}}], "look": "oak",
                     "shelves": [
-                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 },
-                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 }
+                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep}}], "alignThreshold": 0.2 },
+                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep}}], "alignThreshold": 0.2 }
                     ]
                   },
                   "workPosition": { "position": [0, 1.0, -2.4], "rotation": [-35, 0, 0] },
-                  "boxes": [ { "slot": 0, "stock": [ { "kind": "shirt", "color": "coral", "count": {{shirts}} } ] } ],
+                  "boxes": [ {{boxes}} ],
                   "controller": { "completionThreshold": 1 }
                 }
                 """;

@@ -12,7 +12,7 @@ namespace Wardrobe.Game.Tests.Levels;
 /// </summary>
 public sealed partial class LevelGuideTests
 {
-    private static readonly string Guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "README.md"));
+    private static readonly string Guide = File.ReadAllText(Path.Combine(RepositoryFolder.Root(), "content", "README.md"));
 
     [Fact]
     public void The_generator_report_lists_the_shipped_levels_in_play_order()
@@ -90,13 +90,6 @@ public sealed partial class LevelGuideTests
     private static float Number(Group g) => float.Parse(g.Value, CultureInfo.InvariantCulture);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Wardrobe.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The tests run outside the repository: no Wardrobe.slnx above " + AppContext.BaseDirectory);
-    }
 
     [GeneratedRegex(@"`([a-z]+)`")]
     private static partial Regex BacktickedName();
