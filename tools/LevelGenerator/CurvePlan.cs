@@ -1,4 +1,6 @@
 using System.Globalization;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Levels;
 
 namespace Wardrobe.LevelGenerator;
 
@@ -8,21 +10,21 @@ namespace Wardrobe.LevelGenerator;
 /// </summary>
 public static class CurvePlan
 {
-    private static LevelRecipe Plain(LevelRecipe r) => r with { Rails = 0, Divided = false, RightShelves = 0, Boxes = [.. r.Boxes.Where(b => !b.Contains("dress"))] };
+    private static LevelRecipe Plain(LevelRecipe r) => r with { Rails = 0, Divided = false, RightShelves = 0, Boxes = [.. r.Boxes.Where(b => !b.Contains(ItemKinds.Dress))] };
 
-    private static LevelRecipe WithRail(LevelRecipe r) => r.Rails > 0 ? r : r with { Rails = 1, Boxes = [["dress"], .. r.Boxes] };
+    private static LevelRecipe WithRail(LevelRecipe r) => r.Rails > 0 ? r : r with { Rails = 1, Boxes = [[ItemKinds.Dress], .. r.Boxes] };
 
     private static LevelRecipe Boxes(LevelRecipe r, int n)
     {
-        var plain = r.Boxes.Where(b => !b.Contains("dress")).ToList();
-        var dress = r.Boxes.Where(b => b.Contains("dress")).ToList();
+        var plain = r.Boxes.Where(b => !b.Contains(ItemKinds.Dress)).ToList();
+        var dress = r.Boxes.Where(b => b.Contains(ItemKinds.Dress)).ToList();
         var keep = dress.Concat(plain).Take(n).ToList();
-        for (var i = 0; keep.Count < n; i++) keep.Add(i % 2 == 0 ? ["shirt"] : ["towel"]);
+        for (var i = 0; keep.Count < n; i++) keep.Add(i % 2 == 0 ? [ItemKinds.Shirt] : [ItemKinds.Towel]);
         return r with { Boxes = keep };
     }
 
     private static LevelRecipe Mixed(LevelRecipe r) =>
-        r with { Boxes = [.. r.Boxes.Select((b, i) => b.Contains("dress") || b.Count > 1 || i % 2 == 1 ? b : (IReadOnlyList<string>)[b[0], b[0] == "socks" ? "cap" : "socks"])] };
+        r with { Boxes = [.. r.Boxes.Select((b, i) => b.Contains(ItemKinds.Dress) || b.Count > 1 || i % 2 == 1 ? b : (IReadOnlyList<ItemKind>)[b[0], b[0] == ItemKinds.Socks ? ItemKinds.Cap : ItemKinds.Socks])] };
 
     private static LevelRecipe Divided(LevelRecipe r, int right) => r with { Divided = true, RightShelves = right };
 
@@ -68,13 +70,13 @@ public static class CurvePlan
         CurveEntry.Made("level12.json", "Full house"),
         CurveEntry.Drawn(32, "Big closet", 8, r => Mixed(Boxes(WithRail(r), 6)) with { Divided = false, Shelves = 5, Rails = 1 }),
         CurveEntry.Drawn(33, "Catching breath", 5, r => Boxes(Plain(r), 3) with { Shelves = 4 }),
-        CurveEntry.Drawn(34, "Twin rails", 8, r => Divided(Boxes(r with { Rails = 2, Boxes = [["dress"], ["dress"], .. r.Boxes.Where(b => !b.Contains("dress"))] }, 6), 5) with { Shelves = 1 }),
+        CurveEntry.Drawn(34, "Twin rails", 8, r => Divided(Boxes(r with { Rails = 2, Boxes = [[ItemKinds.Dress], [ItemKinds.Dress], .. r.Boxes.Where(b => !b.Contains(ItemKinds.Dress))] }, 6), 5) with { Shelves = 1 }),
         CurveEntry.Drawn(35, "Crowded row", 9, r => Mixed(Boxes(Plain(r), 7)) with { Shelves = 5 }),
         CurveEntry.Drawn(36, "Easy does it", 6, r => Boxes(Plain(r), 4) with { Shelves = 4 }),
         CurveEntry.Drawn(37, "Both sides", 9, r => Divided(Mixed(Boxes(WithRail(r), 6)), 5) with { Shelves = 2, Rails = 1 }),
         CurveEntry.Drawn(38, "Nearly there", 7, r => Boxes(Plain(r), 4) with { Shelves = 4 }),
         CurveEntry.Drawn(39, "Spring clean", 10, r => Mixed(Boxes(WithRail(r), 7)) with { Divided = false, Shelves = 5, Rails = 1 }),
-        CurveEntry.Drawn(40, "Grand wardrobe", 10, r => Divided(Mixed(Boxes(r with { Rails = 2, Boxes = [["dress"], ["dress"], .. r.Boxes.Where(b => !b.Contains("dress"))] }, 7)), 6) with { Shelves = 1, Threshold = 0.95f }),
+        CurveEntry.Drawn(40, "Grand wardrobe", 10, r => Divided(Mixed(Boxes(r with { Rails = 2, Boxes = [[ItemKinds.Dress], [ItemKinds.Dress], .. r.Boxes.Where(b => !b.Contains(ItemKinds.Dress))] }, 7)), 6) with { Shelves = 1, Threshold = 0.95f }),
     ];
 
     public static string OrderJson() =>

@@ -37,13 +37,13 @@ public static class LevelComposer
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var rng = new Random(seed);
-        var stock = new List<(int Box, string Kind, string Colour, int Count)>();
+        var stock = new List<(int Box, ItemKind Kind, string Colour, int Count)>();
         var used = new HashSet<string>();
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
             foreach (var kind in recipe.Boxes[b])
             {
-                var palette = kind == "dress" ? DressColours : ItemColours;
+                var palette = kind.Hangs ? DressColours : ItemColours;
                 var free = palette.Where(c => !used.Contains(c)).ToArray();
                 var colour = free.Length > 0 ? free[rng.Next(free.Length)] : palette[rng.Next(palette.Length)];
                 used.Add(colour);
@@ -78,16 +78,16 @@ public static class LevelComposer
 
         var text = Write(recipe, stock);
         // Throws with the file and field when the composed level is refused: a fault of this tool, not of the level.
-        LevelReader.Parse(fileName, text);
+        LevelReader.Parse(fileName, text, recipe.Kinds);
         return text;
     }
 
-    private static bool FitsInOneLayer(LevelRecipe recipe, List<(int Box, string Kind, string Colour, int Count)> stock, string fileName)
+    private static bool FitsInOneLayer(LevelRecipe recipe, List<(int Box, ItemKind Kind, string Colour, int Count)> stock, string fileName)
     {
         LevelDefinition level;
         try
         {
-            level = LevelReader.Parse(fileName, Write(recipe, stock));
+            level = LevelReader.Parse(fileName, Write(recipe, stock), recipe.Kinds);
         }
         catch (LevelFormatException)
         {
@@ -96,7 +96,7 @@ public static class LevelComposer
         return PackingPlan.Plan(level, maxLayers: 1).Count == level.ItemCount;
     }
 
-    private static string Write(LevelRecipe recipe, List<(int Box, string Kind, string Colour, int Count)> stock)
+    private static string Write(LevelRecipe recipe, List<(int Box, ItemKind Kind, string Colour, int Count)> stock)
     {
         var left = new List<(bool Rail, float Height)>();
         for (var i = 0; i < recipe.Shelves; i++) left.Add((false, recipe.ShelfHeight));
@@ -129,9 +129,9 @@ public static class LevelComposer
         var boxes = new List<string>();
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
-            var dresses = recipe.Boxes[b].Contains("dress");
+            var dresses = Overrides.Hangs(recipe.Boxes[b]);
             var entries = stock.Where(s => s.Box == b).Select(s =>
-                $"        {{ \"kind\": \"{s.Kind}\", \"color\": \"{s.Colour}\", \"count\": {s.Count}{(s.Kind == "socks" ? ", \"arrangement\": \"grid\"" : "")} }}");
+                $"        {{ \"kind\": \"{s.Kind.Name}\", \"color\": \"{s.Colour}\", \"count\": {s.Count}{ArrangementField(s.Kind)} }}");
             boxes.Add($"    {{\n      \"slot\": {b},\n{(dresses ? "      \"dresses\": true,\n" : "")}      \"stock\": [\n{string.Join(",\n", entries)}\n      ]\n    }}");
         }
         sb.Append(string.Join(",\n", boxes)).Append("\n  ],\n");
@@ -139,6 +139,11 @@ public static class LevelComposer
         sb.Append("}\n");
         return sb.ToString();
     }
+
+    // A box that lays its kind out other than in one pile says so in the file, as the hand-made files do; a kind that
+    // hangs has only its row.
+    private static string ArrangementField(ItemKind kind) =>
+        kind.Hangs || kind.Arrangement == Arrangement.Stack ? "" : $", \"arrangement\": \"{kind.Arrangement.ToString().ToLowerInvariant()}\"";
 
     private static float ColumnHeight(List<(bool Rail, float Height)> column) =>
         column.Count == 0 ? 0 : Bottom(column) + column.Sum(c => c.Height) + Gap * (column.Count - 1) + TopMargin;

@@ -1,3 +1,5 @@
+using Wardrobe.Game.Levels;
+
 namespace Wardrobe.LevelGenerator;
 
 /// <summary>The command line's choices over a drawn recipe: hand-tuning without editing the file afterwards.</summary>
@@ -19,7 +21,7 @@ public static class Overrides
         {
             var n = Range(o.Int("boxes"), 1, 12, "boxes");
             var boxes = r.Boxes.Take(n).ToList();
-            var plain = r.Boxes.Where(b => !b.Contains("dress")).DefaultIfEmpty(["shirt"]).ToList();
+            var plain = r.Boxes.Where(b => !Hangs(b)).DefaultIfEmpty([r.Kinds.First(k => !k.Hangs)]).ToList();
             for (var i = 0; boxes.Count < n; i++) boxes.Add(plain[i % plain.Count]);
             r = r with { Boxes = boxes };
         }
@@ -31,8 +33,17 @@ public static class Overrides
     public static LevelRecipe Settled(LevelRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        if (recipe.Rails == 0) return recipe with { Boxes = [.. recipe.Boxes.Where(b => !b.Contains("dress"))] };
-        return recipe.Boxes.Any(b => b.Contains("dress")) ? recipe : recipe with { Boxes = [["dress"], .. recipe.Boxes] };
+        if (recipe.Rails == 0) return recipe with { Boxes = [.. recipe.Boxes.Where(b => !Hangs(b))] };
+        if (recipe.Boxes.Any(Hangs)) return recipe;
+        var hanging = recipe.Kinds.FirstOrDefault(k => k.Hangs) ?? throw new ArgumentException("rails need a kind that hangs, and the kinds table has none");
+        return recipe with { Boxes = [[hanging], .. recipe.Boxes] };
+    }
+
+    /// <summary>A box of a kind that hangs: its box is a box of dresses, for the rails.</summary>
+    public static bool Hangs(IReadOnlyList<ItemKind> box)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        return box.Any(k => k.Hangs);
     }
 
     private static int Range(int v, int min, int max, string name) =>

@@ -1,3 +1,6 @@
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Levels;
+
 namespace Wardrobe.LevelGenerator;
 
 /// <summary>
@@ -10,20 +13,14 @@ public static class RecipeDrawer
     public const int MinDifficulty = 1;
     public const int MaxDifficulty = 10;
 
-    // Kinds join the pool as the levels get harder; dresses come with the rails.
-    private static readonly string[][] KindsByDifficulty =
-    [
-        ["shirt", "towel", "jeans"],
-        ["sweater", "socks"],
-        ["cap", "shoes"],
-    ];
-
     private static readonly string[] Looks = ["oak", "walnut", "birch", "white", "sage"];
 
     private static readonly string[] Walls = ["#E4E9E1", "#EFE3DA", "#E3E6EC", "#EDE2E6", "#E8E4D8", "#E6E0EA", "#E9E2D6", "#E2E8EA"];
 
-    public static LevelRecipe Draw(string name, int seed, int difficulty)
+    /// <summary>The recipe for <paramref name="seed"/> and <paramref name="difficulty"/>, its kinds drawn from <paramref name="kinds"/> (the shipped table when null).</summary>
+    public static LevelRecipe Draw(string name, int seed, int difficulty, KindTable? kinds = null)
     {
+        kinds ??= ItemKinds.Table;
         ArgumentOutOfRangeException.ThrowIfLessThan(difficulty, MinDifficulty);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(difficulty, MaxDifficulty);
         var rng = new Random(seed);
@@ -36,11 +33,17 @@ public static class RecipeDrawer
         // A column beside a rail is as tall as the rail and the shelves under it.
         var rightShelves = divided ? Math.Min(6, shelves + rails * 3) : 0;
 
-        var pool = new List<string>();
-        for (var i = 0; i < KindsByDifficulty.Length && i <= (d - 1) / 2; i++) pool.AddRange(KindsByDifficulty[i]);
+        // Kinds join the pool tier by tier as the levels get harder, a tier every two difficulties; what hangs comes
+        // with the rails.
+        var drawn = kinds.Where(k => k.Tier > 0 && k.Tier <= (d + 1) / 2).OrderBy(k => k.Tier).ToList();
+        var pool = drawn.Where(k => !k.Hangs).ToList();
+        var hanging = drawn.Where(k => k.Hangs).ToList();
+        if (pool.Count == 0) throw new ArgumentException($"the kinds table has no kind for a shelf at difficulty {d}", nameof(kinds));
+        if (rails > 0 && hanging.Count == 0) rails = 0;
         var boxCount = Math.Min(7, 2 + d / 2);
-        var boxes = new List<IReadOnlyList<string>>();
-        if (rails > 0) boxes.Add(["dress"]);
+        var boxes = new List<IReadOnlyList<ItemKind>>();
+        // A draw only where there is a choice: with one kind that hangs, the seeds draw what they always drew.
+        if (rails > 0) boxes.Add([hanging.Count == 1 ? hanging[0] : hanging[rng.Next(hanging.Count)]]);
         while (boxes.Count < boxCount)
         {
             var first = pool[rng.Next(pool.Count)];
@@ -69,6 +72,7 @@ public static class RecipeDrawer
             Threshold = d <= 3 ? 0.85f : d <= 7 ? 0.9f : 0.95f,
             Look = Looks[rng.Next(Looks.Length)],
             Wall = Walls[rng.Next(Walls.Length)],
+            Kinds = kinds,
         };
     }
 

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 using Wardrobe.LevelGenerator;
 
@@ -6,7 +7,7 @@ namespace Wardrobe.Game.Tests.Levels;
 /// <summary>The level generator: the same seed gives the same file, harder means more, and only finished, needed levels are kept.</summary>
 public sealed class LevelGeneratorTests
 {
-    private static LevelDefinition Read(string text) => LevelReader.Parse("generated.json", text);
+    private static LevelDefinition Read(string text) => LevelReader.Parse("generated.json", text, ItemKinds.Table);
 
     [Fact]
     public void A_seed_and_a_difficulty_always_give_the_same_file_and_another_seed_another()
@@ -57,7 +58,7 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void A_kept_level_is_won_by_the_bot_on_more_than_one_shelf_and_a_level_one_shelf_finishes_is_passed_over()
     {
-        var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [["shirt"], ["jeans"]], Fill = 0.9f, Threshold = 0.9f };
+        var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [[ItemKinds.Shirt], [ItemKinds.Jeans]], Fill = 0.9f, Threshold = 0.9f };
         var (text, result, _) = Finder.FirstKept(recipe, 5, "kept.json");
         Assert.NotNull(text);
         Assert.True(result!.Won, result.Journal);
@@ -107,7 +108,7 @@ public sealed class LevelGeneratorTests
             File.WriteAllText(Path.Combine(folder, "tight.json"), level);
             File.WriteAllText(Path.Combine(folder, LevelLibrary.OrderFile), "{ \"levels\": [\"tight.json\"] }");
             File.WriteAllText(Path.Combine(folder, LevelLibrary.MoneyFile), "{ \"money\": [20] }");
-            Assert.True(LevelLibrary.TryLoad(folder, out _, out var refused), refused);
+            Assert.True(LevelLibrary.TryLoad(folder, ItemKinds.Table, out _, out var refused), refused);
 
             Assert.Equal(exitCode, Program.Main(["check", "--levels", folder]));
         }
