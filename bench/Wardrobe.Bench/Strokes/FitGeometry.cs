@@ -1,0 +1,143 @@
+namespace Wardrobe.Bench.Strokes;
+
+/// <summary>
+/// Whether an item can lie where a player aims, decided from the geometry alone and never by asking the placement
+/// code: a spot is open when the item there stays inside the inner box and sinks into no placed item by more than
+/// the tolerance on all three axes (the validity rule, written again here), and the aimed point counts as fitting
+/// when an open spot on the floor has the item's footprint over it.
+/// </summary>
+/// <remarks>
+/// The open spots of the floor are the wall rectangle less one open rectangle per placed item that overlaps the
+/// new item in height. If any open spot lies in a window, one lies at a pair of the window's and those rectangles'
+/// edge coordinates, so trying those pairs is an exhaustive search, not a sample.
+/// </remarks>
+internal static class FitGeometry
+{
+    /// <summary>The tolerance of the validity rule, the same on every axis.</summary>
+    public const float Epsilon = 0.01f;
+
+    // A candidate exactly on a forbidden rectangle's edge is open: the rounding of the edge itself must not close it.
+    private const float EdgeSlack = 1e-5f;
+
+    /// <summary>
+    /// Whether an item of <paramref name="item"/> size standing on the floor of a shelf of inner size
+    /// <paramref name="shelf"/> (scaled local units, origin at its centre) can cover the floor point
+    /// (<paramref name="aimX"/>, <paramref name="aimZ"/>), given the placed items (centre, size).
+    /// </summary>
+    public static bool FitsOnFloor(Vec3 shelf, Vec3 item, IReadOnlyList<(Vec3 Centre, Vec3 Size)> placed, float aimX, float aimZ)
+    {
+        // Standing on the floor, the item must fit the shelf's height.
+        if (shelf.Y - item.Y < -Epsilon) return false;
+        var y = -shelf.Y / 2 + item.Y / 2;
+        var wallX = (shelf.X - item.X) / 2 + Epsilon;
+        var wallZ = (shelf.Z - item.Z) / 2 + Epsilon;
+        var x0 = MathF.Max(-wallX, aimX - item.X / 2);
+        var x1 = MathF.Min(wallX, aimX + item.X / 2);
+        var z0 = MathF.Max(-wallZ, aimZ - item.Z / 2);
+        var z1 = MathF.Min(wallZ, aimZ + item.Z / 2);
+        if (x0 > x1 || z0 > z1) return false;
+
+        // The placed items that close part of the window: they overlap the new one in height.
+        Span<(float X, float Z, float HalfX, float HalfZ)> blocks = stackalloc (float, float, float, float)[placed.Count];
+        var count = 0;
+        foreach (var (p, m) in placed)
+        {
+            if (MathF.Abs(p.Y - y) - m.Y / 2 - item.Y / 2 >= -Epsilon) continue;
+            var hx = (m.X + item.X) / 2 - Epsilon;
+            var hz = (m.Z + item.Z) / 2 - Epsilon;
+            if (p.X + hx <= x0 || p.X - hx >= x1 || p.Z + hz <= z0 || p.Z - hz >= z1) continue;
+            blocks[count++] = (p.X, p.Z, hx, hz);
+        }
+        if (count == 0) return true;
+
+        Span<float> xs = stackalloc float[2 + 2 * count];
+        Span<float> zs = stackalloc float[2 + 2 * count];
+        var nx = Candidates(xs, x0, x1, blocks[..count], horizontal: true);
+        var nz = Candidates(zs, z0, z1, blocks[..count], horizontal: false);
+        for (var i = 0; i < nx; i++)
+            for (var j = 0; j < nz; j++)
+                if (IsOpen(xs[i], zs[j], blocks[..count])) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a dress of width <paramref name="width"/> can hang on a rail of length <paramref name="railLength"/>
+    /// centred at <paramref name="railX"/> with its width over the aimed <paramref name="aimX"/>, beside the hung
+    /// dresses (centre x, width); <paramref name="hangs"/> says whether it fits the rail's height and depth at all.
+    /// </summary>
+    public static bool FitsOnRail(float railX, float railLength, float width, bool hangs, IReadOnlyList<(float X, float Width)> hung, float aimX)
+    {
+        if (!hangs) return false;
+        var wall = (railLength - width) / 2 + Epsilon;
+        var x0 = MathF.Max(railX - wall, aimX - width / 2);
+        var x1 = MathF.Min(railX + wall, aimX + width / 2);
+        if (x0 > x1) return false;
+        Span<float> xs = stackalloc float[2 + 2 * hung.Count];
+        var n = 0;
+        xs[n++] = x0;
+        xs[n++] = x1;
+        foreach (var (x, w) in hung)
+        {
+            var h = (w + width) / 2 - Epsilon;
+            if (x - h > x0 && x - h < x1) xs[n++] = x - h;
+            if (x + h > x0 && x + h < x1) xs[n++] = x + h;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var open = true;
+            foreach (var (x, w) in hung)
+                if (MathF.Abs(xs[i] - x) < (w + width) / 2 - Epsilon - EdgeSlack) { open = false; break; }
+            if (open) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Where an item centred on the aimed floor point would stand: past a side wall, the back (+z) or the front, into
+    /// a placed item, or on open floor; what the spot looks like to the player.
+    /// </summary>
+    public static string FloorPlace(Vec3 shelf, Vec3 item, IReadOnlyList<(Vec3 Centre, Vec3 Size)> placed, float aimX, float aimZ)
+    {
+        var side = MathF.Abs(aimX) + item.X / 2 > shelf.X / 2 + Epsilon;
+        var back = aimZ + item.Z / 2 > shelf.Z / 2 + Epsilon;
+        var front = aimZ - item.Z / 2 < -shelf.Z / 2 - Epsilon;
+        var y = -shelf.Y / 2 + item.Y / 2;
+        var intoItem = placed.Any(o =>
+            MathF.Abs(o.Centre.X - aimX) - (o.Size.X + item.X) / 2 < -Epsilon &&
+            MathF.Abs(o.Centre.Y - y) - (o.Size.Y + item.Y) / 2 < -Epsilon &&
+            MathF.Abs(o.Centre.Z - aimZ) - (o.Size.Z + item.Z) / 2 < -Epsilon);
+        var walls = (back ? "back " : front ? "front " : "") + (side ? "side " : "");
+        return (walls.Length > 0 ? "by the " + walls.TrimEnd() + " wall" : "") + (intoItem ? (walls.Length > 0 ? ", " : "") + "next to an item" : "") is { Length: > 0 } place
+            ? place
+            : "open floor";
+    }
+
+    /// <summary>Where a dress centred on the aimed x would hang: past an end of the rail, into a hung dress, or on open rail.</summary>
+    public static string RailPlace(float railX, float railLength, float width, IReadOnlyList<(float X, float Width)> hung, float aimX)
+    {
+        var end = MathF.Abs(aimX - railX) + width / 2 > railLength / 2 + Epsilon;
+        var intoDress = hung.Any(d => MathF.Abs(d.X - aimX) - (d.Width + width) / 2 < -Epsilon);
+        return end && intoDress ? "by an end, next to a dress" : end ? "by an end" : intoDress ? "next to a dress" : "open rail";
+    }
+
+    private static int Candidates(Span<float> into, float from, float to, ReadOnlySpan<(float X, float Z, float HalfX, float HalfZ)> blocks, bool horizontal)
+    {
+        var n = 0;
+        into[n++] = from;
+        into[n++] = to;
+        foreach (var b in blocks)
+        {
+            var (c, h) = horizontal ? (b.X, b.HalfX) : (b.Z, b.HalfZ);
+            if (c - h > from && c - h < to) into[n++] = c - h;
+            if (c + h > from && c + h < to) into[n++] = c + h;
+        }
+        return n;
+    }
+
+    private static bool IsOpen(float x, float z, ReadOnlySpan<(float X, float Z, float HalfX, float HalfZ)> blocks)
+    {
+        foreach (var b in blocks)
+            if (MathF.Abs(x - b.X) < b.HalfX - EdgeSlack && MathF.Abs(z - b.Z) < b.HalfZ - EdgeSlack) return false;
+        return true;
+    }
+}
