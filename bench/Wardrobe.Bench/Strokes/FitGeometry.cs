@@ -2,9 +2,11 @@ namespace Wardrobe.Bench.Strokes;
 
 /// <summary>
 /// Whether an item can lie where a player aims, decided from the geometry alone and never by asking the placement
-/// code: a spot is open when the item there stays inside the inner box and sinks into no placed item by more than
-/// the tolerance on all three axes (the validity rule, written again here), and the aimed point counts as fitting
-/// when an open spot on the floor has the item's footprint over it.
+/// code: a spot is open when the item there stays inside the inner box and overlaps no placed item on all three axes
+/// at once (touching is allowed), and the aimed point counts as fitting when an open spot on the floor has the item's
+/// footprint over it. This is the validity rule without its tolerance: the rule lets an item stick out or sink in by
+/// up to <see cref="Epsilon"/>, so every spot counted here is one the rule accepts with room to spare, and no fit
+/// rests on the tolerance alone (a gap 0.02 narrower than the item is no gap to a player, nor to any snapping).
 /// </summary>
 /// <remarks>
 /// The open spots of the floor are the wall rectangle less one open rectangle per placed item that overlaps the
@@ -13,10 +15,11 @@ namespace Wardrobe.Bench.Strokes;
 /// </remarks>
 internal static class FitGeometry
 {
-    /// <summary>The tolerance of the validity rule, the same on every axis.</summary>
+    /// <summary>The tolerance of the validity rule, the same on every axis; only the description of a spot uses it.</summary>
     public const float Epsilon = 0.01f;
 
-    // A candidate exactly on a forbidden rectangle's edge is open: the rounding of the edge itself must not close it.
+    // A candidate exactly on a forbidden rectangle's edge is open (the items touch): the rounding of the edge itself
+    // must not close it.
     private const float EdgeSlack = 1e-5f;
 
     /// <summary>
@@ -27,10 +30,10 @@ internal static class FitGeometry
     public static bool FitsOnFloor(Vec3 shelf, Vec3 item, IReadOnlyList<(Vec3 Centre, Vec3 Size)> placed, float aimX, float aimZ)
     {
         // Standing on the floor, the item must fit the shelf's height.
-        if (shelf.Y - item.Y < -Epsilon) return false;
+        if (shelf.Y - item.Y < -EdgeSlack) return false;
         var y = -shelf.Y / 2 + item.Y / 2;
-        var wallX = (shelf.X - item.X) / 2 + Epsilon;
-        var wallZ = (shelf.Z - item.Z) / 2 + Epsilon;
+        var wallX = (shelf.X - item.X) / 2 + EdgeSlack;
+        var wallZ = (shelf.Z - item.Z) / 2 + EdgeSlack;
         var x0 = MathF.Max(-wallX, aimX - item.X / 2);
         var x1 = MathF.Min(wallX, aimX + item.X / 2);
         var z0 = MathF.Max(-wallZ, aimZ - item.Z / 2);
@@ -42,9 +45,9 @@ internal static class FitGeometry
         var count = 0;
         foreach (var (p, m) in placed)
         {
-            if (MathF.Abs(p.Y - y) - m.Y / 2 - item.Y / 2 >= -Epsilon) continue;
-            var hx = (m.X + item.X) / 2 - Epsilon;
-            var hz = (m.Z + item.Z) / 2 - Epsilon;
+            if (MathF.Abs(p.Y - y) - m.Y / 2 - item.Y / 2 >= -EdgeSlack) continue;
+            var hx = (m.X + item.X) / 2;
+            var hz = (m.Z + item.Z) / 2;
             if (p.X + hx <= x0 || p.X - hx >= x1 || p.Z + hz <= z0 || p.Z - hz >= z1) continue;
             blocks[count++] = (p.X, p.Z, hx, hz);
         }
@@ -68,7 +71,7 @@ internal static class FitGeometry
     public static bool FitsOnRail(float railX, float railLength, float width, bool hangs, IReadOnlyList<(float X, float Width)> hung, float aimX)
     {
         if (!hangs) return false;
-        var wall = (railLength - width) / 2 + Epsilon;
+        var wall = (railLength - width) / 2 + EdgeSlack;
         var x0 = MathF.Max(railX - wall, aimX - width / 2);
         var x1 = MathF.Min(railX + wall, aimX + width / 2);
         if (x0 > x1) return false;
@@ -78,7 +81,7 @@ internal static class FitGeometry
         xs[n++] = x1;
         foreach (var (x, w) in hung)
         {
-            var h = (w + width) / 2 - Epsilon;
+            var h = (w + width) / 2;
             if (x - h > x0 && x - h < x1) xs[n++] = x - h;
             if (x + h > x0 && x + h < x1) xs[n++] = x + h;
         }
@@ -86,7 +89,7 @@ internal static class FitGeometry
         {
             var open = true;
             foreach (var (x, w) in hung)
-                if (MathF.Abs(xs[i] - x) < (w + width) / 2 - Epsilon - EdgeSlack) { open = false; break; }
+                if (MathF.Abs(xs[i] - x) < (w + width) / 2 - EdgeSlack) { open = false; break; }
             if (open) return true;
         }
         return false;

@@ -130,6 +130,6 @@ internal sealed class LevelStrokes
         var start = stroke.Points[0];
         var end = stroke.Points[^1];
         _misses.WriteLine(FormattableString.Invariant(
-            $"{Definition.FileName} {state} {holder}: {stroke.Kind} from ({start.X:0},{start.Y:0}) to ({end.X:0},{end.Y:0}) px, {item.Name.Split(' ')[0]} {item.Size.X:0.00}x{item.Size.Y:0.00}x{item.Size.Z:0.00} fits under ({stroke.FirstFit.X:0.00},{stroke.FirstFit.Y:0.00},{stroke.FirstFit.Z:0.00}), {stroke.Where}; {(outcome.Refused ? "refused at frame " + outcome.AnswerFrame.ToString(CultureInfo.InvariantCulture) : "no answer")}"));
+            $"{Definition.FileName} {state} {holder}: {stroke.Kind} from ({start.X:0},{start.Y:0}) to ({end.X:0},{end.Y:0}) px, {item.Name.Split(' ')[0]} {item.Size.X:0.00}x{item.Size.Y:0.00}x{item.Size.Z:0.00} fits under ({stroke.FirstFit.X:0.00},{stroke.FirstFit.Y:0.00},{stroke.FirstFit.Z:0.00}), {stroke.Where}, {stroke.FittingAfterPress} fitting points after the press; {(outcome.Refused ? "refused at frame " + outcome.AnswerFrame.ToString(CultureInfo.InvariantCulture) : "no answer")}"));
     }
 }

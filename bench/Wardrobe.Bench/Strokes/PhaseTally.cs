@@ -17,6 +17,9 @@ internal sealed class PhaseTally
     /// <summary>Fitting strokes that laid nothing and showed no refusal either.</summary>
     public int Silent { get; private set; }
 
+    /// <summary>Missed strokes whose only fitting point was the press, on whose frame no placement is tried.</summary>
+    public int MissedFittingOnlyAtPress { get; private set; }
+
     /// <summary>Strokes that laid an item although the model found no fitting spot under them (stacked, or snapped in from beside).</summary>
     public int LaidWithoutFit { get; private set; }
 
@@ -36,6 +39,7 @@ internal sealed class PhaseTally
         {
             Missed++;
             if (!outcome.Refused) Silent++;
+            if (stroke.FittingAfterPress == 0) MissedFittingOnlyAtPress++;
         }
         if (outcome.AnswerFrame > 0) _answerFrames.Add(outcome.AnswerFrame);
     }

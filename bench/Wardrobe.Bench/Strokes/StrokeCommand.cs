@@ -61,7 +61,7 @@ internal static class StrokeCommand
         var totalMissed = results.SelectMany(l => l.All).Sum(t => t.Missed);
         Console.WriteLine();
         Console.WriteLine(FormattableString.Invariant(
-            $"all levels: {totalFitting} fitting strokes, {totalMissed} laid nothing ({Percent(totalFitting == 0 ? null : 100.0 * totalMissed / totalFitting)}); strokes drawn {results.SelectMany(l => l.All).Sum(t => t.Drawn)}, laid without a fit under them {results.SelectMany(l => l.All).Sum(t => t.LaidWithoutFit)}; answer frames median {Rank(everyFrame, 0.5)}, p90 {Rank(everyFrame, 0.9)}, p99 {Rank(everyFrame, 0.99)}, max {Rank(everyFrame, 1.0)}; set up again {results.Sum(l => l.Rebuilds)} times"));
+            $"all levels: {totalFitting} fitting strokes, {totalMissed} laid nothing ({Percent(totalFitting == 0 ? null : 100.0 * totalMissed / totalFitting)}), {results.SelectMany(l => l.All).Sum(t => t.Silent)} of them with no refusal shown, {results.SelectMany(l => l.All).Sum(t => t.MissedFittingOnlyAtPress)} fitting only under the press; strokes drawn {results.SelectMany(l => l.All).Sum(t => t.Drawn)}, laid without a fit under them {results.SelectMany(l => l.All).Sum(t => t.LaidWithoutFit)}; answer frames median {Rank(everyFrame, 0.5)}, p90 {Rank(everyFrame, 0.9)}, p99 {Rank(everyFrame, 0.99)}, max {Rank(everyFrame, 1.0)}; set up again {results.Sum(l => l.Rebuilds)} times"));
         Console.WriteLine(failing.Count == 0
             ? "goal met: under 5% on every level, 0% on the tutorials"
             : $"goal not met on {failing.Count} levels: {string.Join(", ", failing)}");

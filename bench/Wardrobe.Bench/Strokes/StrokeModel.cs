@@ -53,11 +53,11 @@ internal sealed class StrokeModel
         var hung = rail.PlacedItems.Select(o => (o.Transform.Position.X, o.GetComponent<Item>()!.Size.X)).ToList();
         // A dress hangs at the rail's hanging height whatever the height aimed at; it must fit the rail's height and depth.
         var hangY = r.Y + s.Y / 2 - dress.Y / 2 - offsetY;
-        var fitsHeight = s.Y / 2 - MathF.Abs(r.Y - hangY) - dress.Y / 2 - offsetY >= -FitGeometry.Epsilon;
+        var fitsHeight = s.Y / 2 - MathF.Abs(r.Y - hangY) - dress.Y / 2 - offsetY >= -1e-5f;
         return Draw(rail, p => FreeRail(panel, p), a =>
         {
             var z = a.Z - dress.Z / 2;
-            var fitsDepth = s.Z / 2 - MathF.Abs(r.Z - z) - dress.Z / 2 >= -FitGeometry.Epsilon;
+            var fitsDepth = s.Z / 2 - MathF.Abs(r.Z - z) - dress.Z / 2 >= -1e-5f;
             return FitGeometry.FitsOnRail(r.X, s.X, dress.X, fitsHeight && fitsDepth, hung, a.X);
         }, a => FitGeometry.RailPlace(r.X, s.X, dress.X, hung, a.X));
     }
@@ -74,10 +74,16 @@ internal sealed class StrokeModel
         if (start is null) return null;
 
         var (points, kind) = Path(start.Value, max.X - min.X);
-        // The first point over free floor where the item fits under the finger, if any.
-        foreach (var p in points)
-            if (freeAt(p) is { } aimed && fitsAt(aimed)) return new Stroke(points, kind, true, aimed, place(aimed));
-        return new Stroke(points, kind, false, default, "");
+        // The points over free floor where the item fits under the finger; the first one says where.
+        Stroke? stroke = null;
+        var after = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (freeAt(points[i]) is not { } aimed || !fitsAt(aimed)) continue;
+            stroke ??= new Stroke(points, kind, true, aimed, place(aimed));
+            if (i > 0) after++;
+        }
+        return (stroke ?? new Stroke(points, kind, false, default, "")) with { FittingAfterPress = after };
     }
 
     private (List<Vec2> Points, string Kind) Path(Vec2 start, float outlineWidth)

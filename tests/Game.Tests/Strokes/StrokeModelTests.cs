@@ -26,10 +26,11 @@ public sealed class StrokeModelTests
         { "empty shelf, the middle", [], 0f, 0f, true },
         // The item flush with the side wall covers a point 0.05 from it.
         { "empty shelf, against the side wall", [], 1.95f, 0.9f, true },
-        { "past the side wall by more than the tolerance", [], 2.02f, 0f, false },
+        { "past the side wall", [], 2.02f, 0f, false },
         { "a gap of exactly one item between two", [OnFloor(-1f, 0f), OnFloor(1f, 0f)], 0f, 0f, true },
         { "a gap 0.05 narrower than the item", [OnFloor(-0.95f, 0f), OnFloor(1f, 0f)], 0f, 0f, false },
-        { "a gap narrower by the tolerance only", [OnFloor(-0.991f, 0f), OnFloor(1f, 0f)], 0f, 0f, true },
+        // The rule would take it, sunk 0.009 into a neighbour; a player sees no room, so it does not count as a fit.
+        { "a gap narrower than the item by less than the rule's tolerance", [OnFloor(-0.991f, 0f), OnFloor(1f, 0f)], 0f, 0f, false },
         { "free floor just beside a placed item", [OnFloor(0f, 0f)], 0.55f, 0f, true },
         { "on a placed item's floor, with no room beside it under the point", [OnFloor(0f, 0f)], 0.45f, 0f, false },
         { "an item stacked above the floor's reach does not block", [(new Vec3(0f, 0.3f, 0f), new Vec3(1f, 0.1f, 1f))], 0f, 0f, true },
