@@ -41,8 +41,8 @@ internal static class StrokeCommand
         Console.WriteLine(FormattableString.Invariant($"stroke model: seed {seed}, {strokes} strokes per shelf or rail and state, {results.Count} levels in {run.Elapsed.TotalSeconds:0} s"));
         Console.WriteLine("fit = strokes over free floor (free rail) where the active item fits under the finger; miss = of those, laid nothing");
         Console.WriteLine();
-        Console.WriteLine("| # | level | name | half full: laid | shelves at start: fit, miss | half full: fit, miss | rails at start: fit, miss | half full: fit, miss | all: miss | silent | answer frame median / p90 / max |");
-        Console.WriteLine("|--:|---|---|--:|--:|--:|--:|--:|--:|--:|--:|");
+        Console.WriteLine("| # | level | name | half full: laid | shelves at start: fit, miss | half full: fit, miss | rails at start: fit, miss | half full: fit, miss | all: miss | silent | fit only at the press | answer frame median / p90 / max |");
+        Console.WriteLine("|--:|---|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|");
         var failing = new List<string>();
         foreach (var level in results)
         {
@@ -52,7 +52,7 @@ internal static class StrokeCommand
             var frames = level.All.SelectMany(t => t.AnswerFrames).Order().ToList();
             var name = level.Definition.Name + (level.Definition.Tutorial ? " (tutorial)" : "");
             Console.WriteLine(FormattableString.Invariant(
-                $"| {level.Number} | {level.Definition.FileName} | {name} | {level.HalfFull.Laid}/{level.HalfFull.Of} | {Cell(level.StartShelves)} | {Cell(level.HalfShelves)} | {Cell(level.StartRails)} | {Cell(level.HalfRails)} | {Percent(all)} | {level.All.Sum(t => t.Silent)} | {Rank(frames, 0.5)} / {Rank(frames, 0.9)} / {Rank(frames, 1.0)} |"));
+                $"| {level.Number} | {level.Definition.FileName} | {name} | {level.HalfFull.Laid}/{level.HalfFull.Of} | {Cell(level.StartShelves)} | {Cell(level.HalfShelves)} | {Cell(level.StartRails)} | {Cell(level.HalfRails)} | {Percent(all)} | {level.All.Sum(t => t.Silent)} | {level.All.Sum(t => t.MissedFittingOnlyAtPress)} | {Rank(frames, 0.5)} / {Rank(frames, 0.9)} / {Rank(frames, 1.0)} |"));
             var limit = level.Definition.Tutorial ? 0.0 : GoalPercent;
             if (all is { } share && (level.Definition.Tutorial ? share > limit : share >= limit)) failing.Add(level.Definition.FileName);
         }
