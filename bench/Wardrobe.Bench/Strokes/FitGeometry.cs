@@ -96,6 +96,28 @@ internal static class FitGeometry
     }
 
     /// <summary>
+    /// Whether an item laid at <paramref name="centre"/> stands where the validity rule allows: inside the inner box,
+    /// and not sunk into any other placed item on all three axes at once, both within the rule's tolerance. A laid item
+    /// that fails this is a fault of the placement, however the stroke got it there.
+    /// </summary>
+    public static bool LiesWithinTheRule(Vec3 shelf, Vec3 centre, Vec3 item, IEnumerable<(Vec3 Centre, Vec3 Size)> others)
+    {
+        var d = shelf / 2 - Vec3.Abs(centre) - item / 2;
+        if (d.X < -Epsilon || d.Y < -Epsilon || d.Z < -Epsilon) return false;
+        foreach (var (p, m) in others)
+        {
+            var e = Vec3.Abs(p - centre) - m / 2 - item / 2;
+            if (e.X < -Epsilon && e.Y < -Epsilon && e.Z < -Epsilon) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a dress hung at <paramref name="x"/> lies within the rail's length and clear of the other hung dresses, within the rule's tolerance.</summary>
+    public static bool HangsWithinTheRule(float railX, float railLength, float x, float width, IEnumerable<(float X, float Width)> others) =>
+        railLength / 2 - MathF.Abs(x - railX) - width / 2 >= -Epsilon
+        && others.All(o => MathF.Abs(o.X - x) - (o.Width + width) / 2 >= -Epsilon);
+
+    /// <summary>
     /// Where an item centred on the aimed floor point would stand: past a side wall, the back (+z) or the front, into
     /// a placed item, or on open floor; what the spot looks like to the player.
     /// </summary>

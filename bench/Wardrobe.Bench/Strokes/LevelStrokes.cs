@@ -71,6 +71,7 @@ internal sealed class LevelStrokes
                     var before = session.Laid;
                     var outcome = session.Run(stroke);
                     shelves.Add(stroke, outcome);
+                    if (outcome.Laid && !LiesWithinTheRule(shelf)) shelves.AddLaidAgainstTheRule();
                     Report(state, shelf.Name, item, stroke, outcome);
                     if (outcome.Laid && !session.Undo(shelf, box, before))
                     {
@@ -94,6 +95,7 @@ internal sealed class LevelStrokes
                     var before = session.Laid;
                     var outcome = session.Run(stroke);
                     rails.Add(stroke, outcome);
+                    if (outcome.Laid && !HangsWithinTheRule(rail)) rails.AddLaidAgainstTheRule();
                     Report(state, rail.Name, item, stroke, outcome);
                     if (outcome.Laid && !session.Undo(rail, box, before)) session = Reopen(session, halfFull);
                 }
@@ -103,6 +105,22 @@ internal sealed class LevelStrokes
         {
             session.Dispose();
         }
+    }
+
+    // The item the stroke laid, checked by the validity rule against the shelf's other items.
+    private static bool LiesWithinTheRule(Shelf shelf)
+    {
+        var scale = shelf.Transform.LocalScale;
+        var items = shelf.PlacedItems.Select(o => (o.Transform.LocalPosition * scale, o.GetComponent<Item>()!.Size)).ToList();
+        var (centre, size) = items[^1];
+        return FitGeometry.LiesWithinTheRule(shelf.Size, centre, size, items.Take(items.Count - 1));
+    }
+
+    private static bool HangsWithinTheRule(ClothesTree rail)
+    {
+        var dresses = rail.PlacedItems.Select(o => (o.Transform.Position.X, o.GetComponent<Item>()!.Size.X)).ToList();
+        var (x, width) = dresses[^1];
+        return FitGeometry.HangsWithinTheRule(rail.Transform.Position.X, rail.Size.X, x, width, dresses.Take(dresses.Count - 1));
     }
 
     // HashCode is seeded per process; the figures must not be.

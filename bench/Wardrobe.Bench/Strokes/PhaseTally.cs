@@ -23,6 +23,12 @@ internal sealed class PhaseTally
     /// <summary>Strokes that laid an item although the model found no fitting spot under them (stacked, or snapped in from beside).</summary>
     public int LaidWithoutFit { get; private set; }
 
+    /// <summary>Strokes whose item landed where the validity rule forbids (past a wall, sunk into an item): faults.</summary>
+    public int LaidAgainstTheRule { get; private set; }
+
+    /// <summary>Counts a laid item that stands where the rule forbids.</summary>
+    public void AddLaidAgainstTheRule() => LaidAgainstTheRule++;
+
     /// <summary>Frames from the press to the first answer of each fitting stroke that got one.</summary>
     public IReadOnlyList<int> AnswerFrames => _answerFrames;
 
