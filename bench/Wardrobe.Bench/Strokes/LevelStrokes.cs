@@ -12,9 +12,11 @@ internal sealed class LevelStrokes
     private readonly int _index;
     private readonly int _strokesPerHolder;
     private readonly TextWriter? _misses;
+    private readonly (int Width, int Height) _screen;
 
-    private LevelStrokes(LevelContent content, int index, int strokesPerHolder, TextWriter? misses)
+    private LevelStrokes(LevelContent content, int index, int strokesPerHolder, TextWriter? misses, (int Width, int Height) screen)
     {
+        _screen = screen;
         _content = content;
         _index = index;
         _strokesPerHolder = strokesPerHolder;
@@ -41,9 +43,9 @@ internal sealed class LevelStrokes
     /// <summary>Times the wardrobe had to be set up again because an undo did not restore it.</summary>
     public int Rebuilds { get; private set; }
 
-    public static LevelStrokes Measure(LevelContent content, int index, int seed, int strokesPerHolder, TextWriter? misses)
+    public static LevelStrokes Measure(LevelContent content, int index, int seed, int strokesPerHolder, TextWriter? misses, (int Width, int Height) screen)
     {
-        var level = new LevelStrokes(content, index, strokesPerHolder, misses);
+        var level = new LevelStrokes(content, index, strokesPerHolder, misses, screen);
         // One generator per level and state, so a level's figures do not hang on the levels measured before it.
         level.MeasureState(halfFull: false, new Random(Seed(seed, index, 0)), level.StartShelves, level.StartRails);
         level.MeasureState(halfFull: true, new Random(Seed(seed, index, 1)), level.HalfShelves, level.HalfRails);
@@ -52,7 +54,7 @@ internal sealed class LevelStrokes
 
     private void MeasureState(bool halfFull, Random random, PhaseTally shelves, PhaseTally rails)
     {
-        var session = StrokeSession.Open(_content, _index, halfFull);
+        var session = StrokeSession.Open(_content, _index, halfFull, _screen.Width, _screen.Height);
         if (halfFull) HalfFull = (session.Laid, Definition.ItemCount);
         try
         {
@@ -130,7 +132,7 @@ internal sealed class LevelStrokes
     {
         Rebuilds++;
         session.Dispose();
-        return StrokeSession.Open(_content, _index, halfFull);
+        return StrokeSession.Open(_content, _index, halfFull, _screen.Width, _screen.Height);
     }
 
     // A box with an item left of the kind the holder takes, drawn at random.

@@ -6,7 +6,7 @@ using Wardrobe.Game.Levels;
 namespace Wardrobe.Bench.Strokes;
 
 /// <summary>
-/// "strokes [seed] [strokes per holder] [--misses]": the stroke model over every shipped level, at the start and
+/// "strokes [seed] [strokes per holder] [--misses] [--levels=N,M] [--screen=WxH]": the stroke model over every shipped level, at the start and
 /// half full, through the real camera, ray casts and pointer. Prints, per level, how many strokes passed over free
 /// floor (or free rail) where the active item fits, the share of them that laid nothing, and the frames from the
 /// press to the first answer (an item laid or the refusal shown). With --misses, one line for each such stroke.
@@ -23,6 +23,11 @@ internal static class StrokeCommand
         var strokes = numbers.Count > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 200;
         var misses = args.Contains("--misses") ? Console.Out : null;
         var levelsArgument = args.FirstOrDefault(a => a.StartsWith("--levels=", StringComparison.Ordinal));
+        var screenArgument = args.FirstOrDefault(a => a.StartsWith("--screen=", StringComparison.Ordinal));
+        var screen = screenArgument is null
+            ? (540, 960)
+            : (int.Parse(screenArgument["--screen=".Length..].Split('x')[0], CultureInfo.InvariantCulture),
+                int.Parse(screenArgument["--screen=".Length..].Split('x')[1], CultureInfo.InvariantCulture));
         var content = LevelContent.Load(LevelLibrary.DefaultFolder);
         var count = content.Library.Levels.Count;
         var chosen = levelsArgument is null
@@ -33,12 +38,12 @@ internal static class StrokeCommand
         var results = new List<LevelStrokes>();
         foreach (var index in chosen)
         {
-            var level = LevelStrokes.Measure(content, index, seed, strokes, misses);
+            var level = LevelStrokes.Measure(content, index, seed, strokes, misses, screen);
             results.Add(level);
             Console.Error.WriteLine(FormattableString.Invariant($"  {level.Number,2} {level.Definition.FileName} done at {run.Elapsed.TotalSeconds:0} s"));
         }
 
-        Console.WriteLine(FormattableString.Invariant($"stroke model: seed {seed}, {strokes} strokes per shelf or rail and state, {results.Count} levels in {run.Elapsed.TotalSeconds:0} s"));
+        Console.WriteLine(FormattableString.Invariant($"stroke model: seed {seed}, {strokes} strokes per shelf or rail and state, {results.Count} levels at {screen.Item1}x{screen.Item2} in {run.Elapsed.TotalSeconds:0} s"));
         Console.WriteLine("fit = strokes over free floor (free rail) where the active item fits under the finger; miss = of those, laid nothing");
         Console.WriteLine();
         Console.WriteLine("| # | level | name | half full: laid | shelves at start: fit, miss | half full: fit, miss | rails at start: fit, miss | half full: fit, miss | all: miss | silent | fit only at the press | answer frame median / p90 / max |");

@@ -21,10 +21,10 @@ internal sealed class StrokeSession : IDisposable
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wardrobe-strokes", Guid.NewGuid().ToString("N"));
     private bool _refused;
 
-    private StrokeSession(LevelContent content, int index, bool halfFull)
+    private StrokeSession(LevelContent content, int index, bool halfFull, int width, int height)
     {
         Definition = content.Library.Levels[index];
-        Host = new HeadlessHost(width: 540, height: 960);
+        Host = new HeadlessHost(width: width, height: height);
         Host.Scene.Application.PersistentDataPath = _dataFolder;
         Game = MainScene.Build(Host.Scene, content, g => g.Levels.StartAtLevel(index + 1));
         Player = new ScriptedPlayer(Game);
@@ -50,7 +50,9 @@ internal sealed class StrokeSession : IDisposable
     /// <summary>Items laid or hung so far, over every box.</summary>
     public int Laid => Boxes.Sum(b => b.AlignedItemCount);
 
-    public static StrokeSession Open(LevelContent content, int index, bool halfFull) => new(content, index, halfFull);
+    /// <summary>The game at level <paramref name="index"/> (0-based, in play order) on a screen of the given size, the game's own 540x960 unless said.</summary>
+    public static StrokeSession Open(LevelContent content, int index, bool halfFull, int width = 540, int height = 960) =>
+        new(content, index, halfFull, width, height);
 
     public void Perform(IEnumerable<PointerStep> moves) => Player.Perform(Host, moves);
 
