@@ -61,7 +61,7 @@ public static class CurvePlan
         CurveEntry.Drawn(19, "Easy morning", 3, r => Rest(r, 5.2f, 1.0f, 3)),
         CurveEntry.Made("level10.json", "Tall wardrobe"),
         CurveEntry.Drawn(20, "Party dresses", 5, r => Sized(Boxes(WithRail(Plainly(r)), 5), 6.0f, 1.0f) with { Shelves = 3, Rails = 1, Divided = false }),
-        CurveEntry.Drawn(21, "Back to basics", 3, r => Rest(r, 6.8f, 1.3f, 2)),
+        CurveEntry.Drawn(21, "Back to basics", 3, r => Rest(r, 6.8f, 1.0f, 3)),
         // Boxes holding more than one kind.
         CurveEntry.Made("level11.json", "Mixed baskets"),
         CurveEntry.Drawn(22, "Odds and ends", 5, r => Mixed(Sized(Boxes(Plain(Plainly(r)), 4), 6.0f, 1.0f)) with { Shelves = 4 }),
@@ -79,7 +79,7 @@ public static class CurvePlan
         CurveEntry.Drawn(31, "Calm shelves", 5, r => Rest(r, 5.2f, 1.7f, 2)),
         CurveEntry.Made("level12.json", "Full house"),
         CurveEntry.Drawn(32, "Big closet", 8, r => Mixed(Sized(Boxes(WithRail(Plainly(r)), 6), 6.0f, 1.7f)) with { Divided = false, Shelves = 4, Rails = 1, Fill = 0.8f }),
-        CurveEntry.Drawn(33, "Catching breath", 5, r => Rest(r, 6.8f, 1.7f, 2)),
+        CurveEntry.Drawn(33, "Catching breath", 5, r => Rest(r, 6.0f, 1.7f, 2)),
         // Thick blankets that only the one tall shelf takes.
         CurveEntry.Drawn(34, "Winter blankets", 8, r => WithBlankets(Sized(Boxes(Plain(Plainly(r)), 4), 5.2f, 1.3f)) with { Shelves = 4 }),
         CurveEntry.Drawn(35, "Crowded row", 9, r => WithBlankets(Mixed(Sized(Boxes(Plain(Plainly(r)), 6), 6.0f, 1.7f))) with { Shelves = 5 }),
