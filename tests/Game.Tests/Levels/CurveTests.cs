@@ -76,15 +76,38 @@ public sealed partial class CurveTests
         for (var i = 1; i < peaks.Count; i++) Assert.True(peaks[i] > peaks[i - 1], $"the peak of levels {i * 10 + 1} on ({peaks[i]} frames) is below the one before ({peaks[i - 1]})");
     }
 
+    [Fact]
+    public void The_curve_names_an_idea_for_every_stretch_of_about_five_levels_from_the_first_to_the_last()
+    {
+        var stretches = CurveSection().Split('\n').Select(l => StretchRow().Match(l)).Where(m => m.Success)
+            .Select(m => (From: int.Parse(m.Groups[1].Value), To: m.Groups[2].Success ? int.Parse(m.Groups[2].Value) : int.Parse(m.Groups[1].Value), Idea: m.Groups[3].Value.Trim()))
+            .ToList();
+        Assert.NotEmpty(stretches);
+        var next = 1;
+        foreach (var (from, to, idea) in stretches)
+        {
+            Assert.True(from == next, $"the curve's stretch {from}–{to} does not follow on from level {next - 1}");
+            Assert.InRange(to - from + 1, 1, 6);
+            Assert.False(string.IsNullOrWhiteSpace(idea), $"the stretch {from}–{to} names no idea");
+            next = to + 1;
+        }
+        Assert.Equal(Rows.Count, next - 1);
+    }
+
     private static int Holders(LevelDefinition level) => level.Wardrobe.Shelves.Count + level.Wardrobe.Rails.Count;
 
-    // The level numbers in the "Rests" column of the guide's curve table.
-    private static List<int> Rests()
+    private static string CurveSection()
     {
         var from = Guide.IndexOf("## The curve", StringComparison.Ordinal);
         var to = Guide.IndexOf("## Report", from, StringComparison.Ordinal);
         Assert.True(from >= 0 && to > from, "content/README.md has no curve section before its report");
-        return [.. CurveRow().Matches(Guide[from..to])
+        return Guide[from..to];
+    }
+
+    // The level numbers in the "Rests" column of the guide's curve table.
+    private static List<int> Rests()
+    {
+        return [.. CurveRow().Matches(CurveSection())
             .SelectMany(m => m.Groups[1].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             .Select(int.Parse)];
     }
@@ -99,4 +122,8 @@ public sealed partial class CurveTests
     // A row of the curve table: | levels | idea | rests |, the rests a list of level numbers.
     [GeneratedRegex(@"^\| [\d–-]+ \| [^|]+ \| ([\d, ]*) \|$", RegexOptions.Multiline)]
     private static partial Regex CurveRow();
+
+    // A row's first two columns: the stretch's first and last level, and its idea.
+    [GeneratedRegex(@"^\| (\d+)(?:–(\d+))? \| ([^|]+) \|")]
+    private static partial Regex StretchRow();
 }
