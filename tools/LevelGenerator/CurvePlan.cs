@@ -85,7 +85,7 @@ public static class CurvePlan
         CurveEntry.Drawn(35, "Crowded row", 9, r => WithBlankets(Mixed(Sized(Boxes(Plain(Plainly(r)), 6), 6.0f, 1.7f))) with { Shelves = 5 }),
         CurveEntry.Drawn(36, "Easy does it", 6, r => Rest(r, 4.6f, 1.7f, 2) with { Fill = 0.75f }),
         // Long coats on the one long rail, and the grand wardrobe with everything.
-        CurveEntry.Drawn(37, "Both sides", 9, r => Sized(Divided(Mixed(Boxes(WithRail(Plainly(r)), 6)), 5), 6.0f, 1.3f) with { Shelves = 2, Rails = 1, Coats = true }),
+        CurveEntry.Drawn(37, "Both sides", 9, r => Sized(Divided(Mixed(Boxes(WithRail(Plainly(r)), 6)), 4), 6.0f, 1.3f) with { Shelves = 2, Rails = 1, Coats = true, Fill = 0.8f }),
         CurveEntry.Drawn(38, "Nearly there", 7, r => Rest(r, 6.0f, 1.0f, 2)),
         CurveEntry.Drawn(39, "Spring clean", 10, r => Mixed(Sized(Boxes(TwoDressBoxes(Plainly(r)), 7), 6.8f, 1.3f)) with { Divided = false, Shelves = 5, Coats = true, Fill = 0.8f }),
         CurveEntry.Drawn(40, "Grand wardrobe", 10, r => WithBlankets(Mixed(Sized(Divided(Boxes(TwoDressBoxes(Plainly(r)), 7), 6), 6.8f, 1.7f))) with { Shelves = 2, Coats = true, Threshold = 0.95f, Fill = 1f }),
