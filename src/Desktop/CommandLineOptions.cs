@@ -11,6 +11,7 @@ internal sealed class CommandLineOptions
           --data-dir PATH     keep saves and logs in PATH (default: the per-user data folder, under Wardrobe)
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG picture at PATH
+          --level N           start at level N (1 for the first; for testing: the save moves on to it too)
           --version           show the game's version and quit
           --help              show this text and quit
         """;
@@ -34,8 +35,11 @@ internal sealed class CommandLineOptions
     /// <summary><c>--script NAME</c>: a scripted opening (see ScriptedOpening) plays instead of the mouse; null for none.</summary>
     public string? Script { get; private init; }
 
-    /// <summary><c>--level N</c>: the level (1-based, in play order) the script plays; 0 for the script's own choice.</summary>
-    public int ScriptLevel { get; private init; }
+    /// <summary>
+    /// <c>--level N</c>: the level (1-based, in play order) the game starts at, played with the mouse or by the script;
+    /// 0 for the record's level (or the script's own choice).
+    /// </summary>
+    public int StartLevel { get; private init; }
 
     /// <summary><c>--measure N</c>: frame figures over N drawn frames (see FrameMeasure), in a data folder of its own.</summary>
     public int? MeasureFrames { get; private init; }
@@ -49,6 +53,12 @@ internal sealed class CommandLineOptions
     /// <summary><c>--layout-out PATH</c>: after every frame, where the level's shelves, boxes and buttons are (see LayoutReport).</summary>
     public string? LayoutPath { get; private init; }
 
+    /// <summary>
+    /// Hidden <c>--fail-at-frame N</c>: an error nobody expected, thrown in frame N, so a test can see what a player
+    /// sees when one happens (the log, the problem window, the exit).
+    /// </summary>
+    public int? FailAtFrame { get; private init; }
+
     /// <summary><c>--write-icons DIR</c>: the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit.</summary>
     public string? IconFolder { get; private init; }
 
@@ -57,7 +67,7 @@ internal sealed class CommandLineOptions
     {
         error = null;
         string? dataDir = null, screenshot = null, script = null, layout = null, icons = null;
-        int? frames = null, measure = null, crowd = null;
+        int? frames = null, measure = null, crowd = null, failAt = null;
         (int, int)? window = null;
         var level = 0;
         var help = false;
@@ -75,7 +85,7 @@ internal sealed class CommandLineOptions
 
             string? text = null;
             if (arg is "--data-dir" or "--screenshot" or "--frames" or "--script" or "--level" or "--measure" or "--crowd"
-                or "--window" or "--layout-out" or "--write-icons"
+                or "--window" or "--layout-out" or "--write-icons" or "--fail-at-frame"
                 && !TakeValue(args, ref i, arg, inlineValue, out text, out error)) return null;
             switch (arg)
             {
@@ -116,6 +126,9 @@ internal sealed class CommandLineOptions
                 case "--write-icons":
                     icons = text;
                     break;
+                case "--fail-at-frame":
+                    if ((failAt = Count(arg, text!, 1, "a frame number of 1 or more", out error)) is null) return null;
+                    break;
                 default:
                     error = $"unknown option \"{args[i]}\" (try --help)";
                     return null;
@@ -130,12 +143,13 @@ internal sealed class CommandLineOptions
             ShowHelp = help,
             ShowVersion = version,
             Script = script,
-            ScriptLevel = level,
+            StartLevel = level,
             MeasureFrames = measure,
             Crowd = crowd,
             MeasureWindow = window,
             LayoutPath = layout,
             IconFolder = icons,
+            FailAtFrame = failAt,
         };
     }
 

@@ -24,7 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly MousePointer mouse;
     private readonly KeyboardReader keys = new();
-    private readonly FramePacer pacer = new();
+    private readonly FramePacer pacer;
     private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
     private int appliedVSync = -1;
@@ -32,7 +32,14 @@ internal sealed class DesktopHost : IDisposable
     private bool disposed;
 
     public DesktopHost(Scene scene, DesktopWindow window, RaylibAudioDevice audio)
+        : this(scene, window, audio, new FramePacer())
     {
+    }
+
+    /// <summary>A host whose frames are paced by <paramref name="pacer"/> (a test's, on a clock it moves).</summary>
+    internal DesktopHost(Scene scene, DesktopWindow window, RaylibAudioDevice audio, FramePacer pacer)
+    {
+        this.pacer = pacer;
         Scene = scene;
         this.window = window;
         Audio = audio;
@@ -133,7 +140,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         Raylib.BeginDrawing();
-        renderer.Draw();
+        renderer.Draw(again: pacer.Refreshing);
         FrameDrawn?.Invoke();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
@@ -146,6 +153,16 @@ internal sealed class DesktopHost : IDisposable
         get => renderer.KeepStill;
         set => renderer.KeepStill = value;
     }
+
+    /// <summary>Whether a frame over the kept picture smooths edges and scales up only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
+    internal bool SmoothOnlyChanges
+    {
+        get => renderer.SmoothOnlyChanges;
+        set => renderer.SmoothOnlyChanges = value;
+    }
+
+    /// <summary>Whether the renderer smooths the edges of the shapes it draws (see <see cref="Rendering.EdgeSmoothing"/>).</summary>
+    internal bool SmoothsEdges => renderer.SmoothsEdges;
 
     /// <summary>Shapes the last drawn frame took from the picture of still shapes.</summary>
     internal int StillShapes => renderer.StillShapes;
@@ -176,7 +193,7 @@ internal sealed class DesktopHost : IDisposable
         var rate = app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
         if (rate != appliedFrameRate)
         {
-            // The window library's cap sleeps out the frame and wakes late under load; ours (the pacer's) spins the end.
+            // The window library's cap sleeps whole milliseconds and spins the rest; ours (the pacer's) only sleeps, to the point.
             Raylib.SetTargetFPS(0);
             appliedFrameRate = rate;
         }

@@ -1,25 +1,25 @@
 namespace Wardrobe.Desktop;
 
 /// <summary>
-/// Holds the frames to a rate on a grid of deadlines one period apart, on the clock it is given. A drawn frame sleeps
-/// to <see cref="SpinSeconds"/> before its deadline and spins the rest, so a sleep that wakes late (a loaded machine,
-/// a coarse timer) does not become a late frame; a frame that draws nothing only sleeps. A frame that ends late keeps
-/// the grid (the next one has less to wait), unless it is a whole period or more late: then the grid starts again from
-/// it, so a stall is not caught up by a burst of frames.
+/// Holds the frames to a rate on a grid of deadlines one period apart, on the clock it is given, by sleeping: a wait
+/// sleeps to its deadline, and a sleep that woke early (a timer that counts whole milliseconds) sleeps again for what
+/// is left. It never spins, so the frame cap costs no processor time. A frame that ends late keeps the grid (the next
+/// one has less to wait), unless it is a whole period or more late: then the grid starts again from it, so a stall is
+/// not caught up by a burst of frames.
 /// </summary>
 internal sealed class FrameCap
 {
-    /// <summary>How long before a drawn frame's deadline the sleep ends and the spin begins.</summary>
-    public const double SpinSeconds = 0.0015;
+    /// <summary>A wait this close to its deadline is over: less than the system timer's own slack, and never zero.</summary>
+    public const double CloseEnoughSeconds = 0.00002;
 
     private readonly Func<double> now;
     private readonly Action<TimeSpan> sleep;
     private double lastEnd = double.NaN;
     private int lastRate;
 
-    /// <summary>A cap on <paramref name="seconds"/>, a clock that only goes forward, sleeping the thread.</summary>
+    /// <summary>A cap on <paramref name="seconds"/>, a clock that only goes forward, sleeping the thread to the point.</summary>
     public FrameCap(Func<double> seconds)
-        : this(seconds, Thread.Sleep)
+        : this(seconds, PreciseSleep.For)
     {
     }
 
@@ -31,11 +31,10 @@ internal sealed class FrameCap
     }
 
     /// <summary>
-    /// Waits until the end of this frame's period at <paramref name="frameRate"/> frames a second: sleeping, then
-    /// spinning the last <see cref="SpinSeconds"/> when <paramref name="precise"/>, only sleeping otherwise. Returns the
-    /// time the frame is taken to end (the grid's next point).
+    /// Sleeps until the end of this frame's period at <paramref name="frameRate"/> frames a second. Returns the time the
+    /// frame is taken to end (the grid's next point).
     /// </summary>
-    public double Wait(int frameRate, bool precise)
+    public double Wait(int frameRate)
     {
         var period = 1.0 / Math.Max(1, frameRate);
         var t = now();
@@ -49,14 +48,8 @@ internal sealed class FrameCap
         var deadline = lastEnd + period;
         if (t >= deadline) return lastEnd = t - deadline < period ? deadline : t;
 
-        var sleepFor = deadline - t - (precise ? SpinSeconds : 0.0);
-        if (sleepFor > 0) sleep(TimeSpan.FromSeconds(sleepFor));
-        if (precise)
-        {
-            // A few hundred cycles between reads of the clock; the thread keeps its core until the deadline.
-            while (now() < deadline) Thread.SpinWait(64);
-        }
-
+        // A sleep rounded down to the timer's step wakes early: sleep again for the rest, never spin.
+        for (var left = deadline - t; left > CloseEnoughSeconds; left = deadline - now()) sleep(TimeSpan.FromSeconds(left));
         return lastEnd = deadline;
     }
 }

@@ -19,7 +19,9 @@ namespace Wardrobe.Desktop;
 /// position and filled through the real placement path, then N frames drawn with a finger held over the full shelf
 /// (each frame still tries a placement), once at the game's own frame cap and once uncapped; then both again with every
 /// shape drawn every frame (nothing kept from the frames before); then, at the cap, with the shelf moving every frame,
-/// every shape drawn and with the still ones kept. Prints one line.
+/// every shape drawn and with the still ones kept; then, at the cap and with the still shapes kept, the moments the
+/// player acts (the shelf sent back, taken out again, a box picked, the level restarted), each its longest frame.
+/// Prints one line; every figure comes with the processor time a frame.
 /// </summary>
 internal static class FrameMeasure
 {
@@ -94,18 +96,61 @@ internal static class FrameMeasure
         var flying = Measure(host, frames);
         var keptFlying = host.StillShapes;
         host.FrameRan -= Nudge;
+        var shapes = scene.Renderers.Count;
+        var acts = MeasureActs(host, game, shelf);
+        var floor = MeasureFloor(frames, cap);
         host.Quit();
 
         Console.WriteLine(
             $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items" +
             (crowd > 0 ? $" and {crowd} more in view" : "") + ", " +
-            $"{scene.Renderers.Count} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
+            $"{shapes} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
             $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame; {kept} still shapes kept | " +
             $"every shape drawn every frame, at the cap: {everyCapped.Figures}, {everyCapped.CpuMs:0.0} ms of processor time a frame; " +
             $"uncapped: {everyUncapped.Figures}, {everyUncapped.CpuMs:0.0} ms of processor time a frame | " +
             $"the shelf moving every frame, at the cap, {keptFlying} still shapes kept: {flying.Figures}, {flying.CpuMs:0.0} ms of processor time a frame; " +
-            $"every shape drawn: {flyingEvery.Figures}, {flyingEvery.CpuMs:0.0} ms of processor time a frame");
+            $"every shape drawn: {flyingEvery.Figures}, {flyingEvery.CpuMs:0.0} ms of processor time a frame | " +
+            $"acting, at the cap: {acts} | " +
+            $"a minimal window (clear, one cube, present): {floor}");
         return 0;
+    }
+
+    /// <summary>Frames over a still room; the moment of an act begins with the first frame after it.</summary>
+    private const int SettleFrames = 60;
+
+    // The moments a kept shape changes under the player's hand, each played through the real input path, at the cap,
+    // every frame drawn: the longest frame of each and its processor time a frame.
+    private static string MeasureActs(DesktopHost host, MainScene game, Shelf shelf)
+    {
+        var player = new ScriptedPlayer(game);
+        var level = game.Levels.currentLevelObject!;
+        var other = level.GetComponentsInChildren<ItemBox>().FirstOrDefault(b => b != level.GetComponentInChildren<ItemBoxController>()?.ActiveItemBox);
+        var acts = new (string Name, Func<IEnumerable<PointerStep>> Moves)[]
+        {
+            ("shelf sent back", () => player.SendBack(shelf)),
+            ("taken out", () => player.TakeOut(shelf)),
+            ("box picked", () => other is null ? [] : player.Choose(other)),
+            ("level restarted", () => player.Click(game.Canvas.InGameRestart).Concat(player.Wait(SettleFrames))),
+        };
+        var parts = new List<string>();
+        foreach (var (name, moves) in acts)
+        {
+            host.Pointer = new ScriptedMouse(host, player.Rest(SettleFrames));
+            for (var i = 0; i < SettleFrames; i++) host.RunFrame(Raylib.GetFrameTime());
+            var done = false;
+            IEnumerable<PointerStep> Played()
+            {
+                foreach (var step in moves().Concat(player.Rest(SettleFrames))) yield return step;
+                done = true;
+            }
+
+            host.Pointer = new ScriptedMouse(host, Played());
+            var (figures, cpu, mostCpu, frames) = MeasureUntil(host, () => done);
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{name} ({frames} frames): max {figures.MaxMs:0.00} ms, p99 {figures.P99Ms:0.00} ms, {cpu:0.0} ms cpu a frame, {mostCpu:0.0} ms cpu at most"));
+        }
+
+        return string.Join("; ", parts);
     }
 
     // The frame figures and the process's processor time per frame (all threads, the rasteriser's included): on a
@@ -126,6 +171,65 @@ internal static class FrameMeasure
 
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         return (FrameFigures.Of(times), cpuMs);
+    }
+
+    // The floor a drawn frame is held against: the window library alone clearing the window, drawing one cube and
+    // presenting, at the cap and uncapped, in the same window and the same run.
+    private static string MeasureFloor(int frames, int rate)
+    {
+        var camera = new Camera3D(new Vector3(0f, 2f, -6f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        var clock = Stopwatch.StartNew();
+        var pacer = new FrameCap(() => clock.Elapsed.TotalSeconds);
+        string Run(bool capped)
+        {
+            var times = new double[frames];
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            var last = 0.0;
+            for (var i = 0; i < frames; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
+                Raylib.BeginMode3D(camera);
+                Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, Raylib_cs.Color.Orange);
+                Raylib.EndMode3D();
+                Raylib.EndDrawing();
+                if (capped) pacer.Wait(rate);
+                var now = watch.Elapsed.TotalMilliseconds;
+                times[i] = now - last;
+                last = now;
+            }
+
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+            return string.Create(CultureInfo.InvariantCulture, $"{FrameFigures.Of(times)}, {cpuMs:0.0} ms of processor time a frame");
+        }
+
+        return $"at the cap: {Run(capped: true)}; uncapped: {Run(capped: false)}";
+    }
+
+    // Frames until `done` holds (at most a minute of them): the figures, the processor time a frame, the most one frame
+    // took (all threads: on a loaded machine a frame's length moves with the load, its work much less) and the count.
+    private static (FrameFigures Figures, double CpuMs, double MaxCpuMs, int Frames) MeasureUntil(DesktopHost host, Func<bool> done)
+    {
+        var times = new List<double>();
+        var start = ProcessorClock.Milliseconds();
+        var before = start;
+        var most = 0.0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        while (!done() && times.Count < 3600)
+        {
+            host.RunFrame(Raylib.GetFrameTime());
+            var now = clock.Elapsed.TotalMilliseconds;
+            times.Add(now - last);
+            last = now;
+            var cpu = ProcessorClock.Milliseconds();
+            most = Math.Max(most, cpu - before);
+            before = cpu;
+        }
+
+        if (times.Count == 0) times.Add(0);
+        return (FrameFigures.Of(times), (before - start) / times.Count, most, times.Count);
     }
 
     // ---------------------------------------------------------------- the set-up, through the real input path

@@ -40,6 +40,12 @@ internal sealed class FramePacer
     /// <summary>False to draw every frame, as a measurement of the drawing must.</summary>
     public bool RestWhenStill { get; set; } = true;
 
+    /// <summary>
+    /// True when the frame <see cref="ShouldDraw"/> last let draw is drawn only because the still picture on screen was
+    /// due to be drawn again: it must come out exactly as it is on screen.
+    /// </summary>
+    public bool Refreshing { get; private set; }
+
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
 
@@ -61,7 +67,9 @@ internal sealed class FramePacer
     public bool ShouldDraw(bool pictureChanged, bool mustDraw)
     {
         var t = now();
-        var draw = pictureChanged || mustDraw || drawAgain || !RestWhenStill || t - lastDrawn >= RefreshSeconds;
+        var needed = pictureChanged || mustDraw || drawAgain || !RestWhenStill;
+        var draw = needed || t - lastDrawn >= RefreshSeconds;
+        Refreshing = draw && !needed;
         // A change is drawn twice: after a resize the frame drawn first can still land in a buffer of the old size.
         drawAgain = pictureChanged || mustDraw;
         if (!draw) return false;
@@ -70,14 +78,13 @@ internal sealed class FramePacer
         return true;
     }
 
-    /// <summary>A drawn frame, presented: waits to the end of its share of <paramref name="frameRate"/>, to the point.</summary>
-    public void EndDrawnFrame(int frameRate) => cap.Wait(frameRate, precise: true);
+    /// <summary>A drawn frame, presented: sleeps to the end of its share of <paramref name="frameRate"/>.</summary>
+    public void EndDrawnFrame(int frameRate) => cap.Wait(frameRate);
 
     /// <summary>A frame that is not drawn: waits out its share of <paramref name="frameRate"/>, then reads the window's events.</summary>
     public void Rest(int frameRate)
     {
-        // Only a sleep: nothing is drawn, so waking a little late costs nothing to see, and a busy wait would cost a core.
-        cap.Wait(frameRate, precise: false);
+        cap.Wait(frameRate);
         // Presenting reads the events; a frame that does not present reads them itself.
         Raylib.PollInputEvents();
     }

@@ -15,16 +15,43 @@ internal static unsafe class IconFiles
     public const string IcoName = "wardrobe.ico";
     public const string IcnsName = "wardrobe.icns";
 
-    /// <summary>Writes the three files into <paramref name="folder"/>; returns the paths written.</summary>
+    /// <summary>The sides a Windows icon holds: the shell picks among them by view and scale.</summary>
+    public static readonly int[] IcoSides = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>
+    /// The blocks of the macOS icon and the side each holds: 16 to 512 points at one and two pixels a point (the
+    /// PNG types a bundle icon is read from since macOS 10.7).
+    /// </summary>
+    public static readonly (string Type, int Side)[] IcnsBlocks =
+    [
+        ("icp4", 16), ("ic11", 32), ("icp5", 32), ("ic12", 64), ("ic07", 128), ("ic13", 256),
+        ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024),
+    ];
+
+    /// <summary>The sizes the Linux package installs into the hicolor icon theme.</summary>
+    public static readonly int[] ThemeSides = [16, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>
+    /// Writes the three files into <paramref name="folder"/>, and the theme's pictures as
+    /// <c>hicolor/NxN/apps/wardrobe.png</c> under it; returns the paths written.
+    /// </summary>
     public static IReadOnlyList<string> Write(string folder)
     {
         Directory.CreateDirectory(folder);
         var png = new Dictionary<int, byte[]>();
-        foreach (var size in new[] { 32, 48, 256, 512 }) png[size] = Png(size);
-        var paths = new[] { Path.Combine(folder, PngName), Path.Combine(folder, IcoName), Path.Combine(folder, IcnsName) };
+        foreach (var size in IcoSides.Concat(IcnsBlocks.Select(b => b.Side)).Concat(ThemeSides).Distinct()) png[size] = Png(size);
+        var paths = new List<string> { Path.Combine(folder, PngName), Path.Combine(folder, IcoName), Path.Combine(folder, IcnsName) };
         File.WriteAllBytes(paths[0], png[256]);
-        File.WriteAllBytes(paths[1], Ico([png[32], png[48], png[256]], [32, 48, 256]));
-        File.WriteAllBytes(paths[2], Icns([("ic08", png[256]), ("ic09", png[512])]));
+        File.WriteAllBytes(paths[1], Ico([.. IcoSides.Select(side => png[side])], IcoSides));
+        File.WriteAllBytes(paths[2], Icns([.. IcnsBlocks.Select(b => (b.Type, png[b.Side]))]));
+        foreach (var side in ThemeSides)
+        {
+            var theme = Path.Combine(folder, "hicolor", $"{side}x{side}", "apps");
+            Directory.CreateDirectory(theme);
+            paths.Add(Path.Combine(theme, PngName));
+            File.WriteAllBytes(paths[^1], png[side]);
+        }
+
         return paths;
     }
 

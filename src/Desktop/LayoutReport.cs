@@ -43,7 +43,7 @@ internal sealed class LayoutReport
         Line("frame", _host.Frames);
         Line("screen", _host.Scene.Screen.Width, _host.Scene.Screen.Height);
         Line("level", record.level);
-        // What the toggles show: the services' own flags (the record's only say how a run begins).
+        // What the toggles show: the services' own flags.
         Line("haptic-muted", _game.Haptics.mute ? 1 : 0);
         Line("audio-muted", _game.Sound.mute ? 1 : 0);
         Line("fill", _game.Canvas.FillBar.FillAmount);
@@ -59,12 +59,16 @@ internal sealed class LayoutReport
         Button("sound", canvas.SoundToggle);
         Button("restart", canvas.InGameRestart);
         Button("continue", canvas.Continue);
+        Button("undo", canvas.Undo);
+        Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {
             var controller = level.GetComponentInChildren<ShelfController>();
             Line("remove", controller is { IsRemoveMode: true } ? 1 : 0);
             var shelves = level.GetComponentsInChildren<Shelf>();
+            // The shelf a tap left waiting for the returning one to land, or -1.
+            Line("waiting-shelf", controller?.WaitingShelf is { } waiting ? shelves.IndexOf(waiting) : -1);
             Shelf? ready = null;
             for (var i = 0; i < shelves.Count; i++)
             {
@@ -85,6 +89,12 @@ internal sealed class LayoutReport
 
             if (ready is not null)
             {
+                // The floor's corners: back left, back right, front left, front right.
+                var bl = World(ready.WorldCorner(new Vec3(-0.5f, -0.5f, 0.5f)));
+                var br = World(ready.WorldCorner(new Vec3(0.5f, -0.5f, 0.5f)));
+                var fl = World(ready.WorldCorner(new Vec3(-0.5f, -0.5f, -0.5f)));
+                var fr = World(ready.WorldCorner(new Vec3(0.5f, -0.5f, -0.5f)));
+                Line("shelf-floor", bl.X, bl.Y, br.X, br.Y, fl.X, fl.Y, fr.X, fr.Y);
                 var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
                 foreach (var p in _player.FloorPoints(ready, item))
                 {

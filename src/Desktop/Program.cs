@@ -35,6 +35,30 @@ internal static class Program
             return 0;
         }
 
+        // From here on a problem is told in the terminal, in the log once it is open, and in a window of its own.
+        var problems = new ProblemReport(options.Frames, options.LayoutPath);
+
+        var measure = options.MeasureFrames;
+        var scene = new Scene();
+        scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataFolder.AccountHome) : FrameMeasure.DataFolder();
+        if (dataPath is null)
+        {
+            return problems.Stop(5, $"Wardrobe: {DataFolder.NoHomeMessage}");
+        }
+
+        scene.Application.PersistentDataPath = dataPath;
+        using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
+        if (folderLock is null)
+        {
+            // The log there is the other copy's: this one writes nothing in its folder.
+            problems.PointAt(Path.Combine(dataPath, LogFileName));
+            return problems.Stop(4, $"Wardrobe: {lockProblem}");
+        }
+        if (lockProblem is not null) scene.Log.Warning(lockProblem);
+        using var fileLog = OpenFileLog(scene, dataPath);
+        problems.UseLog(fileLog, Path.Combine(dataPath, LogFileName));
+
         // The levels are read and checked before any window opens: a bad file stops the game with one clear line.
         LevelContent content;
         try
@@ -43,38 +67,12 @@ internal static class Program
         }
         catch (LevelFormatException e)
         {
-            Console.Error.WriteLine($"Wardrobe: {e.Message}");
-            return 3;
+            return problems.Stop(3, $"Wardrobe: {e.Message}");
         }
 
         // The window library aborts the process when asked for a window it cannot open: look first.
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
-        var measure = options.MeasureFrames;
-        var scene = new Scene();
-        scene.Log.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var dataPath = measure is null ? DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataFolder.AccountHome) : FrameMeasure.DataFolder();
-        if (dataPath is null)
-        {
-            Console.Error.WriteLine($"Wardrobe: {DataFolder.NoHomeMessage}");
-            return 5;
-        }
-
-        scene.Application.PersistentDataPath = dataPath;
-        using var folderLock = DataFolderLock.Take(dataPath, out var lockProblem);
-        if (folderLock is null)
-        {
-            Console.Error.WriteLine($"Wardrobe: {lockProblem}");
-            return 4;
-        }
-        if (lockProblem is not null) scene.Log.Warning(lockProblem);
+        if (DisplayCheck.Problem() is { } problem) return problems.Stop(1, problem);
         if (measure is not null) FrameMeasure.PrepareRecord(dataPath, content, scene);
-        using var fileLog = OpenFileLog(scene, dataPath);
         using var signals = SignalQuit.Listen(scene.Application);
 
         NativeLog.RouteTo(scene.Log);
@@ -94,6 +92,8 @@ internal static class Program
             if (measure is { } frames) return FrameMeasure.Run(host, content, frames, options.Crowd ?? 0);
             DisplayLoss.Watch(() => WindowGone(scene), () => QuitWithoutDisplay(host, dataPath));
             StartGame(host, content, options);
+            if (options.FailAtFrame is { } failAt)
+                host.FrameRan += () => { if (host.Frames >= failAt) throw new NotSupportedException($"Asked to fail at frame {failAt} (--fail-at-frame)."); };
             var saved = host.Run(options.Frames, options.ScreenshotPath);
             host.Placement.Save(dataPath, scene.Log);
             return saved ? 0 : 1;
@@ -102,21 +102,38 @@ internal static class Program
         {
             // A missing font or a driver without the shaders we need: say so in one line rather than a stack trace.
             scene.Log.Error(e.Message);
-            return 1;
+            return problems.Told(1, e.Message);
         }
     }
 
     // The game in the window; with a script, the scripted player has the mouse.
     private static void StartGame(DesktopHost host, LevelContent content, CommandLineOptions options)
     {
-        var opening = options.Script is { } name ? ScriptedOpening.For(name, options.ScriptLevel) : null;
+        var opening = options.Script is { } name ? ScriptedOpening.For(name, options.StartLevel) : null;
         if (options.Script is not null && opening is null)
             Console.Error.WriteLine($"Wardrobe: no script called \"{options.Script}\" ({string.Join(", ", ScriptedOpening.Names)}); playing without one.");
-        var game = MainScene.Build(host.Scene, content, opening is null ? null : opening.Configure);
+        var startLevel = Math.Min(options.StartLevel, content.Library.Levels.Count);
+        Action<MainScene>? configure = opening is not null ? opening.Configure
+            : startLevel >= 1 ? game => game.Levels.StartAtLevel(startLevel)
+            : null;
+        var game = MainScene.Build(host.Scene, content, configure);
         if (options.LayoutPath is not null) _ = new LayoutReport(host, game, options.LayoutPath);
-        if (opening is null) return;
+        if (opening is null)
+        {
+            if (startLevel >= 1) StartedAtLevel(game, startLevel);
+            return;
+        }
         opening.PrepareRecord(game);
         host.Pointer = new ScriptedMouse(host, opening.Moves(new ScriptedPlayer(game)));
+    }
+
+    // A tester's start at a chosen level with the real mouse (past the end, the last level): once the record is
+    // loaded, and before the first frame, the tutorial counts as played from the second level on, as it would for a
+    // player who got there.
+    private static void StartedAtLevel(MainScene game, int level)
+    {
+        if (level > 1) game.Game.GetGameData().playedTutorial = true;
+        game.Scene.Log.Info($"Starting at level {level}, as --level asked.");
     }
 
     // Destroyed from outside, the window quits the usual way at the next frame, saving as the close button does.

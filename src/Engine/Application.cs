@@ -15,6 +15,26 @@ public sealed class Application
     public static string BuildVersion { get; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
+    /// <summary>
+    /// The folder the game's own files (levels, font) are read from: beside the executable, or, when it runs from a
+    /// macOS bundle (<c>Contents/MacOS</c>), the bundle's <c>Contents/Resources</c>, where signing wants them.
+    /// </summary>
+    public static string ResourceFolder { get; } = ResourceFolderFor(AppContext.BaseDirectory);
+
+    /// <summary>The resource folder of an executable in <paramref name="baseDirectory"/>.</summary>
+    public static string ResourceFolderFor(string baseDirectory)
+    {
+        var folder = Path.TrimEndingDirectorySeparator(baseDirectory);
+        var parent = Path.GetDirectoryName(folder);
+        if (Path.GetFileName(folder) == "MacOS" && parent is not null && Path.GetFileName(parent) == "Contents")
+        {
+            var resources = Path.Combine(parent, "Resources");
+            if (Directory.Exists(resources)) return resources;
+        }
+
+        return folder;
+    }
+
     /// <summary>The game's version string; the build's unless a host or a test sets another.</summary>
     public string Version { get; set; } = BuildVersion;
 

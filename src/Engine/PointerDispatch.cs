@@ -11,6 +11,7 @@ internal sealed class PointerDispatch
 {
     private readonly Scene _scene;
     private readonly List<Button> _buttons = [];
+    private readonly List<Button> _shortcutHits = [];
     private Component[] _pressBuffer = new Component[8];
     private PressCapture _press;
     private Button? _pressedButton;
@@ -114,11 +115,27 @@ internal sealed class PointerDispatch
             ReleaseButton();
             if (pressed is not null && phase == TouchPhase.Ended && TopmostButton(pos.Value) == pressed && pressed.IsAlive()) pressed.Click();
         }
-        // Keyboard shortcuts of the buttons on screen, whatever the pointer does.
+        // Keyboard shortcuts of the buttons on screen, whatever the pointer does. One key press is one action: the
+        // buttons it may click are the ones on screen before any of them acts, so a button that a click shows (a
+        // question asked by the press) never takes the same press, and one that a click hides no longer does.
         if (!Input.AnyKeyDown) return;
-        foreach (var b in _buttons.ToArray())
-            if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && b.IsActiveAndEnabled && _scene.Runs(b)) b.Click();
+        _shortcutHits.Clear();
+        foreach (var b in _buttons)
+            if (b.Shortcut != Key.None && Input.GetKeyDown(b.Shortcut) && ModifierHeld(b.ShortcutModifier) && Eligible(b)) _shortcutHits.Add(b);
+        foreach (var b in _shortcutHits)
+            if (Eligible(b)) b.Click();
+        _shortcutHits.Clear();
     }
+
+    private bool Eligible(Button b) => b.IsActiveAndEnabled && _scene.Runs(b);
+
+    // A shortcut without a modifier clicks only while no control key is held, so Ctrl+Z is never also Z's button.
+    private bool ModifierHeld(Key modifier) => modifier switch
+    {
+        Key.None => !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl),
+        Key.LeftControl or Key.RightControl => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl),
+        _ => Input.GetKey(modifier),
+    };
 
     private void ReleaseButton()
     {

@@ -69,8 +69,15 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
         return frame;
     }
 
+    // As many rows a section as the icons need: the white copies, then the tinted ones.
+    private static readonly int RowsPerSection = (IconSet.Names.Count + Columns - 1) / Columns;
+
     private static Vector2 CentreOf(int index, int section) =>
-        new(Cell / 2 + 6 + index % Columns * Cell, Cell / 2 + 6 + (section * 3 + index / Columns) * Cell);
+        new(Cell / 2 + 6 + index % Columns * Cell, Cell / 2 + 6 + (section * RowsPerSection + index / Columns) * Cell);
+
+    // The small copies in a strip of their own under both sections, ten to a row.
+    private static Vector2 SmallCentreOf(int index) =>
+        new(30 + index % 10 * 52, 30 + 2 * RowsPerSection * Cell + index / 10 * 52);
 
     [Fact]
     public void Every_icon_is_drawn_inside_its_square_as_its_own_shape_and_carries_the_tint()
@@ -83,7 +90,7 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
             sheet.Element(CentreOf(i, 0), new Vector2(IconSize), Color.White, names[i]);
             sheet.Element(CentreOf(i, 1), new Vector2(IconSize), Tint, names[i]);
             // Small copies, only to look at in the saved sheet.
-            sheet.Element(CentreOf(i, 2) - new Vector2(24f), new Vector2(48f), Color.White, names[i]);
+            sheet.Element(SmallCentreOf(i), new Vector2(48f), Color.White, names[i]);
         }
 
         var frame = Draw(sheet, Environment.GetEnvironmentVariable("WARDROBE_ICON_SHEET"));

@@ -26,9 +26,9 @@ public class CommandLineOptionsTests
 
         Assert.Null(error);
         Assert.NotNull(options);
-        Assert.Equal(("win", 2, 600, 1000, (1080, 1920)), (options.Script, options.ScriptLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
+        Assert.Equal(("win", 2, 600, 1000, (1080, 1920)), (options.Script, options.StartLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
         Assert.Equal(("l.txt", "icons"), (options.LayoutPath, options.IconFolder));
-        foreach (var hidden in new[] { "--script", "--level", "--measure", "--crowd", "--window", "--layout-out", "--write-icons" })
+        foreach (var hidden in new[] { "--script", "--measure", "--crowd", "--window", "--layout-out", "--write-icons" })
             Assert.DoesNotContain(hidden, CommandLineOptions.Usage, StringComparison.Ordinal);
     }
 
@@ -42,7 +42,7 @@ public class CommandLineOptionsTests
         Assert.Null(options.DataDir);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
-        Assert.Equal((null, 0, null, null, null), (options.Script, options.ScriptLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
+        Assert.Equal((null, 0, null, null, null), (options.Script, options.StartLevel, options.MeasureFrames, options.Crowd, options.MeasureWindow));
         Assert.Null(options.LayoutPath ?? options.IconFolder);
     }
 

@@ -15,8 +15,10 @@ public class FramePacerTests
     [InlineData("changed", "D", "still", "D", "still", "-", "changed", "D", "still", "D", "still", "-")]
     // A screenshot, a focus change or a resize draws the frame it comes in, and the next.
     [InlineData("changed", "D", "still", "D", "still", "-", "must", "D", "still", "D", "still", "-")]
-    // Two seconds without a drawn frame: the still picture is drawn again, and rests after.
-    [InlineData("changed", "D", "still", "D", "still", "-", "wait", "-", "still", "D", "still", "-")]
+    // Two seconds without a drawn frame: the still picture is drawn again ("R": only to refresh it), and rests after.
+    [InlineData("changed", "D", "still", "D", "still", "-", "wait", "-", "still", "R", "still", "-")]
+    // A change that comes when the refresh is due is drawn as a change, not as the picture on screen again.
+    [InlineData("changed", "D", "still", "D", "still", "-", "wait", "-", "changed", "D", "still", "D")]
     public void A_frame_is_drawn_when_its_picture_changed_when_it_must_be_and_every_two_seconds(params string[] steps)
     {
         var pacer = Pacer();
@@ -26,7 +28,8 @@ public class FramePacerTests
             if (steps[i] == "wait") time += FramePacer.RefreshSeconds - 1.5 / 60.0;
             else time += 1 / 60.0;
             var drawn = pacer.ShouldDraw(pictureChanged: steps[i] == "changed", mustDraw: steps[i] == "must");
-            Assert.True((steps[i + 1] == "D") == drawn, $"frame {i / 2} ({steps[i]}): drawn {drawn}");
+            Assert.True((steps[i + 1] != "-") == drawn, $"frame {i / 2} ({steps[i]}): drawn {drawn}");
+            if (drawn) Assert.True((steps[i + 1] == "R") == pacer.Refreshing, $"frame {i / 2} ({steps[i]}): refreshing {pacer.Refreshing}");
         }
     }
 
@@ -39,6 +42,8 @@ public class FramePacerTests
         {
             time += 1 / 60.0;
             Assert.True(pacer.ShouldDraw(pictureChanged: false, mustDraw: false));
+            // A measurement draws every frame the way a change is drawn, not as a refresh of the picture on screen.
+            Assert.False(pacer.Refreshing);
         }
         Assert.Equal(10, pacer.DrawnFrames);
     }

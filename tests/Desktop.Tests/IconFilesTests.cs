@@ -36,7 +36,8 @@ public class IconFilesTests(WindowFixture fixture, ITestOutputHelper output)
                 Assert.Equal((side, side), PngSize(ico, offset));
                 sides.Add(side);
             }
-            Assert.Equal([32, 48, 256], sides);
+            Assert.Equal(IconFiles.IcoSides, sides);
+            Assert.Equal([16, 24, 32, 48, 256], sides.Intersect([16, 24, 32, 48, 256]));
 
             // ICNS: "icns" and the file's length, then typed blocks whose lengths add up to it.
             var icns = File.ReadAllBytes(Path.Combine(folder, IconFiles.IcnsName));
@@ -49,7 +50,12 @@ public class IconFilesTests(WindowFixture fixture, ITestOutputHelper output)
                 blocks.Add((System.Text.Encoding.ASCII.GetString(icns, at, 4), PngSize(icns, at + 8)));
                 at += length;
             }
-            Assert.Equal([("ic08", (256, 256)), ("ic09", (512, 512))], blocks);
+            Assert.Equal(IconFiles.IcnsBlocks.Select(b => (b.Type, (b.Side, b.Side))), blocks);
+            // Every point size from 16 to 512 at one and two pixels a point.
+            foreach (var side in new[] { 16, 32, 64, 128, 256, 512, 1024 }) Assert.Contains(blocks, b => b.Item2 == (side, side));
+
+            foreach (var side in IconFiles.ThemeSides)
+                Assert.Equal((side, side), PngSize(File.ReadAllBytes(Path.Combine(folder, "hicolor", $"{side}x{side}", "apps", IconFiles.PngName)), 0));
         }
         finally
         {

@@ -59,4 +59,30 @@ public class PixelCoverageTests
         var aside = Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateTranslation(50f, 0f, -5f) * camera;
         Assert.True(PixelCoverage.CoversNone(aside, Width, Height));
     }
+
+    [Theory]
+    // Every pixel whose centre the outline holds lies inside the bounds, with at least a pixel to spare on each side.
+    [InlineData(50.5f, 40.5f, 0.2f, 0.2f, 50, 40, 50, 40)]
+    [InlineData(10f, 10f, 20f, 20f, 0, 0, 19, 19)]
+    [InlineData(30.25f, 20.75f, 7.5f, 3f, 27, 20, 33, 21)]
+    // Half off the picture: cut at its side.
+    [InlineData(-2f, 40f, 6f, 6f, 0, 37, 0, 42)]
+    public void The_bounds_hold_every_pixel_the_outline_can_light_and_stay_inside_the_picture(float x, float y, float w, float h, int firstColumn, int firstRow, int lastColumn, int lastRow)
+    {
+        var bounds = PixelCoverage.Bounds(Placed(x, y, w, h), Width, Height);
+        Assert.InRange(bounds.Left, 0, Math.Max(0, firstColumn - 1));
+        Assert.InRange(bounds.Bottom, 0, Math.Max(0, firstRow - 1));
+        Assert.InRange(bounds.Right, Math.Min(Width, lastColumn + 2), Math.Min(Width, lastColumn + 6));
+        Assert.InRange(bounds.Top, Math.Min(Height, lastRow + 2), Math.Min(Height, lastRow + 6));
+        Assert.True(bounds.Left >= firstColumn - 5 && bounds.Bottom >= firstRow - 5, $"{bounds} is far wider than the outline");
+    }
+
+    [Fact]
+    public void The_bounds_are_the_whole_picture_for_a_shape_round_the_eye_and_nothing_for_one_that_lights_no_pixel()
+    {
+        var camera = Matrix4x4.CreatePerspectiveFieldOfView(1f, Width / (float)Height, 0.1f, 100f);
+        Assert.Equal(PixelRect.Whole(Width, Height), PixelCoverage.Bounds(Matrix4x4.CreateScale(10f) * camera, Width, Height));
+        Assert.True(PixelCoverage.Bounds(Placed(50f, 40.5f, 0.9f, 30f), Width, Height).IsEmpty);
+        Assert.True(PixelCoverage.Bounds(Placed(-5f, 40f, 4f, 4f), Width, Height).IsEmpty);
+    }
 }

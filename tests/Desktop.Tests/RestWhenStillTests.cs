@@ -205,5 +205,68 @@ public class RestWhenStillTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.Equal((700, 600), (scene.Screen.Width, scene.Screen.Height));
     }
 
+    [Theory]
+    [InlineData(false)]
+    // Every shape moves with the camera: nothing is kept when the rest begins, and a refresh lays down the picture
+    // drawn shape by shape as it came out.
+    [InlineData(true)]
+    public void A_long_rest_draws_the_picture_on_screen_again_to_the_pixel(bool everyShapeMoves)
+    {
+        DisplayRequirement.Require(output);
+        // Two boxes whose front faces lie in one plane, straight in front of the camera, so where they overlap their
+        // depths are equal to the bit and the order of drawing decides which one shows. The camera moves once and the
+        // first box a frame longer, as a shelf settles after the view: the picture on screen is then drawn shape by
+        // shape, and a refresh that drew it another way (through the kept picture, the first box live over the other)
+        // would show the other box in the overlap.
+        var scene = new Scene();
+        var camera = scene.CreateObject("Camera");
+        camera.Transform.Position = new Vec3(0f, 0f, -6f);
+        camera.AddComponent<Camera>().Background = Color.FromHex("#2B2D42");
+        var first = Box(scene, new Vec3(-0.6f, 0f, 0f), Color.FromHex("#E07A5F"));
+        var second = Box(scene, new Vec3(0.4f, 0.2f, 0f), Color.FromHex("#81B29A"));
+        var third = Box(scene, new Vec3(0f, -1.6f, 1f), Color.FromHex("#F2CC8F"));
+        var moving = everyShapeMoves ? new[] { first, second, third } : [first];
+        var clock = 0.0;
+        var pacer = new FramePacer(() => clock, span => clock += span.TotalSeconds);
+        using var host = fixture.HostFor(scene, new ScriptedPointer(), pacer);
+        var drawn = new List<(double At, FramePixels Pixels)>();
+        host.FrameDrawn += () => drawn.Add((clock, FrameCapture.ReadAll()));
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime);
+
+        camera.Transform.Position += new Vec3(0.1f, 0f, 0f);
+        foreach (var shape in moving) shape.Transform.Position += new Vec3(0.05f, 0f, 0f);
+        host.RunFrame(FrameTime);
+        foreach (var shape in moving) shape.Transform.Position += new Vec3(0.05f, 0f, 0f);
+        host.RunFrame(FrameTime);
+        // Twenty seconds of rest, a frame every sixtieth of a second on the pacer's clock.
+        var restFrom = drawn.Count;
+        var until = clock + 20.0;
+        while (clock < until) host.RunFrame(FrameTime);
+
+        var onScreen = drawn[restFrom].Pixels;
+        var refreshes = drawn.Count - restFrom - 1;
+        output.WriteLine($"{refreshes} frames drawn again over 20 s of rest");
+        Assert.InRange(refreshes, 8, 11);
+        foreach (var (at, pixels) in drawn.Skip(restFrom + 1))
+        {
+            var differing = 0;
+            for (var y = 0; y < pixels.Height; y++)
+                for (var x = 0; x < pixels.Width; x++)
+                    if (!Same(pixels[x, y], onScreen[x, y])) differing++;
+            Assert.True(differing == 0, $"the frame drawn again at {at:0.00} s differs from the one on screen in {differing} pixels");
+        }
+    }
+
+    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static ShapeRenderer Box(Scene scene, Vec3 position, Color color)
+    {
+        var shape = scene.CreateObject("Box").AddComponent<ShapeRenderer>();
+        shape.Transform.Position = position;
+        shape.Size = new Vec3(1.2f, 1.2f, 0.6f);
+        shape.Color = color;
+        return shape;
+    }
+
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 }

@@ -23,4 +23,14 @@ public class SceneResolutionTests
             Assert.InRange((double)w / h, (double)(width - 2) / height, (double)(width + 2) / height);
         }
     }
+
+    [Fact]
+    public void A_change_of_the_smaller_picture_reaches_its_scaled_outline_and_a_margin_or_the_whole_width_near_a_side()
+    {
+        // A picture of 540 by 960 scaled up twice: a picture pixel and two window pixels more on every side.
+        Assert.Equal(new Rendering.PixelRect(96, 196, 224, 328), Rendering.SceneResolution.Reached(new Rendering.PixelRect(50, 100, 110, 162), 540, 960, 1080, 1920));
+        // Near the left side: the bilinear read wraps round, so the whole width is scaled up again.
+        Assert.Equal(new Rendering.PixelRect(0, 196, 1080, 328), Rendering.SceneResolution.Reached(new Rendering.PixelRect(1, 100, 110, 162), 540, 960, 1080, 1920));
+        Assert.True(Rendering.SceneResolution.Reached(Rendering.PixelRect.Empty, 540, 960, 1080, 1920).IsEmpty);
+    }
 }

@@ -56,15 +56,19 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
         Place(scene, "Roll", Shape.Cylinder, new Vec3(0f, 1.2f, 0.8f), new Vec3(0.45f, 1.2f, 0.45f), Color.FromHex("#9AD1D4"));
         Place(scene, "Glass", Shape.Box, new Vec3(0.8f, 0.4f, -0.2f), new Vec3(0.8f), new Color(0.6f, 0.8f, 1f, 0.5f));
         var box = Place(scene, "Box", Shape.Box, new Vec3(-0.6f, -0.05f, 0.3f), new Vec3(0.8f), Color.FromHex("#E07A5F"));
+        // Half out of the picture at its left side, where the edge-smoothing pass wraps round to the right side.
+        var post = Place(scene, "Post", Shape.Box, Vec3.Zero, new Vec3(0.5f, 5f, 0.5f), Color.FromHex("#3D405B"));
 
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         host.KeepStillShapes = keepStill;
         Assert.True(WindowFrames.RunUntil(host, () => scene.Screen.Width == width && scene.Screen.Height == height), "the window never took its size");
+        post.Transform.Position = scene.MainCamera!.ScreenPointToRay(new Vec2(0f, height * 0.5f)).GetPoint(7.6f);
         var frames = new List<FramePixels>();
         var keptMost = 0;
         for (var f = 0; f < Frames; f++)
         {
             if (f < 12) box.Transform.Position += new Vec3(0.05f, 0f, 0f); // moves, then rests and is kept
+            if (f is >= 16 and < 20) post.Transform.Position += new Vec3(0.02f, 0f, 0f); // a kept shape at the side moves
             if (f == 22) ball.Color = Color.FromHex("#2A9D8F");               // a kept shape changes
             if (f == 30) scene.Destroy(cup.SceneObject);                       // a kept shape leaves
             if (f == 36) Place(scene, "Late", Shape.Sphere, new Vec3(0.2f, 0.1f, 0.2f), new Vec3(0.5f), Color.FromHex("#8338EC")); // one joins, through the box

@@ -37,6 +37,14 @@ public sealed class WindowFixture : IDisposable
         return new DesktopHost(scene, Window, Audio) { Pointer = pointer };
     }
 
+    /// <summary>A host as <see cref="HostFor(Scene, ScriptedPointer)"/>, its frames paced by <paramref name="pacer"/>.</summary>
+    internal DesktopHost HostFor(Scene scene, ScriptedPointer pointer, FramePacer pacer)
+    {
+        EnsureOpen();
+        TakeFocus();
+        return new DesktopHost(scene, Window, Audio, pacer) { Pointer = pointer };
+    }
+
     // The window is shared, and a test before may have left the keyboard focus elsewhere (a game of its own on this
     // display, the real pointer moved off): a window without the focus pauses its scene, so every test starts with the
     // focus here. The X server is asked where the focus is: when a game that had it ends, the focus falls to the root

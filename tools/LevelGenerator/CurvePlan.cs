@@ -39,6 +39,13 @@ public static class CurvePlan
 
     private static LevelRecipe TwoDressBoxes(LevelRecipe r) => r with { Rails = 2, Boxes = [["dress"], ["dress"], .. r.Boxes.Where(b => !b.Contains("dress"))] };
 
+    // The finale's boxes are chosen, not drawn. On deep shelves a shallow item tucks in front of a deep one, which the
+    // plan that counts the items never does, so the bot left shelves empty; on its 1.3-deep shelves only socks go two
+    // deep and no other kind pairs with them (no towels), and nothing is thin enough to lie on a blanket (no shirts).
+    // A coat rail and two dress rails.
+    private static readonly IReadOnlyList<IReadOnlyList<string>> FinaleBoxes =
+        [["blanket"], ["dress"], ["dress"], ["dress"], ["jeans", "socks"], ["shoes"], ["sweater", "socks"], ["cap"], ["socks", "jeans"]];
+
     public static IReadOnlyList<CurveEntry> Entries { get; } =
     [
         // Tutorials and a second shelf that is really needed; a narrow wardrobe.
@@ -82,13 +89,13 @@ public static class CurvePlan
         CurveEntry.Drawn(33, "Catching breath", 5, r => Rest(r, 6.0f, 1.7f, 2)),
         // Thick blankets that only the one tall shelf takes.
         CurveEntry.Drawn(34, "Winter blankets", 8, r => WithBlankets(Sized(Boxes(Plain(Plainly(r)), 4), 5.2f, 1.3f)) with { Shelves = 4 }),
-        CurveEntry.Drawn(35, "Crowded row", 9, r => WithBlankets(Mixed(Sized(Boxes(Plain(Plainly(r)), 6), 6.0f, 1.7f))) with { Shelves = 5 }),
+        CurveEntry.Drawn(35, "Crowded row", 9, r => WithBlankets(Mixed(Sized(Boxes(Plain(Plainly(r)), 6), 6.0f, 1.3f))) with { Shelves = 5 }),
         CurveEntry.Drawn(36, "Easy does it", 6, r => Rest(r, 4.6f, 1.7f, 2) with { Fill = 0.75f }),
         // Long coats on the one long rail, and the grand wardrobe with everything.
         CurveEntry.Drawn(37, "Both sides", 9, r => Sized(Divided(Mixed(Boxes(WithRail(Plainly(r)), 6)), 4), 6.0f, 1.3f) with { Shelves = 2, Rails = 1, Coats = true, Fill = 0.8f }),
         CurveEntry.Drawn(38, "Nearly there", 7, r => Rest(r, 6.0f, 1.0f, 2)),
         CurveEntry.Drawn(39, "Spring clean", 10, r => Mixed(Sized(Boxes(TwoDressBoxes(Plainly(r)), 7), 6.8f, 1.3f)) with { Divided = false, Shelves = 5, Coats = true, Fill = 0.8f }),
-        CurveEntry.Drawn(40, "Grand wardrobe", 10, r => WithBlankets(Mixed(Sized(Divided(Boxes(TwoDressBoxes(Plainly(r)), 7), 6), 6.8f, 1.7f))) with { Shelves = 2, Coats = true, Threshold = 0.95f, Fill = 1f }),
+        CurveEntry.Drawn(40, "Grand wardrobe", 10, r => Sized(Divided(Plainly(r), 7), 6.8f, 1.3f) with { Shelves = 2, Rails = 3, Blankets = true, Coats = true, Threshold = 0.95f, Fill = 0.96f, Boxes = FinaleBoxes }),
     ];
 
     public static string OrderJson() =>

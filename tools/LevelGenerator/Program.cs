@@ -18,7 +18,6 @@ public static class Program
         usage:
           generate --seed S --difficulty 1..10 --out FILE [--name TEXT] [--shelves N] [--rails N] [--divided]
                    [--right-shelves N] [--tall] [--boxes N] [--fill 0..1] [--threshold 0..1]
-                   [--width 4.6..8] [--depth 1..2.5] [--blankets] [--coats]
           curve    --out FOLDER        write the generated levels of the shipped order (and order.json, money.json)
           report   --levels FOLDER [--readme FILE]   play every level with the bot; print the table or write it into FILE
           check    --levels FOLDER     play every level with the bot; exit 3 when it cannot win one

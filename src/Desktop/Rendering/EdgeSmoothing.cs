@@ -9,6 +9,9 @@ namespace Wardrobe.Desktop.Rendering;
 /// a pixel's four diagonal neighbours differ enough in brightness, it is blended with the pixels along the edge
 /// (across the brightness slope), over at most a few pixels; flat areas and soft gradients are copied unchanged.
 /// It stands in for multisampling on a software rasteriser, where four samples a pixel cost more than half a frame.
+/// A pixel of the result depends only on the pixels at most <see cref="Reach"/> away from it (the picture wraps round
+/// at its sides as the copy is sampled), so the last result is kept and a frame runs the pass only where its input
+/// changed, and that far around it (<see cref="ApplyFrom"/>): the same pixels as running it over the whole window.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
@@ -75,10 +78,20 @@ internal sealed class EdgeSmoothing : IDisposable
         }
         """;
 
+    /// <summary>
+    /// How far, in pixels, the pass reads from the pixel it writes: one for the diagonal neighbours, and half of at most
+    /// three along the edge (1.5, which the nearest-pixel read takes to the second pixel); one more to spare.
+    /// </summary>
+    internal const int Reach = 3;
+
     private readonly Shader shader;
     private readonly int texelLocation;
     private RenderTexture2D copy;
     private bool hasCopy;
+    private RenderTexture2D smoothed;
+    private bool hasSmoothed;
+    private bool smoothedValid;
+    private readonly PixelRect[] pieces = new PixelRect[4];
 
     private EdgeSmoothing(Shader shader)
     {
@@ -104,16 +117,107 @@ internal sealed class EdgeSmoothing : IDisposable
         // A minimised window has no pixels to smooth, and no picture of no pixels can be made.
         if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        if (!hasCopy || copy.Texture.Width != width || copy.Texture.Height != height)
+        Ensure(ref copy, ref hasCopy, width, height);
+        FramebufferCopy.Copy(0, copy.Id, width, height, FramebufferCopy.Color);
+        Pass(width, height, PixelRect.Whole(width, height), scissor: false);
+        // The window now holds a result the kept one does not know of.
+        smoothedValid = false;
+    }
+
+    /// <summary>
+    /// Draws into the window the smoothed picture of <paramref name="source"/>, a framebuffer of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels laid out the other way up from the window, which
+    /// differs from the one handed in last time only inside <paramref name="changed"/> (window-way up): the last
+    /// result is laid down, and the pass runs again only where <paramref name="changed"/> reaches.
+    /// </summary>
+    public void ApplyFrom(uint source, int width, int height, PixelRect changed)
+    {
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Ensure(ref copy, ref hasCopy, width, height);
+        if (Ensure(ref smoothed, ref hasSmoothed, width, height)) smoothedValid = false;
+        var whole = PixelRect.Whole(width, height);
+        if (!smoothedValid) changed = whole;
+        FramebufferCopy.CopyTurned(source, copy.Id, changed, height, FramebufferCopy.Color);
+        if (changed == whole)
         {
-            if (hasCopy) Raylib.UnloadRenderTexture(copy);
-            copy = Raylib.LoadRenderTexture(width, height);
-            hasCopy = true;
+            Pass(width, height, whole, scissor: false);
+            FramebufferCopy.Copy(0, smoothed.Id, whole, FramebufferCopy.Color);
+            smoothedValid = true;
+            return;
         }
 
-        FramebufferCopy.Copy(0, copy.Id, width, height, FramebufferCopy.Color);
+        FramebufferCopy.Copy(smoothed.Id, 0, whole, FramebufferCopy.Color);
+        var count = Reached(changed, width, height, pieces);
+        for (var i = 0; i < count; i++) Pass(width, height, pieces[i], scissor: true);
+        for (var i = 0; i < count; i++) FramebufferCopy.Copy(0, smoothed.Id, pieces[i], FramebufferCopy.Color);
+    }
+
+    /// <summary>
+    /// Keeps the window's <paramref name="width"/> by <paramref name="height"/> pixels, just smoothed by
+    /// <see cref="Apply"/>, as the last result: a frame that only shows it again, or smooths only what changed, starts
+    /// from it.
+    /// </summary>
+    public void Remember(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Ensure(ref smoothed, ref hasSmoothed, width, height);
+        FramebufferCopy.Copy(0, smoothed.Id, PixelRect.Whole(width, height), FramebufferCopy.Color);
+        smoothedValid = true;
+    }
+
+    /// <summary>Lays the last result into the window again; false when there is none of this size.</summary>
+    public bool ShowAgain(int width, int height)
+    {
+        if (!smoothedValid || !hasSmoothed || smoothed.Texture.Width != width || smoothed.Texture.Height != height) return false;
+        Rlgl.DrawRenderBatchActive();
+        FramebufferCopy.Copy(smoothed.Id, 0, PixelRect.Whole(width, height), FramebufferCopy.Color);
+        return true;
+    }
+
+    /// <summary>
+    /// The pixels whose result can differ when the input differs inside <paramref name="changed"/>: it grown by
+    /// <see cref="Reach"/>, and, where that crosses a side of the <paramref name="width"/> by <paramref name="height"/>
+    /// picture, the strip it wraps round to on the other side. At most four rectangles, written into
+    /// <paramref name="into"/>; returns how many.
+    /// </summary>
+    internal static int Reached(PixelRect changed, int width, int height, PixelRect[] into)
+    {
+        if (changed.IsEmpty) return 0;
+        var grown = changed.Grown(Reach);
+        Span<(int From, int To)> columns = stackalloc (int, int)[2];
+        Span<(int From, int To)> rows = stackalloc (int, int)[2];
+        var columnCount = Wrap(grown.Left, grown.Right, width, columns);
+        var rowCount = Wrap(grown.Bottom, grown.Top, height, rows);
+        var n = 0;
+        for (var c = 0; c < columnCount; c++)
+            for (var r = 0; r < rowCount; r++)
+                into[n++] = new PixelRect(columns[c].From, rows[r].From, columns[c].To, rows[r].To);
+        return n;
+    }
+
+    // An interval over a wrapping line of `count` pixels: the part inside, and the part that wraps to the other end.
+    private static int Wrap(int from, int to, int count, Span<(int From, int To)> into)
+    {
+        if (to - from >= count) { into[0] = (0, count); return 1; }
+        into[0] = (Math.Max(0, from), Math.Min(count, to));
+        if (from < 0) { into[1] = (count + from, count); return 2; }
+        if (to > count) { into[1] = (0, to - count); return 2; }
+        return 1;
+    }
+
+    // The pass over the window from the copy, within `area` when `scissor`.
+    private void Pass(int width, int height, PixelRect area, bool scissor)
+    {
         // Copied, not blended: the pass replaces every pixel it reads.
         Rlgl.DisableColorBlend();
+        if (scissor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(area.Left, area.Bottom, area.Width, area.Height);
+        }
+
         Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
         // A framebuffer's picture read as a texture is upside down: a negative source height turns it back. The window
@@ -123,13 +227,26 @@ internal sealed class EdgeSmoothing : IDisposable
             Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        if (scissor) Rlgl.DisableScissorTest();
         Rlgl.EnableColorBlend();
+    }
+
+    // A picture of the window's pixels; true when it had to be made anew.
+    private static bool Ensure(ref RenderTexture2D target, ref bool has, int width, int height)
+    {
+        if (has && target.Texture.Width == width && target.Texture.Height == height) return false;
+        if (has) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        has = true;
+        return true;
     }
 
     public void Dispose()
     {
         if (hasCopy) Raylib.UnloadRenderTexture(copy);
         hasCopy = false;
+        if (hasSmoothed) Raylib.UnloadRenderTexture(smoothed);
+        hasSmoothed = false;
         Raylib.UnloadShader(shader);
     }
 }

@@ -37,6 +37,9 @@ internal readonly record struct ElementLook
     /// <summary>The key of the shortcut cap drawn on a button; <see cref="Key.None"/> when there is none.</summary>
     public Key Shortcut { get; init; }
 
+    /// <summary>The key held with <see cref="Shortcut"/>, or none.</summary>
+    public Key ShortcutModifier { get; init; }
+
     public float HintHeight { get; init; }
     public float HintAlpha { get; init; }
 

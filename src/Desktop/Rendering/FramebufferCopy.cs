@@ -33,6 +33,35 @@ internal static partial class FramebufferCopy
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies the pixels of <paramref name="rect"/> (rows counted up from the bottom of each framebuffer) from
+    /// <paramref name="from"/> to the same place in <paramref name="to"/>; nothing when it is empty.
+    /// </summary>
+    public static void Copy(uint from, uint to, PixelRect rect, int buffers)
+    {
+        if (rect.IsEmpty) return;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        BlitFramebuffer(rect.Left, rect.Bottom, rect.Right, rect.Top, rect.Left, rect.Bottom, rect.Right, rect.Top, buffers);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="rect"/> of a picture of <paramref name="height"/> rows, as counted in <paramref name="to"/>,
+    /// from <paramref name="from"/>, whose rows run the other way (row r there is row height - 1 - r here).
+    /// </summary>
+    public static void CopyTurned(uint from, uint to, PixelRect rect, int height, int buffers)
+    {
+        if (rect.IsEmpty) return;
+        var source = rect.UpsideDown(height);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        BlitFramebuffer(source.Left, source.Bottom, source.Right, source.Top, rect.Left, rect.Top, rect.Right, rect.Bottom, buffers);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+    }
+
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -104,6 +104,7 @@ internal sealed class IconSet : IDisposable
             case IconNames.Next: Next(b); break;
             case IconNames.Check: Check(b); break;
             case IconNames.Pause: Pause(b); break;
+            case IconNames.Undo: Undo(b); break;
             case IconNames.Wardrobe: Wardrobe(b); break;
             case IconNames.Star: Star(b, 0.5f, 0.53f, 0.44f, IconBrush.Ink with { R = 150, G = 96, B = 8 }, Gold); break;
             case IconNames.Money: Money(b); break;
@@ -230,6 +231,18 @@ internal sealed class IconSet : IDisposable
         RoundedConvex(b, head, 0.05f, c);
         ReadOnlySpan<Vector2> tray = [new(0.14f, 0.56f), new(0.14f, 0.86f), new(0.86f, 0.86f), new(0.86f, 0.56f)];
         b.Polyline(tray, 0.09f, c);
+    }
+
+    private static void Undo(IconBrush b)
+    {
+        var c = IconBrush.White;
+        // A hook that turns back on itself: the arrow goes left along the top, the last step taken back.
+        b.Line(0.34f, 0.34f, 0.56f, 0.34f, 0.105f, c);
+        Arc(b, 0.56f, 0.55f, 0.21f, 0.105f, -90f, 90f, c, roundStart: false, roundEnd: false);
+        b.Line(0.56f, 0.76f, 0.36f, 0.76f, 0.105f, c);
+        b.Circle(0.36f, 0.76f, 0.0525f, c);
+        ReadOnlySpan<Vector2> head = [new(0.38f, 0.16f), new(0.38f, 0.52f), new(0.14f, 0.34f)];
+        RoundedConvex(b, head, 0.04f, c);
     }
 
     private static void Eraser(IconBrush b)

@@ -6,9 +6,18 @@ namespace Wardrobe.Desktop.Rendering;
 internal static class KeyNames
 {
     private static readonly string[] Names = Build();
+    private static readonly string[] WithControl = Names.Select(n => n.Length == 0 ? "" : "Ctrl+" + n).ToArray();
 
     /// <summary>The cap text for <paramref name="key"/>, or empty for none.</summary>
     public static string Of(Key key) => (uint)key < (uint)Names.Length ? Names[(int)key] : "";
+
+    /// <summary>The cap text for <paramref name="key"/> pressed with <paramref name="modifier"/> held ("Ctrl+Z").</summary>
+    public static string Of(Key modifier, Key key) => modifier switch
+    {
+        Key.None => Of(key),
+        Key.LeftControl or Key.RightControl => (uint)key < (uint)WithControl.Length ? WithControl[(int)key] : "",
+        _ => Of(key),
+    };
 
     private static string[] Build()
     {
@@ -29,6 +38,7 @@ internal static class KeyNames
                 Key.Right => "\u2192",
                 Key.Up => "\u2191",
                 Key.Down => "\u2193",
+                Key.LeftControl or Key.RightControl => "Ctrl",
                 _ => key.ToString(),
             };
         }

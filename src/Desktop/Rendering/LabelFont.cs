@@ -33,8 +33,8 @@ internal sealed unsafe class LabelFont : IDisposable
         font.Texture = texture;
     }
 
-    /// <summary>The font file beside the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", FileName);
+    /// <summary>The font file beside the executable (in a macOS bundle, among its resources).</summary>
+    public static string DefaultPath => Path.Combine(Engine.Application.ResourceFolder, "Assets", FileName);
 
     /// <summary>Size of <paramref name="text"/> drawn <paramref name="size"/> pixels tall.</summary>
     public Vector2 Measure(string text, float size)

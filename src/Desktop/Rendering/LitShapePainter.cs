@@ -90,14 +90,32 @@ internal sealed unsafe class LitShapePainter : IDisposable
         Draw(meshes.Box, Matrix4x4.CreateScale(size) * world, color, unlit, seeThrough);
 
     /// <summary>
+    /// The matrix that places the unit cube round the mesh of shape <paramref name="s"/>, as its draw places it: every
+    /// pixel the shape lights lies inside that cube's outline.
+    /// </summary>
+    internal static Matrix4x4 UnitCubeOf(in ShapeLook s) => s.Shape switch
+    {
+        Engine.Rendering.Shape.Frustum => FrustumModel(s.World, s.Size, SafeTop(s.TopScale)),
+        _ => Matrix4x4.CreateScale(s.Size) * s.World,
+    };
+
+    private static float SafeTop(float topScale) => float.IsFinite(topScale) ? MathF.Max(topScale, 0f) : 1f;
+
+    private static Matrix4x4 FrustumModel(in Matrix4x4 world, Vector3 size, float topScale)
+    {
+        var widest = MathF.Max(1f, topScale);
+        return Matrix4x4.CreateScale(size.X * widest, size.Y, size.Z * widest) * world;
+    }
+
+    /// <summary>
     /// A round frustum along y centred on the matrix's origin: bottom diameters <paramref name="size"/>.X by .Z,
     /// height .Y, and the top <paramref name="topScale"/> times the bottom (1 is a cylinder, 0 a cone).
     /// </summary>
     public void DrawFrustum(Matrix4x4 world, Vector3 size, float topScale, Color color, bool unlit = false, bool seeThrough = false)
     {
-        topScale = float.IsFinite(topScale) ? MathF.Max(topScale, 0f) : 1f;
+        topScale = SafeTop(topScale);
         var widest = MathF.Max(1f, topScale);
-        var model = Matrix4x4.CreateScale(size.X * widest, size.Y, size.Z * widest) * world;
+        var model = FrustumModel(world, size, topScale);
         var detail = ShapeMeshes.DetailFor(RadiusPixels(model), ShapeMeshes.RoundSegments);
         Draw(meshes.Frustum(0.5f / widest, 0.5f * topScale / widest, detail), model, color, unlit, seeThrough);
     }

@@ -24,10 +24,33 @@ internal static class PixelCoverage
     /// </summary>
     public static bool CoversNone(in Matrix4x4 modelViewProjection, int width, int height)
     {
-        var minX = float.PositiveInfinity;
-        var minY = float.PositiveInfinity;
-        var maxX = float.NegativeInfinity;
-        var maxY = float.NegativeInfinity;
+        if (!Project(modelViewProjection, width, height, out var minX, out var maxX, out var minY, out var maxY)) return false;
+        return NoCentreIn(minX, maxX, width) || NoCentreIn(minY, maxY, height);
+    }
+
+    /// <summary>
+    /// The pixels of a <paramref name="width"/> by <paramref name="height"/> picture the same placed unit cube can light,
+    /// a pixel wider on every side than the centres it holds: the whole picture when a corner is at or behind the eye
+    /// or a figure is not finite, empty when it holds no centre.
+    /// </summary>
+    public static PixelRect Bounds(in Matrix4x4 modelViewProjection, int width, int height)
+    {
+        var whole = PixelRect.Whole(width, height);
+        if (!Project(modelViewProjection, width, height, out var minX, out var maxX, out var minY, out var maxY)) return whole;
+        if (NoCentreIn(minX, maxX, width) || NoCentreIn(minY, maxY, height)) return PixelRect.Empty;
+        // A lit pixel's centre lies inside the outline (within the margin): its column is above floor(min) - 1 and
+        // below ceil(max) + 1; one pixel more on every side, so rounding of the corners themselves cannot matter.
+        return new PixelRect(Edge(minX, -2), Edge(minY, -2), Edge(maxX, 2), Edge(maxY, 2)).Intersect(whole);
+    }
+
+    private static int Edge(float at, int beyond) =>
+        (int)Math.Clamp(beyond < 0 ? Math.Floor(at) + beyond : Math.Ceiling(at) + beyond, -4.0, 1 << 20);
+
+    // The unit cube's corners on the picture; false when one is at or behind the eye or a figure is not finite.
+    private static bool Project(in Matrix4x4 modelViewProjection, int width, int height, out float minX, out float maxX, out float minY, out float maxY)
+    {
+        minX = minY = float.PositiveInfinity;
+        maxX = maxY = float.NegativeInfinity;
         for (var corner = 0; corner < 8; corner++)
         {
             var p = new Vector4((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f, 1f);
@@ -41,8 +64,7 @@ internal static class PixelCoverage
             maxY = MathF.Max(maxY, y);
         }
 
-        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY)) return false;
-        return NoCentreIn(minX, maxX, width) || NoCentreIn(minY, maxY, height);
+        return float.IsFinite(minX) && float.IsFinite(maxX) && float.IsFinite(minY) && float.IsFinite(maxY);
     }
 
     // Pixel centres lie at i + 0.5 for i in 0..count-1.

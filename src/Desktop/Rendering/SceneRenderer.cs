@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
     private FrameLook look = new();
+    private bool straightKept;
     private int windowHeight;
     private Log? log;
 
@@ -83,13 +84,50 @@ internal sealed class SceneRenderer : IDisposable
         return changed;
     }
 
-    /// <summary>Draws the look the last <see cref="Prepare"/> read, inside the window's drawing.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws the look the last <see cref="Prepare"/> read, inside the window's drawing. <paramref name="again"/>: the
+    /// look is the one on screen and is drawn again only to refresh the window, so it is shown exactly as it was (the
+    /// picture kept from the last frame, or every shape drawn again the same way), never drawn another way.
+    /// </summary>
+    public void Draw(bool again = false)
     {
-        if (!look.HasCamera || still is null || !KeepStill || !DrawOverStill(still)) DrawEverything();
-        if (look.HasCamera && smoothing is not null) SmoothEdges(smoothing);
+        var kept = look.HasCamera && still is not null && KeepStill && DrawOverStill(still, again);
+        if (!kept && !(again && ShowStraightAgain()))
+        {
+            DrawEverything();
+            still?.Bypassed();
+            if (look.HasCamera && smoothing is not null) SmoothEdges(smoothing);
+            RememberStraight();
+        }
+
+        if (kept) straightKept = false;
         foreach (var e in look.Elements) DrawElement(e);
     }
+
+    // On a software rasteriser a frame drawn shape by shape is kept as it came out (before the canvas), so a refresh
+    // of it lays it down again instead of drawing every shape once more; on a graphics card drawing it again is cheap.
+    private void RememberStraight()
+    {
+        straightKept = false;
+        if (!look.HasCamera || still is null) return;
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        if (w != look.Width || h != look.Height) resolution.Remember(look.Width, look.Height);
+        else if (smoothing is not null) smoothing.Remember(SceneResolution.Framebuffer(w, h).Width, SceneResolution.Framebuffer(w, h).Height);
+        else return;
+        straightKept = true;
+    }
+
+    private bool ShowStraightAgain()
+    {
+        if (!straightKept || !look.HasCamera) return false;
+        var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
+        if (w != look.Width || h != look.Height) return resolution.ShowAgain(look.Width, look.Height);
+        var (fw, fh) = SceneResolution.Framebuffer(w, h);
+        return smoothing is not null && smoothing.ShowAgain(fw, fh);
+    }
+
+    /// <summary>Whether the edge-smoothing pass runs (on a software rasteriser whose driver could build it).</summary>
+    internal bool SmoothsEdges => smoothing is not null;
 
     /// <summary>Shapes in the picture of still shapes after the last <see cref="Draw"/> (0 when there is none).</summary>
     internal int StillShapes => KeepStill ? still?.KeptCount ?? 0 : 0;
@@ -100,39 +138,73 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     internal bool KeepStill { get; set; } = true;
 
-    // The shapes that stopped moving come from the kept picture; only the others are drawn. False when nothing is kept.
-    private bool DrawOverStill(StillLayer layer)
+    // The shapes that stopped moving come from the kept picture; only the others are drawn, and only where the picture
+    // changed. False when nothing is kept.
+    private bool DrawOverStill(StillLayer layer, bool again)
     {
         var (w, h) = SceneResolution.For(look.Width, look.Height, software: true);
         var scaled = w != look.Width || h != look.Height;
         if (!scaled) (w, h) = SceneResolution.Framebuffer(w, h);
-
         // Drawn as the picture it stands for is drawn when nothing is kept: a window's own top row first, the
         // smaller picture of a large window bottom row first; so a frame's pixels are the same either way.
-        var plan = layer.Sort(look, look.OpaqueRenderers, w, h);
+        var upsideDown = !scaled;
+
+        // A refresh shows the last frame as it was; one drawn straight is drawn straight again.
+        if (again && !layer.HoldsLastFrame) return false;
+        var plan = again ? StillLayer.Plan.Reuse : layer.Sort(look, look.OpaqueRenderers, w, h);
         if (plan == StillLayer.Plan.DrawAll) return false;
         var opaque = look.Opaque;
-        if (plan != StillLayer.Plan.Reuse)
+        if (plan == StillLayer.Plan.Add && !layer.Mend.IsEmpty)
+        {
+            // A kept shape changed or left: clear where it was and draw again the kept shapes that reach there.
+            layer.BeginMend(look.Background, upsideDown);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown);
+            for (var i = 0; i < opaque.Count; i++)
+                if (layer.Redraws(i)) DrawShape(opaque[i], seeThrough: false);
+            shapes.End();
+            StillLayer.EndMend();
+        }
+
+        if (plan is StillLayer.Plan.Rebuild or StillLayer.Plan.Add)
         {
             layer.BeginKept(clear: plan == StillLayer.Plan.Rebuild, look.Background);
-            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown);
             for (var i = 0; i < opaque.Count; i++)
                 if (layer.Joins(i)) DrawShape(opaque[i], seeThrough: false);
             shapes.End();
             StillLayer.EndKept();
         }
 
-        layer.BeginFrame(w, h);
-        shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown: !scaled);
-        for (var i = 0; i < opaque.Count; i++)
-            if (layer.IsLive(i)) DrawShape(opaque[i], seeThrough: false);
-        foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
-        shapes.End();
-        StillLayer.EndFrame();
-        if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
-        else layer.PresentStraight(w, h);
+        layer.SortLive(look, again);
+        if (!layer.Changed.IsEmpty)
+        {
+            layer.BeginFrame(upsideDown);
+            shapes.Begin(look.View, look.Projection, look.CameraPosition, look.NearClip, w, h, upsideDown);
+            for (var i = 0; i < opaque.Count; i++)
+                if (layer.IsLive(i)) DrawShape(opaque[i], seeThrough: false);
+            foreach (var s in look.SeeThrough) DrawShape(s, seeThrough: true);
+            shapes.End();
+            StillLayer.EndFrame();
+        }
+
+        if (scaled && SmoothOnlyChanges) resolution.PresentChanged(layer.FrameTexture, look.Width, look.Height, layer.Changed);
+        else if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
+        else if (smoothing is null) layer.PresentStraight(w, h);
+        else if (!SmoothOnlyChanges)
+        {
+            layer.PresentStraight(w, h);
+            smoothing.Apply(w, h);
+        }
+        else smoothing.ApplyFrom(layer.FrameBuffer, w, h, layer.Changed);
         return true;
     }
+
+    /// <summary>
+    /// Whether a frame over the kept picture runs the edge-smoothing pass, or the smooth upscale of a large window's
+    /// smaller picture, only where its picture changed (over the last result); off, it lays the whole picture into the
+    /// window and runs them over all of it, the picture to compare against.
+    /// </summary>
+    internal bool SmoothOnlyChanges { get; set; } = true;
 
     // Only for shapes drawn at the window's own size: the smooth upscale of a large window's smaller picture already
     // softens its steps, and a pass over every pixel of a large window would cost the frame more than it gives.
@@ -256,6 +328,7 @@ internal sealed class SceneRenderer : IDisposable
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,
+                ShortcutModifier = shortcut.ShortcutModifier,
                 HintHeight = MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
                 HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
                 HintCornerRadius = cornerRadius,
@@ -276,7 +349,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (e.HasImage) DrawImage(e, rect);
         if (e.Text is not null) canvas.DrawLabel(e.Text, rect, e.FontSize, Colors.ToRaylib(e.LabelColor), e.Alignment);
-        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
+        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.ShortcutModifier, e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
         if (e.Turned) Rlgl.PopMatrix();
     }
 

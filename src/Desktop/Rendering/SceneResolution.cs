@@ -16,6 +16,9 @@ internal sealed class SceneResolution : IDisposable
     private readonly bool software;
     private RenderTexture2D target;
     private bool hasTarget;
+    private RenderTexture2D upscaled;
+    private bool hasUpscaled;
+    private bool upscaledValid;
 
     public SceneResolution(bool software) => this.software = software;
 
@@ -73,6 +76,86 @@ internal sealed class SceneResolution : IDisposable
     {
         Raylib.EndTextureMode();
         Present(target.Texture, width, height);
+        // The window now holds a picture the kept upscale does not know of.
+        upscaledValid = false;
+    }
+
+    /// <summary>Keeps what the window shows now (a scaled-up picture, before the canvas) as the last result.</summary>
+    public void Remember(int width, int height)
+    {
+        var (fw, fh) = Framebuffer(width, height);
+        if (fw <= 0 || fh <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        EnsureUpscaled(fw, fh);
+        FramebufferCopy.Copy(0, upscaled.Id, PixelRect.Whole(fw, fh), FramebufferCopy.Color);
+        upscaledValid = true;
+    }
+
+    /// <summary>Lays the last result into the window again; false when there is none of this window's size.</summary>
+    public bool ShowAgain(int width, int height)
+    {
+        var (fw, fh) = Framebuffer(width, height);
+        if (!upscaledValid || !hasUpscaled || upscaled.Texture.Width != fw || upscaled.Texture.Height != fh) return false;
+        Rlgl.DrawRenderBatchActive();
+        FramebufferCopy.Copy(upscaled.Id, 0, PixelRect.Whole(fw, fh), FramebufferCopy.Color);
+        return true;
+    }
+
+    private void EnsureUpscaled(int fw, int fh)
+    {
+        if (hasUpscaled && upscaled.Texture.Width == fw && upscaled.Texture.Height == fh) return;
+        if (hasUpscaled) Raylib.UnloadRenderTexture(upscaled);
+        upscaled = Raylib.LoadRenderTexture(fw, fh);
+        hasUpscaled = true;
+        upscaledValid = false;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="texture"/> over the whole window as <see cref="Present"/> does, where it differs from the one
+    /// laid last time only inside <paramref name="changed"/> (its own pixels, rows up from the bottom): the last result
+    /// is kept and copied back, and the picture scaled up again only where the change reaches. A pixel of the result
+    /// reads the two nearest pixels of the picture each way, wrapping round at its sides as the picture is sampled.
+    /// </summary>
+    public void PresentChanged(Texture2D texture, int width, int height, PixelRect changed)
+    {
+        var (fw, fh) = Framebuffer(width, height);
+        if (fw <= 0 || fh <= 0 || texture.Width <= 0 || texture.Height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        EnsureUpscaled(fw, fh);
+
+        var whole = PixelRect.Whole(fw, fh);
+        var area = upscaledValid ? Reached(changed, texture.Width, texture.Height, fw, fh) : whole;
+        if (area != whole) FramebufferCopy.Copy(upscaled.Id, 0, whole, FramebufferCopy.Color);
+        if (area.IsEmpty) return;
+        if (area != whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(area.Left, area.Bottom, area.Width, area.Height);
+        }
+
+        Present(texture, width, height);
+        Rlgl.DisableScissorTest();
+        FramebufferCopy.Copy(0, upscaled.Id, area, FramebufferCopy.Color);
+        upscaledValid = true;
+    }
+
+    /// <summary>
+    /// The window pixels (of <paramref name="fw"/> by <paramref name="fh"/>) a change inside <paramref name="changed"/>
+    /// of a <paramref name="w"/> by <paramref name="h"/> picture can reach once scaled up smoothly: its scaled outline
+    /// and a picture pixel and two window pixels more on every side; the whole width (or height) where that comes near
+    /// a side, since the picture wraps round there.
+    /// </summary>
+    internal static PixelRect Reached(PixelRect changed, int w, int h, int fw, int fh)
+    {
+        if (changed.IsEmpty) return PixelRect.Empty;
+        var (sx, sy) = ((double)fw / w, (double)fh / h);
+        var left = (int)Math.Floor((changed.Left - 1) * sx) - 2;
+        var right = (int)Math.Ceiling((changed.Right + 1) * sx) + 2;
+        var bottom = (int)Math.Floor((changed.Bottom - 1) * sy) - 2;
+        var top = (int)Math.Ceiling((changed.Top + 1) * sy) + 2;
+        if (left <= 0 || right >= fw) (left, right) = (0, fw);
+        if (bottom <= 0 || top >= fh) (bottom, top) = (0, fh);
+        return new PixelRect(left, bottom, right, top).Intersect(PixelRect.Whole(fw, fh));
     }
 
     /// <summary>Lays <paramref name="texture"/> (a picture drawn into a texture) over the whole window, scaled smoothly.</summary>
@@ -92,5 +175,7 @@ internal sealed class SceneResolution : IDisposable
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+        if (hasUpscaled) Raylib.UnloadRenderTexture(upscaled);
+        hasUpscaled = false;
     }
 }

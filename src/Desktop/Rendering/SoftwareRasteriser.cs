@@ -30,6 +30,25 @@ internal static partial class SoftwareRasteriser
          renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
          renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Samples a pixel of the framebuffer bound now (0 or 1 without multisampling); null when it cannot be read.</summary>
+    internal static int? Samples()
+    {
+        try
+        {
+            GlGetIntegerv(GlSamples, out var samples);
+            return samples;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const uint GlSamples = 0x80A9;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GlGetIntegerv(uint name, out int value);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
 }

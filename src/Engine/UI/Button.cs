@@ -14,6 +14,12 @@ public sealed class Button : Component
     /// <summary>Key that clicks the button while it is shown (desktop shortcut), or none.</summary>
     public Input.Key Shortcut;
 
+    /// <summary>
+    /// A key that must be held for <see cref="Shortcut"/> to click, or none. Either control key stands for
+    /// <see cref="Input.Key.LeftControl"/> and <see cref="Input.Key.RightControl"/> alike (Ctrl+Z).
+    /// </summary>
+    public Input.Key ShortcutModifier;
+
     /// <summary>The pointer is over the button (for the hover look).</summary>
     public bool IsHovered { get; internal set; }
 

@@ -56,8 +56,9 @@ public static class LevelTemplateBuilder
         foreach (var holder in shelves.Concat(rails)) AddCatch(wardrobe, holder);
         // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
         var boxes = new List<SceneObject>();
+        var patterns = ItemPatterns.For(level);
         foreach (var box in level.Boxes.OrderBy(b => b.Slot))
-            boxes.Add(BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0)));
+            boxes.Add(BuildBox(row, box, new Vec3(box.Slot * level.BoxRow.Spacing, 0, 0), patterns));
         parts.Describe(level.Controller.CompletionThreshold, wardrobe, work.Transform, shelves, rails, boxes);
         return root;
     }
@@ -102,7 +103,7 @@ public static class LevelTemplateBuilder
         o.AddComponent<HolderCatch>().Holder = holder.GetComponent<ItemHolder>();
     }
 
-    private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position)
+    private static SceneObject BuildBox(SceneObject row, BoxDefinition box, Vec3 position, IReadOnlyDictionary<StockDefinition, ItemPattern> patterns)
     {
         var o = Shapes.Child(row, "Box " + (box.Slot + 1), position);
         var crate = BoxLayout.CrateSize;
@@ -120,13 +121,13 @@ public static class LevelTemplateBuilder
         {
             var stock = box.Stock[k];
             var positions = layout.Positions[k];
-            for (var i = 0; i < stock.Count; i++) BuildItem(holder, stock, positions[i], i);
+            for (var i = 0; i < stock.Count; i++) BuildItem(holder, stock, patterns[stock], positions[i], i);
         }
         LevelComponents.AttachBox(o, holder, box);
         return o;
     }
 
-    private static void BuildItem(SceneObject holder, StockDefinition stock, Vec3 position, int index)
+    private static void BuildItem(SceneObject holder, StockDefinition stock, ItemPattern pattern, Vec3 position, int index)
     {
         var o = Shapes.Child(holder, stock.Kind + " " + (index + 1), position);
         o.Layer = PlayLayers.Item;
@@ -134,7 +135,7 @@ public static class LevelTemplateBuilder
         collider.Center = Vec3.Zero;
         collider.Size = stock.Size;
         var mesh = Shapes.Child(o, "Mesh", Vec3.Zero);
-        ItemLooks.Build(mesh, stock.Kind, stock.Size, stock.Colour);
+        ItemLooks.Build(mesh, stock.Kind, stock.Size, stock.Colour, pattern);
         LevelComponents.AttachItem(o, mesh, stock);
     }
 }

@@ -44,4 +44,16 @@ public static class Shapes
 
     /// <summary>Darker by a factor.</summary>
     public static Color Shade(Color c, float factor) => c.Scaled(factor);
+
+    /// <summary>
+    /// An edge, rib or seam <paramref name="amount"/> apart from <paramref name="c"/>: darker on a light colour,
+    /// lighter on a dark one, where a darker line would vanish into the cloth.
+    /// </summary>
+    public static Color Relief(Color c, float amount) => IsDark(c) ? Tint(c, amount * 0.8f) : Shade(c, 1f - amount);
+
+    /// <summary>Whether darker details on <paramref name="c"/> would be hard to see.</summary>
+    public static bool IsDark(Color c) => Luminance(c) < 0.42f;
+
+    /// <summary>Perceived lightness of a colour, 0 (black) to 1 (white), from its sRGB values.</summary>
+    public static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }

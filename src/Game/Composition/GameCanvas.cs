@@ -12,7 +12,7 @@ namespace Wardrobe.Game.Composition;
 /// but the coins, which the money burst adds later.
 /// <code>
 /// Canvas
-///   In-game                 fill bar with its threshold marker, toggles, restart, send back,
+///   In-game                 fill bar with its threshold marker, toggles, restart, send back, undo,
 ///                           remove mode, next level (hidden until the level may be finished)
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
@@ -26,25 +26,31 @@ public sealed class GameCanvas
 {
     public static readonly Vec2 ReferenceResolution = new(540, 960);
 
-    // A calm palette: cream panels, soft ink, one warm accent for what the player should press next.
+    // A calm palette: cream panels, soft ink, one warm accent for what the player should press next. The ink is dark
+    // enough to read on every fill the interface uses (the accent, the calm teal, remove mode's coral), so words and
+    // drawings on buttons are ink, not white, which on these light fills reads at barely 2:1.
     internal static readonly Color Panel = Color.FromHex("#FFF9F0");
-    internal static readonly Color Ink = Color.FromHex("#4A4039");
+    internal static readonly Color Ink = Color.FromHex("#3F3630");
     internal static readonly Color Accent = Color.FromHex("#F2A65A");
     internal static readonly Color Calm = Color.FromHex("#7FB7BE");
     internal static readonly Color Track = Color.FromHex("#E6DCCF");
-    internal static readonly Color Fill = Color.FromHex("#8CC084");
+    // The fill stands out from its track, and the marker from whichever of the two it sits on.
+    internal static readonly Color Fill = Color.FromHex("#3F8048");
     internal static readonly Color Marker = Color.FromHex("#6D5D50");
-    internal static readonly Color MarkerReached = Color.FromHex("#3E9B4F");
+    internal static readonly Color MarkerReached = Color.FromHex("#102616");
     internal static readonly Color FadeColour = Color.FromHex("#F6EEE3");
 
     // Remove mode's own colour: the button while the mode is on, and its hint line.
-    internal static readonly Color RemoveLit = Color.FromHex("#D9573F");
+    internal static readonly Color RemoveLit = Color.FromHex("#F28F74");
+
+    // Secondary lines on a panel: ink a little faded, still well above the least contrast text needs.
+    internal static readonly Color FadedInk = Ink with { A = 0.8f };
 
     // The two toggles: lit (a light button, its drawing in the interface's mid grey) while on; while muted a dark
     // button with a white drawing and a red bar struck across it, so on and off differ in shape as well as contrast.
     internal static readonly Color ToggleOn = Panel;
     internal static readonly Color ToggleOff = Color.FromHex("#4A4039");
-    internal static readonly Color ToggleStrike = Color.FromHex("#E0604A");
+    internal static readonly Color ToggleStrike = Color.FromHex("#F58A72");
     internal static readonly Color ToggleInk = new(0.5f, 0.5f, 0.5f, 1f);
 
     private GameCanvas(SceneObject root) => Root = root;
@@ -67,6 +73,9 @@ public sealed class GameCanvas
     public Button SendBack { get; private set; } = null!;
     public Button RemoveMode { get; private set; } = null!;
     public Button NextLevel { get; private set; } = null!;
+
+    /// <summary>Takes the last item laid or dress hung back into its box.</summary>
+    public Button Undo { get; private set; } = null!;
 
     /// <summary>The line shown while remove mode is on, and what lights the button.</summary>
     public SceneObject RemoveHint { get; private set; } = null!;
@@ -168,6 +177,13 @@ public sealed class GameCanvas
         // screen, which belongs to the wardrobe and the shelf at the work position.
         SendBack = RoundButton(InGame, "Send back", new Vec2(0, 1), new Vec2(0, 1), new Vec2(18, -124), 64, IconNames.Back, Key.B, Calm, out _);
         RemoveMode = RoundButton(InGame, "Remove mode", new Vec2(1, 1), new Vec2(1, 1), new Vec2(-18, -150), 64, IconNames.Eraser, Key.R, Calm, out _);
+        // Under send back: undo takes the last item laid back into its box (Ctrl+Z).
+        Undo = RoundButton(InGame, "Undo", new Vec2(0, 1), new Vec2(0, 1), new Vec2(22, -222), 56, IconNames.Undo, Key.Z, Calm, out _);
+        Undo.ShortcutModifier = Key.LeftControl;
+        // All three answer a press they can't act on now with a shake.
+        SendBack.SceneObject.AddComponent<RefusedPressShake>();
+        RemoveMode.SceneObject.AddComponent<RefusedPressShake>();
+        Undo.SceneObject.AddComponent<RefusedPressShake>();
         BuildRemoveModeLook();
 
         // The next-level button: hidden until the level may be finished, then the one warm thing on screen.
@@ -178,8 +194,8 @@ public sealed class GameCanvas
         NextLevel = next.AddComponent<Button>();
         NextLevel.Shortcut = Key.N;
         var nextIcon = Element(next, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(40, 40), new Vec2(18, 0));
-        Icon(nextIcon, IconNames.Next, Color.White);
-        Text(next, "Label", "Next level", 28, Color.White, new Vec2(150, 44), new Vec2(18, 0));
+        Icon(nextIcon, IconNames.Next, Ink);
+        Text(next, "Label", "Next level", 28, Ink, new Vec2(150, 44), new Vec2(18, 0));
         next.SetActive(false);
     }
 
@@ -193,8 +209,8 @@ public sealed class GameCanvas
         pill.CornerRadius = 23;
         pill.RaycastTarget = false;
         var icon = Element(hint, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(32, 32), new Vec2(14, 0));
-        Icon(icon, IconNames.Eraser, Color.White);
-        Text(hint, "Label", "Drag over an item to put it back", 22, Color.White, new Vec2(360, 34), new Vec2(20, 0));
+        Icon(icon, IconNames.Eraser, Ink);
+        Text(hint, "Label", "Drag over an item to put it back", 22, Ink, new Vec2(360, 34), new Vec2(20, 0));
         hint.SetActive(false);
         RemoveHint = hint;
         var look = RemoveMode.SceneObject.AddComponent<RemoveModeBinding>();
@@ -234,15 +250,16 @@ public sealed class GameCanvas
         // Catches taps, so nothing in the wardrobe reacts behind the screen.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.35f);
 
-        WinScreen = Screen(LevelEnd, "Win screen", "Well done!", "The wardrobe is tidy.", IconNames.Star, "Continue", IconNames.Check, Key.Space, out var continueButton);
+        // The win screen's star is drawn in its own gold; the lose screen's arrow is a drawing in ink.
+        WinScreen = Screen(LevelEnd, "Win screen", "Well done!", "The wardrobe is tidy.", IconNames.Star, Color.White, "Continue", IconNames.Check, Key.Space, out var continueButton);
         Continue = continueButton;
-        LoseScreen = Screen(LevelEnd, "Lose screen", "Out of room", "Try this one again.", IconNames.Restart, "Restart", IconNames.Restart, Key.Space, out var restartButton);
+        LoseScreen = Screen(LevelEnd, "Lose screen", "Out of room", "Try this one again.", IconNames.Restart, Ink, "Restart", IconNames.Restart, Key.Space, out var restartButton);
         LoseRestart = restartButton;
         LoseScreen.SetActive(false);
         LevelEnd.SetActive(false);
     }
 
-    private static SceneObject Screen(SceneObject parent, string name, string title, string line, string badge,
+    private static SceneObject Screen(SceneObject parent, string name, string title, string line, string badge, Color badgeTint,
         string buttonText, string buttonIcon, Key shortcut, out Button button)
     {
         var panel = Element(parent, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(420, 400), new Vec2(0, 20));
@@ -250,7 +267,7 @@ public sealed class GameCanvas
         image.Color = Panel;
         image.CornerRadius = 36;
         var badgeObject = Element(panel, "Badge", new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(120, 120), new Vec2(0, -10));
-        Icon(badgeObject, badge, Color.White);
+        Icon(badgeObject, badge, badgeTint);
         var heading = Element(panel, "Title", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(380, 60), new Vec2(0, -84));
         var headingLabel = heading.AddComponent<Label>();
         headingLabel.Text = title;
@@ -260,7 +277,7 @@ public sealed class GameCanvas
         var subLabel = sub.AddComponent<Label>();
         subLabel.Text = line;
         subLabel.FontSize = 26;
-        subLabel.Color = Ink with { A = 0.75f };
+        subLabel.Color = FadedInk;
 
         var b = Element(panel, buttonText, new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(250, 76), new Vec2(0, 36));
         var bImage = b.AddComponent<Image>();
@@ -269,8 +286,8 @@ public sealed class GameCanvas
         button = b.AddComponent<Button>();
         button.Shortcut = shortcut;
         var icon = Element(b, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(42, 42), new Vec2(20, 0));
-        Icon(icon, buttonIcon, Color.White);
-        Text(b, "Label", buttonText, 30, Color.White, new Vec2(160, 48), new Vec2(22, 0));
+        Icon(icon, buttonIcon, Ink);
+        Text(b, "Label", buttonText, 30, Ink, new Vec2(160, 48), new Vec2(22, 0));
         return panel;
     }
 
@@ -285,7 +302,7 @@ public sealed class GameCanvas
         var badge = Element(AllTidy, "Badge", new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(100, 100), new Vec2(0, -6));
         Icon(badge, IconNames.Star, Color.White).RaycastTarget = false;
         Text(AllTidy, "Title", "All wardrobes tidy!", 40, Ink, new Vec2(400, 56), new Vec2(0, 10));
-        Text(AllTidy, "Line", "Every level done. Here they come again.", 22, Ink with { A = 0.75f }, new Vec2(400, 34), new Vec2(0, -50));
+        Text(AllTidy, "Line", "Every level done. Here they come again.", 22, FadedInk, new Vec2(400, 34), new Vec2(0, -50));
         AllTidy.SetActive(false);
     }
 
@@ -369,7 +386,7 @@ public sealed class GameCanvas
         pause.Shown = shown;
         pause.OpenButton = PauseButton;
         var row = 0;
-        Button Row(string name, string text, Key shortcut, Color colour, out Label label)
+        Button Row(string name, string text, Key shortcut, Color colour, Color ink, out Label label)
         {
             var o = Element(panel, name, new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(320, 66), new Vec2(0, -104 - row++ * 82));
             var background = o.AddComponent<Image>();
@@ -381,25 +398,56 @@ public sealed class GameCanvas
             label = t.AddComponent<Label>();
             label.Text = text;
             label.FontSize = 28;
-            label.Color = Color.White;
+            label.Color = ink;
             return button;
         }
 
-        pause.ContinueButton = Row("Continue", "Continue", Key.Escape, Accent, out _);
-        pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, out _);
-        pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, out var soundLabel);
-        pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, out var hapticsLabel);
-        pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, out var fullScreenLabel);
-        pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, out _);
+        pause.ContinueButton = Row("Continue", "Continue", Key.Escape, Accent, Ink, out _);
+        pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, Ink, out _);
+        // A won level is not played again for its coins: the row shakes while the win screen is up.
+        pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
+        pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, Ink, out var soundLabel);
+        pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, Ink, out var hapticsLabel);
+        pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);
+        pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, Color.White, out _);
         (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
+        pause.Rows = panel;
+        BuildRestartQuestion(shown, pause);
         // The version the build was given, for a player reporting a problem.
         var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
         VersionLabel = version.AddComponent<Label>();
         VersionLabel.Text = $"Wardrobe {Root.Scene!.Application.Version}";
         VersionLabel.FontSize = 18;
-        VersionLabel.Color = Ink with { A = 0.6f };
+        VersionLabel.Color = FadedInk;
         Pause = pause;
         shown.SetActive(false);
+    }
+
+    // Asked in place of the menu's rows before a restart throws laid items away: F5 again restarts, Escape keeps playing.
+    private static void BuildRestartQuestion(SceneObject shown, PauseMenu pause)
+    {
+        var panel = Element(shown, "Restart question", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(420, 360), Vec2.Zero);
+        var image = panel.AddComponent<Image>();
+        image.Color = Panel;
+        image.CornerRadius = 36;
+        Text(panel, "Title", "Restart this level?", 40, Ink, new Vec2(380, 56), new Vec2(0, 118));
+        Text(panel, "Line", "Everything laid goes back in its boxes.", 22, Ink with { A = 0.75f }, new Vec2(380, 34), new Vec2(0, 62));
+        Button Choice(string name, string text, Key shortcut, Color colour, Color ink, float y)
+        {
+            var o = Element(panel, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(320, 66), new Vec2(0, y));
+            var background = o.AddComponent<Image>();
+            background.Color = colour;
+            background.CornerRadius = 33;
+            var button = o.AddComponent<Button>();
+            button.Shortcut = shortcut;
+            Text(o, "Label", text, 28, ink, new Vec2(260, 44), Vec2.Zero);
+            return button;
+        }
+
+        pause.ConfirmRestartButton = Choice("Restart", "Restart", Key.F5, Marker, Color.White, -20);
+        pause.KeepPlayingButton = Choice("Keep playing", "Keep playing", Key.Escape, Accent, Ink, -104);
+        pause.Question = panel;
+        panel.SetActive(false);
     }
 
     private void BuildFade()
@@ -432,7 +480,7 @@ public sealed class GameCanvas
         var button = o.AddComponent<Button>();
         button.Shortcut = shortcut;
         var glyph = Element(o, "Icon", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(size * 0.62f, size * 0.62f), Vec2.Zero);
-        icon = Icon(glyph, sprite, Color.White);
+        icon = Icon(glyph, sprite, Ink);
         return button;
     }
 

@@ -278,6 +278,7 @@ public sealed class MainScene
         InGameUI._sendBackButton = c.SendBack;
         InGameUI._removeModeButton = c.RemoveMode;
         InGameUI._nextLevelButton = c.NextLevel;
+        InGameUI._undoButton = c.Undo;
 
         Money.moneyTemplate = c.CoinTemplate;
         Money.canvas = c.Canvas;

@@ -69,7 +69,7 @@ internal static class GameDataNrbfWriter
     public static byte[] Write(GameData data, string libraryName = LibraryName)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var w = new Writer();
+        using var w = new Writer();
         const int rootId = 1;
         const int libraryId = 2;
         int nextId = 3;
@@ -231,10 +231,12 @@ internal static class GameDataNrbfWriter
     private readonly record struct Member(string Name, byte BinaryType, byte Primitive);
 
     /// <summary>Little-endian primitives and length-prefixed UTF-8 texts.</summary>
-    private sealed class Writer
+    private sealed class Writer : IDisposable
     {
         private readonly MemoryStream _stream = new();
         private readonly byte[] _scratch = new byte[5];
+
+        public void Dispose() => _stream.Dispose();
 
         public void Byte(byte value) => _stream.WriteByte(value);
 

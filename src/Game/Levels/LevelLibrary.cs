@@ -24,7 +24,7 @@ public sealed class LevelLibrary
     public IReadOnlyList<int> Money { get; }
 
     /// <summary>The content folder that the build copies beside the executable.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+    public static string DefaultFolder => Path.Combine(Engine.Application.ResourceFolder, "content", "levels");
 
     /// <summary>Reads and checks the folder; throws <see cref="LevelFormatException"/> on the first problem.</summary>
     public static LevelLibrary Load(string folder)

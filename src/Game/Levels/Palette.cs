@@ -4,28 +4,30 @@ namespace Wardrobe.Game.Levels;
 
 /// <summary>
 /// The game's colours: named fabric colours that level files may use instead of hex codes, the wood finishes,
-/// and the room. Soft, slightly dusty tones so a full wardrobe still looks calm.
+/// and the room. Soft, slightly dusty tones so a full wardrobe still looks calm. The fabrics and woods are chosen
+/// so that any two a level puts side by side stay apart in lightness or in blue against yellow, the differences
+/// that remain for players who tell red from green poorly.
 /// </summary>
 public static class Palette
 {
     private static readonly (string Name, Color Colour)[] Fabrics =
     [
-        ("sky", Color.FromHex("#8FB8DE")),
-        ("navy", Color.FromHex("#3E5C82")),
-        ("denim", Color.FromHex("#4F74A6")),
-        ("rose", Color.FromHex("#E8A0A8")),
-        ("coral", Color.FromHex("#EE8C73")),
-        ("sage", Color.FromHex("#9DBE9B")),
-        ("teal", Color.FromHex("#4E9C98")),
-        ("mustard", Color.FromHex("#E2B650")),
-        ("sand", Color.FromHex("#DCC7A1")),
-        ("cream", Color.FromHex("#F3EBDD")),
-        ("plum", Color.FromHex("#8E6A92")),
-        ("lilac", Color.FromHex("#B9A6D6")),
-        ("charcoal", Color.FromHex("#55585E")),
+        ("sky", Color.FromHex("#91BCE8")),
+        ("navy", Color.FromHex("#21547D")),
+        ("denim", Color.FromHex("#1568A9")),
+        ("rose", Color.FromHex("#FD99A4")),
+        ("coral", Color.FromHex("#FCA67D")),
+        ("sage", Color.FromHex("#7B9F7D")),
+        ("teal", Color.FromHex("#3E807A")),
+        ("mustard", Color.FromHex("#D5A048")),
+        ("sand", Color.FromHex("#F8E1AC")),
+        ("cream", Color.FromHex("#FBF3D2")),
+        ("plum", Color.FromHex("#8B75A7")),
+        ("lilac", Color.FromHex("#B793B4")),
+        ("charcoal", Color.FromHex("#46505A")),
         ("white", Color.FromHex("#F7F7F4")),
-        ("red", Color.FromHex("#C95B5B")),
-        ("mint", Color.FromHex("#A8DCC8")),
+        ("red", Color.FromHex("#BF4B50")),
+        ("mint", Color.FromHex("#94D7D3")),
     ];
 
     /// <summary>The colour names a level file may use.</summary>
@@ -54,11 +56,11 @@ public static class Palette
 #pragma warning disable CS8524
     public static Color Wood(WoodTone tone) => tone switch
     {
-        WoodTone.Oak => Color.FromHex("#C89A66"),
-        WoodTone.Walnut => Color.FromHex("#8A5E3F"),
-        WoodTone.Birch => Color.FromHex("#E3C9A0"),
-        WoodTone.White => Color.FromHex("#EFEAE2"),
-        WoodTone.Sage => Color.FromHex("#A9BFA3"),
+        WoodTone.Oak => Color.FromHex("#B78A51"),
+        WoodTone.Walnut => Color.FromHex("#8E5736"),
+        WoodTone.Birch => Color.FromHex("#E4C49C"),
+        WoodTone.White => Color.FromHex("#F6E6D5"),
+        WoodTone.Sage => Color.FromHex("#B8CCB6"),
     };
 #pragma warning restore CS8524
 

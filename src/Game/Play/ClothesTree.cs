@@ -29,7 +29,12 @@ public sealed class ClothesTree : ItemHolder
         _alignThreshold = alignThreshold;
     }
 
-    protected override void OnPressBegan() => PressNearby();
+    protected override void OnPressBegan()
+    {
+        PressNearby();
+        // The press is where the player aimed: it hangs at once, as every held frame does.
+        DragStep();
+    }
 
     /// <summary>A press on the rail or close beside it: selects the rail unless a shelf is out.</summary>
     internal void PressNearby()
@@ -50,21 +55,30 @@ public sealed class ClothesTree : ItemHolder
         if (boxes is null || itemTemplate is null) return;
         var template = itemTemplate.GetComponent<Item>();
         if (template is null) return;
-        var hit = GetTargetPosition(out _);
+        var hit = GetTargetPosition(out var touched);
         if (hit is null) return;
         var p = hit.Value;
+        // Only a stroke over this rail is answered: a drag from it may pass over a shelf.
+        var overThisRail = touched == SceneObject || touched?.GetComponent<Item>()?.AssignedShelf == SceneObject;
         if (!template.IsDress)
         {
+            if (!overThisRail) return;
             // Only dresses hang: say so where the player tried.
-            RefuseSpot(p, Quat.Identity, template.Size);
+            RefuseSpot(OnRail(p), Quat.Identity, template.Size);
             return;
         }
         // The hit is on the rail's front; the dress hangs half its depth behind it.
-        var a = AlignPosition(new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z));
+        var q = new Vec3(p.X, p.Y, p.Z - 0.5f * template.Size.Z);
+        var a = AlignPosition(q);
         if (!IsValidPosition(a))
         {
-            RefuseSpot(a, Quat.Identity, template.Size);
-            return;
+            // Only a drop over this rail reaches: a drag from it over another rail is not aimed here.
+            if (!overThisRail) return;
+            if (!TryReach(q, out a))
+            {
+                RefuseSpot(OnRail(AlignPosition(q)), Quat.Identity, template.Size);
+                return;
+            }
         }
 
         var box = boxes.ActiveItemBox;
@@ -73,6 +87,48 @@ public sealed class ClothesTree : ItemHolder
         UIController.Instance?.onHang.Invoke();
         HapticFeedback?.VibrateMedium();
         boxes.TryToWin();
+    }
+
+    /// <summary>
+    /// Where a refused drop at <paramref name="q"/> may still hang: the nearest free spot along the rail, at the
+    /// hanging height, with the dress still over the finger (its centre within half its width of the drop): against
+    /// an end or flush beside a hung dress, or at the drop itself.
+    /// </summary>
+    private bool TryReach(Vec3 q, out Vec3 spot)
+    {
+        var r = Transform.Position;
+        var n = TemplateSize;
+        var reach = n.X / 2f;
+        var room = MathF.Max(0f, _size.X / 2f - n.X / 2f);
+        var hangY = r.Y + _size.Y / 2f - n.Y / 2f - _offsetY;
+        var best = float.PositiveInfinity;
+        spot = q;
+        Consider(Math.Clamp(q.X, r.X - room, r.X + room), ref spot);
+        foreach (var dress in Items)
+        {
+            var h = ((dress.GetComponent<Item>()?.Size.X ?? 0f) + n.X) / 2f;
+            Consider(dress.Transform.Position.X - h, ref spot);
+            Consider(dress.Transform.Position.X + h, ref spot);
+        }
+        return best < float.PositiveInfinity;
+
+        void Consider(float x, ref Vec3 found)
+        {
+            var distance = MathF.Abs(x - q.X);
+            if (distance > reach + 1e-4f || distance >= best) return;
+            var c = new Vec3(x, hangY, q.Z);
+            if (!IsValidPosition(c)) return;
+            found = c;
+            best = distance;
+        }
+    }
+
+    // A refused spot is shown inside the rail's space, never hanging past its ends.
+    private Vec3 OnRail(Vec3 q)
+    {
+        var r = Transform.Position;
+        var room = Vec3.Max(Vec3.Zero, _size / 2f - TemplateSize / 2f);
+        return Vec3.Clamp(q, r - room, r + room);
     }
 
     // The rail's geometry is world-aligned, centred on it.
@@ -112,7 +168,8 @@ public sealed class ClothesTree : ItemHolder
 
         var closest = ClosestDress(q);
         var gap = CalculateDistanceToItem(closest, q);
-        if (gap > threshold) return endX is not null ? new Vec3(endX.Value, hangY, q.Z) : q;
+        // Free rail: the dress hangs where it was dropped, at the same height as every other dress.
+        if (gap > threshold) return new Vec3(endX ?? q.X, hangY, q.Z);
         float x;
         if (gap >= -threshold)
         {

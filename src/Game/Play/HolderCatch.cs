@@ -35,6 +35,8 @@ public sealed class HolderCatch : Component
             case Shelf shelf: shelf.ResetItemSpawns(); break;
             case ClothesTree rail: rail.PressNearby(); break;
         }
+        // As a press on the holder itself: the first attempt is made at once.
+        if (Holder is not null && Holder.IsAlive()) Holder.DragStep();
     }
 
     protected override void OnPressHeld()
@@ -47,25 +49,32 @@ public sealed class HolderCatch : Component
         if (_collider is null) return;
         var camera = Scene.MainCamera;
         var holder = Holder;
-        // A shelf is caught only where it is filled; in the wardrobe its neighbours need every pixel.
-        var live = holder is not null && holder.IsAlive() && holder.IsActiveAndEnabled && camera is not null
-                   && (holder is not Shelf shelf || shelf.ShelfPosition == ShelfPosition.OnTarget);
-        if (!live)
+        if (holder is null || !holder.IsAlive() || !holder.IsActiveAndEnabled || camera is null || !IsLive(holder))
         {
             _collider.Enabled = false;
             return;
         }
-        Lay(camera!, holder!);
+        Lay(camera, holder);
     }
 
-    // Spans the holder's outline on screen, grown by the margin, on a plane far behind the wardrobe.
+    // A shelf is caught only where it is filled; in the wardrobe its neighbours need every pixel. A rail's catch is
+    // off while a shelf is out: the two lie side by side on screen, and a press beside the shelf at work is meant
+    // for the shelf.
+    private static bool IsLive(ItemHolder holder) => holder switch
+    {
+        Shelf shelf => shelf.ShelfPosition == ShelfPosition.OnTarget,
+        _ => holder.SelectedShelfIsOut != true,
+    };
+
+    // Spans the holder's outline on screen, grown by the margin, on a plane far behind the wardrobe. A shelf's
+    // catch lies a little nearer than a rail's, so where two would overlap the shelf at work takes the press.
     private void Lay(Camera camera, ItemHolder holder)
     {
         var (min, max) = ScreenOutline(camera, holder);
         var margin = MarginShare * Scene.Screen.Height;
         min -= new Vec2(margin);
         max += new Vec2(margin);
-        var depth = MathF.Min(camera.FarClip * 0.9f, 400f);
+        var depth = MathF.Min(camera.FarClip * 0.9f, 400f) * (holder is Shelf ? 0.95f : 1f);
         var forward = Vec3.Transform(Vec3.UnitZ, camera.Transform.Rotation);
         var a = PointAtDepth(camera, min, forward, depth);
         var b = PointAtDepth(camera, new Vec2(max.X, min.Y), forward, depth);

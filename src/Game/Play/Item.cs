@@ -89,7 +89,11 @@ public sealed class Item : Component
         IsJustSpawned = false;
         var holder = LiveHolder();
         if (holder is null) return;
-        holder.GetComponent<Shelf>()?.ResetItemSpawns();
+        var shelf = holder.GetComponent<Shelf>();
+        if (shelf is null) return;
+        shelf.ResetItemSpawns();
+        // A press on a laid item is a press on its shelf: the first attempt is made at once.
+        shelf.DragStep();
     }
 
     protected override void OnPressHeld()
@@ -102,9 +106,9 @@ public sealed class Item : Component
             shelf.InstantiateItem();
             shelf.RemoveItem();
         }
-        // A drag that starts on a hung dress is a drag over its rail: it hangs the next dress where the pointer moves
-        // over free rail, and takes dresses off in remove mode.
-        holder.GetComponent<ClothesTree>()?.DragStep();
+        // A drag that starts on a hung dress only takes dresses off, in remove mode; it never hangs more: a press on
+        // a dress is aimed at that dress. The rail's own drag, or one begun beside it, hangs them.
+        holder.GetComponent<ClothesTree>()?.RemoveItem();
     }
 
     private SceneObject? LiveHolder() => AssignedShelf is not null && AssignedShelf.IsAlive() ? AssignedShelf : null;

@@ -31,6 +31,9 @@ public abstract class ItemHolder : Component
 
     private protected HapticFeedbackController? HapticFeedback { get; private set; }
 
+    /// <summary>Whether the level's selected holder is a shelf (out, flying or at work); null before the first frame.</summary>
+    internal bool? SelectedShelfIsOut => Controller?.IsShelfOut;
+
     private protected Vec3 TemplateSize => ItemTemplate?.GetComponent<Item>()?.Size ?? Vec3.Zero;
 
     protected override void Start()
@@ -70,8 +73,14 @@ public abstract class ItemHolder : Component
         var item = touched.GetComponent<Item>();
         // Only this holder's own items come off through it; another holder's item is left to that holder.
         if (item is null || item.IsJustRemoved || item.AssignedShelf != SceneObject) return;
-        _itemContainer.Remove(touched);
-        TakeBackMark.Set(touched, false);
+        TakeBack(touched, item, controller);
+    }
+
+    /// <summary>Takes one of this holder's placed items back into its box: it shrinks away and the box shows one again.</summary>
+    internal void TakeBack(SceneObject placed, Item item, ShelfController controller)
+    {
+        _itemContainer.Remove(placed);
+        TakeBackMark.Set(placed, false);
         item.IsJustRemoved = true;
         item.ScaleDown(controller.ItemScaleUpDownDuration);
         item.RelatedItemBox?.BringItemBack();
@@ -133,7 +142,7 @@ public abstract class ItemHolder : Component
         placed.AssignedShelf = SceneObject;
         placed.ScaleUp(controller.ItemScaleUpDownDuration);
         _itemContainer.Add(clone);
-        controller.NotePlacement();
+        controller.NotePlacement(clone);
     }
 
     /// <summary>Answers an attempt that found no spot for the item (world pose and size of the refused spot).</summary>

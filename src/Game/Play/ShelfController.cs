@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 
@@ -33,8 +34,11 @@ public sealed class ShelfController : Component
     private double _lastNoFit = double.NegativeInfinity;
     private double _lastPlacement = double.NegativeInfinity;
     private NoFitFlash? _noFitFlash;
+    private PlacementPreview? _preview;
     private HapticFeedbackController? _hapticFeedbackController;
     private InGameUI? _inGameUI;
+    private Shelf? _nextShelf;
+    private readonly List<SceneObject> _placements = [];
 
     /// <summary>The work position a shelf flies out to.</summary>
     public Transform? Target => _shelfTarget?.Transform;
@@ -63,16 +67,24 @@ public sealed class ShelfController : Component
 
     protected override void Start()
     {
+        _preview = Scene.CreateObject("Placement preview", Transform).AddComponent<PlacementPreview>();
+        _preview.Follow(this);
         _hapticFeedbackController = HapticFeedbackController.Request();
         _inGameUI = InGameUI.Request();
         if (_inGameUI is null) return;
         _inGameUI.OnSendBackButtonClicked.AddListener(SendActiveShelfBack);
         _inGameUI.OnRemoveButtonClicked.AddListener(ToggleRemoveMode);
+        _inGameUI.OnUndoButtonClicked.AddListener(Undo);
     }
 
     private void ToggleRemoveMode()
     {
-        if (ActiveShelf is null) return;
+        if (ActiveShelf is null)
+        {
+            // Nothing is out to take items from: the button says it can't act, rather than nothing happening.
+            _inGameUI?.RefuseRemoveMode();
+            return;
+        }
         _hapticFeedbackController?.VibrateSelection();
         SetRemoveMode(!_isRemoveMode);
     }
@@ -110,20 +122,82 @@ public sealed class ShelfController : Component
         holder.GetComponent<ItemHolder>()?.ShakeItems();
     }
 
-    /// <summary>Clears the selection when <paramref name="holder"/> is the selected one; remove mode goes off with it.</summary>
+    /// <summary>
+    /// Clears the selection when <paramref name="holder"/> is the selected one; remove mode goes off with it, and a
+    /// shelf tapped while this one flew back flies out now.
+    /// </summary>
     internal void Deselect(SceneObject holder)
     {
         if (ActiveShelf != holder) return;
         // Left on with nothing selected, the mode could not be switched off: its button ignores clicks then.
         if (_isRemoveMode) SetRemoveMode(false);
         ActiveShelf = null;
+        var next = _nextShelf;
+        _nextShelf = null;
+        if (next is not null && next.IsAlive()) next.TakeOut();
     }
+
+    /// <summary>
+    /// Remembers <paramref name="shelf"/>, tapped while the selected shelf flies back, to fly out once that one has
+    /// landed: the tap waits instead of being dropped. The latest tap wins.
+    /// </summary>
+    internal void TakeOutWhenBack(Shelf shelf) => _nextShelf = shelf;
+
+    /// <summary>The shelf that flies out once the returning one lands; none when no tap waits.</summary>
+    internal Shelf? WaitingShelf => _nextShelf is not null && _nextShelf.IsAlive() ? _nextShelf : null;
+
+    /// <summary>The outline of the next item over the shelf at work; none before the first frame.</summary>
+    internal PlacementPreview? Preview => _preview;
 
     /// <summary>The flash of the last refused spot; none before the first refusal.</summary>
     internal NoFitFlash? NoFitFlash => _noFitFlash;
 
-    /// <summary>A shelf or rail placed an item now: refusals go quiet for a moment.</summary>
-    internal void NotePlacement() => _lastPlacement = Time.TimeSinceStart;
+    /// <summary>
+    /// A shelf or rail placed <paramref name="placed"/> now: refusals go quiet for a moment, and the item joins the
+    /// level's history of placements that undo walks back.
+    /// </summary>
+    internal void NotePlacement(SceneObject placed)
+    {
+        _lastPlacement = Time.TimeSinceStart;
+        _placements.Add(placed);
+    }
+
+    /// <summary>Whether any item lies on a shelf or hangs on a rail of this wardrobe: a restart would throw it away.</summary>
+    public bool HasPlacedItems
+    {
+        get
+        {
+            foreach (var holder in GetComponentsInChildren<ItemHolder>())
+                if (holder.PlacedItems.Count > 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes the last item laid or dress hung that is still there back into its box, as remove mode would, wherever
+    /// its shelf is now; false when nothing is left to take back. Items taken off in remove mode are passed over.
+    /// </summary>
+    public bool UndoLastPlacement()
+    {
+        for (var i = _placements.Count - 1; i >= 0; i--)
+        {
+            var placed = _placements[i];
+            _placements.RemoveAt(i);
+            if (!placed.IsAlive()) continue;
+            var item = placed.GetComponent<Item>();
+            var holder = item?.AssignedShelf is { } h && h.IsAlive() ? h.GetComponent<ItemHolder>() : null;
+            if (item is null || item.IsJustRemoved || holder is null) continue;
+            holder.TakeBack(placed, item, this);
+            return true;
+        }
+        return false;
+    }
+
+    // The undo button: the last placement back, or a shake when there is none.
+    private void Undo()
+    {
+        if (!UndoLastPlacement()) _inGameUI?.RefuseUndo();
+    }
 
     /// <summary>
     /// Answers a placement attempt that found no spot: flashes the refused spot (a world pose and the item's world
@@ -146,10 +220,14 @@ public sealed class ShelfController : Component
         if (ActiveShelf is null || ActiveShelf.GetComponent<ClothesTree>() is not null)
         {
             _itemBoxController?.TryToWin();
+            // Nothing flies and the level goes on: say so.
+            if (GameController.Instance is { isGameStarted: true }) _inGameUI?.RefuseSendBack();
             return;
         }
         var shelf = ActiveShelf.GetComponent<Shelf>();
         if (shelf is null) return;
+        // Only a shelf at the work position starts back; one still flying answers that it can't go now.
+        if (shelf.ShelfPosition != ShelfPosition.OnTarget) _inGameUI?.RefuseSendBack();
         shelf.GoToInitialPosition();
         // Scheduled whether or not the shelf starts back; it fires 0.35 s before a returning shelf lands.
         Invoke(nameof(TryToWinGame), _movementDuration);

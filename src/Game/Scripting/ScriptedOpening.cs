@@ -14,12 +14,13 @@ namespace Wardrobe.Game.Scripting;
 /// first is shown as a player who got there sees it, with the tutorial behind them. "kinds" lays a few items of every
 /// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
 /// each box of dresses on a rail, so every kind of the level is seen; "kinds-home" then sends the shelf back into the
-/// wardrobe. It only moves the pointer; the game reacts as it would to a player.
+/// wardrobe. "preview" half fills the shelf as "shelf" does, then holds the pointer up over free floor, where the next
+/// item's outline shows. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home", "preview"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -111,6 +112,16 @@ public sealed class ScriptedOpening
             foreach (var s in SlowTap(player, remove)) yield return s;
             // Hover over the button while the items wobble.
             foreach (var s in player.Hover(remove, 10)) yield return s;
+            yield break;
+        }
+        if (Name == "preview")
+        {
+            // The pointer up over the free floor beside the last item laid: the outline of the next one shows.
+            foreach (var s in player.Rest(20)) yield return s;
+            var last = shelf.PlacedItems.Count > 0 ? shelf.PlacedItems[^1].Transform.LocalPosition * shelf.Transform.LocalScale : Vec3.Zero;
+            var next = box.GetItem()?.GetComponent<Item>()?.Size ?? Vec3.One;
+            var x = Math.Clamp(last.X + next.X, -shelf.Size.X / 2 + next.X / 2, shelf.Size.X / 2 - next.X / 2);
+            foreach (var s in player.Hover(player.FloorPoint(shelf, x, -shelf.Size.Z / 2 + next.Z / 2), 30)) yield return s;
             yield break;
         }
         if (Name == "nofit")

@@ -252,17 +252,16 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
-    /// One stroke over the floor of <paramref name="shelf"/> with the active box <paramref name="box"/>, pressed on the
-    /// floor's centre (on the shelf itself, not in the margin beside it), until <paramref name="until"/> holds.
+    /// One stroke over the floor of <paramref name="shelf"/> with the active box <paramref name="box"/>, row by row
+    /// from the back left, pressed on its first point, until <paramref name="until"/> holds.
     /// </summary>
     public IEnumerable<PointerStep> SweepShelf(Shelf shelf, ItemBox box, Func<bool>? until = null)
     {
         ArgumentNullException.ThrowIfNull(shelf);
         ArgumentNullException.ThrowIfNull(box);
         var item = box.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
-        var points = FloorPoints(shelf, item);
-        points.Insert(0, FloorPoint(shelf, 0, 0));
-        foreach (var s in Drag(points, until)) yield return s;
+        // A press lays where it lands: pressed anywhere else, the sweep would lay an item out of its order.
+        foreach (var s in Drag(FloorPoints(shelf, item), until)) yield return s;
         foreach (var s in Wait(2)) yield return s;
     }
 

@@ -38,12 +38,17 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
     /// <summary>While set, nothing is played.</summary>
     public bool mute;
 
+    /// <summary>Raised with the new flag whenever the player's toggle changes <see cref="mute"/>.</summary>
+    public FlagEvent MuteChanged { get; } = new();
+
     private Haptics Platform => Haptics.For(Scene);
+
+    private GameController? gameController;
 
     protected override void Start()
     {
-        var gameController = GameController.Request();
-        // The toggle is never written back: only the record's flag decides how a run begins.
+        gameController = GameController.Request();
+        // The record keeps the player's last choice (see MuteHaptic), so a run begins as the last one was left.
         if (gameController is not null && gameController.GetGameData().hapticMuted)
         {
             mute = true;
@@ -73,11 +78,16 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
 
     public void VibrateHeavy() => Vibrate(HapticKind.HeavyImpact);
 
-    /// <summary>Toggles mute; muting also stops a continuous vibration.</summary>
+    /// <summary>
+    /// Toggles mute and writes it into the player record, as the sound switch is kept; the record reaches the file at
+    /// the next save. Muting also stops a continuous vibration.
+    /// </summary>
     public void MuteHaptic()
     {
         mute = !mute;
+        if (gameController is not null) gameController.GetGameData().hapticMuted = mute;
         if (mute) StopContinuesHaptic();
+        MuteChanged.Invoke(mute);
     }
 
     /// <summary>

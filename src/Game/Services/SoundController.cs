@@ -21,6 +21,9 @@ public class SoundController : Singleton<SoundController>
     /// <summary>While set, nothing new is played.</summary>
     public bool mute;
 
+    /// <summary>Raised with the new flag whenever the player's toggle changes <see cref="mute"/>.</summary>
+    public FlagEvent MuteChanged { get; } = new();
+
     /// <summary>Keeps the pool's chatter out of the log.</summary>
     public bool muteInDebug = true;
 
@@ -88,6 +91,7 @@ public class SoundController : Singleton<SoundController>
         mute = !mute;
         if (gameController is not null) gameController.GetGameData().audioMuted = mute;
         if (mute) StopAllAudioSource();
+        MuteChanged.Invoke(mute);
     }
 
     private void StopAllAudioSource()

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
 
 namespace Wardrobe.Game.UI;
@@ -11,4 +12,5 @@ public sealed class HapticIconBinding : ToggleIconBinding
     protected override string OnSprite => IconNames.Vibrate;
     protected override string OffSprite => IconNames.VibrateOff;
     protected override bool? Muted => HapticFeedbackController.Instance?.mute;
+    protected override FlagEvent? MuteChanged => HapticFeedbackController.Instance?.MuteChanged;
 }

@@ -20,11 +20,12 @@ public static class IconNames
     public const string Star = "star";
     public const string Money = "money";
     public const string Pause = "pause";
+    public const string Undo = "undo";
 
     /// <summary>The game's own picture, for the window and the files of a release.</summary>
     public const string Wardrobe = "wardrobe";
 
     /// <summary>Every name, once each, in the order the icon set makes them.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Hand, Coin, Vibrate, VibrateOff, Sound, SoundOff, Restart, Back, Eraser, Next, Check, Star, Money, Pause, Wardrobe];
+        [Hand, Coin, Vibrate, VibrateOff, Sound, SoundOff, Restart, Back, Eraser, Next, Check, Star, Money, Pause, Undo, Wardrobe];
 }

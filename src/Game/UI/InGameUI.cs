@@ -16,6 +16,9 @@ public sealed class InGameUI : Singleton<InGameUI>
     public Event OnRemoveButtonClicked { get; } = new();
     public Event OnNextLevelButtonClicked { get; } = new();
 
+    /// <summary>Raised when the undo button is clicked (or Ctrl+Z pressed).</summary>
+    public Event OnUndoButtonClicked { get; } = new();
+
     /// <summary>A mode button's raised scale is its rest scale times this (0 or more).</summary>
     [Setting] internal float _upperScale = 1.2f;
 
@@ -31,6 +34,7 @@ public sealed class InGameUI : Singleton<InGameUI>
     [Setting] internal Button? _sendBackButton;
     [Setting] internal Button? _removeModeButton;
     [Setting] internal Button? _nextLevelButton;
+    [Setting] internal Button? _undoButton;
 
     private Color startColor;
     private bool popped;
@@ -49,6 +53,7 @@ public sealed class InGameUI : Singleton<InGameUI>
         _sendBackButton?.AddListener(OnSendBack);
         _removeModeButton?.AddListener(OnRemoveMode);
         _nextLevelButton?.AddListener(OnLoadNextLevel);
+        _undoButton?.AddListener(OnUndo);
         GameController.Instance?.onStart.AddListener(OnNewLevel);
         GameController.Instance?.onRestart.AddListener(OnRestartLevel);
         GameController.Instance?.onLevelChanged.AddListener(OnLevelChanged);
@@ -96,6 +101,8 @@ public sealed class InGameUI : Singleton<InGameUI>
 
     public void OnLoadNextLevel() => OnNextLevelButtonClicked.Invoke();
 
+    public void OnUndo() => OnUndoButtonClicked.Invoke();
+
     public void ScaleRemoveButtonUp() => ScaleButton(_removeModeButton, _initialScale * _upperScale);
 
     public void ScaleRemoveButtonDown() => ScaleButton(_removeModeButton, _initialScale);
@@ -111,6 +118,15 @@ public sealed class InGameUI : Singleton<InGameUI>
         button.Transform.KillTweens();
         button.Transform.ScaleTo(target, MathF.Max(0f, _scaleUpDownDuration)).SetEase(Ease.InOutSine);
     }
+
+    /// <summary>The send-back button's answer to a press that can't send anything back now.</summary>
+    public void RefuseSendBack() => RefusedPressShake.Answer(_sendBackButton);
+
+    /// <summary>The remove-mode button's answer to a press that can't switch the mode now.</summary>
+    public void RefuseRemoveMode() => RefusedPressShake.Answer(_removeModeButton);
+
+    /// <summary>The undo button's answer when nothing is left to take back.</summary>
+    public void RefuseUndo() => RefusedPressShake.Answer(_undoButton);
 
     /// <summary>Tweens the bar to <paramref name="ratio"/> (0 to 1) in 0.2 s.</summary>
     public void UpdateFillBar(float ratio) => fillBar?.FillTo(ratio, 0.2f);

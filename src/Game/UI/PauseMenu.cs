@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 
 namespace Wardrobe.Game.UI;
@@ -28,6 +29,15 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public Button? FullScreenButton;
     public Button? QuitButton;
 
+    /// <summary>The panel of rows; it gives way to <see cref="Question"/> while a restart is asked about.</summary>
+    public SceneObject? Rows;
+
+    /// <summary>"Restart this level?", asked once before a restart throws laid items away.</summary>
+    public SceneObject? Question;
+
+    public Button? ConfirmRestartButton;
+    public Button? KeepPlayingButton;
+
     public Label? SoundLabel;
     public Label? HapticsLabel;
     public Label? FullScreenLabel;
@@ -39,6 +49,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>True while the menu is shown.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>True while the menu asks whether to restart the level.</summary>
+    public bool IsAskingToRestart => IsOpen && Question is { ActiveSelf: true };
+
     protected override void Start()
     {
         gameController = GameController.Request();
@@ -47,6 +60,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         RestartButton?.AddListener(RestartLevel);
         FullScreenButton?.AddListener(ToggleFullScreen);
         QuitButton?.AddListener(Quit);
+        ConfirmRestartButton?.AddListener(RestartLevel);
+        KeepPlayingButton?.AddListener(Close);
+        ShowRows();
         // The sound and haptic rows share the in-game toggles' listeners, bound where the canvas is built.
         Shown?.SetActive(IsOpen);
     }
@@ -92,16 +108,43 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         IsOpen = false;
         changedInFrame = Time.FrameCount;
         Shown?.SetActive(false);
+        ShowRows();
         if (Scene.Overlay == SceneObject) Scene.Overlay = null;
         var game = gameController;
         if (game is { isGameStarted: true, isGamePaused: true }) game.ContinueGame();
     }
 
-    /// <summary>Closes the menu and plays the level again from its start, as the in-game restart does.</summary>
+    /// <summary>
+    /// Plays the level again from its start, as the in-game restart does, closing the menu. When items are laid it
+    /// first asks, once (the menu opens on the question; restart again, or F5, confirms). A level already won (its
+    /// win screen up) is not replayed: a second win would pay its coins again. The row shakes instead.
+    /// </summary>
     public void RestartLevel()
     {
+        if (gameController is { isGameStarted: false })
+        {
+            RefusedPressShake.Answer(RestartButton);
+            return;
+        }
+        if (!IsAskingToRestart && HasWorkToLose())
+        {
+            Open();
+            Rows?.SetActive(false);
+            Question?.SetActive(true);
+            return;
+        }
         Close();
         gameController?.RestartLevel();
+    }
+
+    private static bool HasWorkToLose() =>
+        LevelController.Instance?.BuiltLevel is { } level && level.IsAlive()
+        && level.Wardrobe?.GetComponent<ShelfController>() is { HasPlacedItems: true };
+
+    private void ShowRows()
+    {
+        Question?.SetActive(false);
+        Rows?.SetActive(true);
     }
 
     private void ToggleFullScreen()

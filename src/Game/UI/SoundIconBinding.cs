@@ -1,3 +1,4 @@
+using Wardrobe.Game.Core;
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Services;
@@ -13,6 +14,7 @@ public sealed class SoundIconBinding : ToggleIconBinding
     protected override string OnSprite => IconNames.Sound;
     protected override string OffSprite => IconNames.SoundOff;
     protected override bool? Muted => SoundController.Instance?.mute;
+    protected override FlagEvent? MuteChanged => SoundController.Instance?.MuteChanged;
 
     /// <summary>The drawing's colour while sound is on.</summary>
     public Color LitInk = Color.White;

@@ -8,7 +8,9 @@ namespace Wardrobe.Game.UI;
 /// <summary>
 /// Keeps the tutorial's hand on what the player has to do now. The chain of hands records how far the player has
 /// come; the hand showing points at the first step the wardrobe still lacks: a shelf out (a shelf sent back mid-way
-/// needs tapping again), then a chosen box, then the drag. Its hint line says the same.
+/// needs tapping again), then a chosen box, then the drag. Its hint line says the same. A step the player has
+/// already done when its hand comes up (the box picked before the shelf was tapped) is passed over, so the hand
+/// never asks for what is done, where doing it again would undo it.
 /// </summary>
 public sealed class TutorialGuide : Component
 {
@@ -32,7 +34,8 @@ public sealed class TutorialGuide : Component
     internal static TutorialType StepNow(TutorialType chainAt, bool holderReady, bool boxChosen)
     {
         if (chainAt == TutorialType.Drawer || !holderReady) return TutorialType.Drawer;
-        if (chainAt == TutorialType.ItemBox || !boxChosen) return TutorialType.ItemBox;
+        // The box hand with a box already chosen: that step is done, and a tap on the box would put it back.
+        if (!boxChosen) return TutorialType.ItemBox;
         return TutorialType.Aligner;
     }
 
@@ -69,6 +72,12 @@ public sealed class TutorialGuide : Component
         if (showing is null) return;
 
         var step = StepNow(showing.myType, HolderReady(wardrobe, level), wardrobe.ItemBoxController?.ActiveItemBox is not null);
+        if (showing.myType == TutorialType.ItemBox && step == TutorialType.Aligner)
+        {
+            // Its step is done already: the next hand takes over (it shows from the next frame).
+            showing.Complete();
+            return;
+        }
         showing.GetComponent<TutorialHandBinding>()?.PointAt(TargetOf(step));
         var hint = showing.GetComponentInChildren<Label>();
         var text = HintOf(step);

@@ -55,6 +55,20 @@ public sealed class TutorialHand : Component
         Destroy(SceneObject);
     }
 
+    /// <summary>
+    /// Marks the hand's action as done without its event: the player did it before this hand showed (a box chosen
+    /// before the shelf was tapped). It hands over to the next hand and leaves, as its own listener would.
+    /// </summary>
+    internal void Complete()
+    {
+        switch (myType)
+        {
+            case TutorialType.Drawer: NextTutorialDrawer(); break;
+            case TutorialType.ItemBox: NextTutorialItemBox(); break;
+            case TutorialType.Aligner: NextTutorialAligner(); break;
+        }
+    }
+
     private void ShowNext()
     {
         if (nextTutorial is not null && nextTutorial.IsAlive()) nextTutorial.SceneObject.SetActive(true);

@@ -29,6 +29,9 @@ public sealed class UIController : Singleton<UIController>
     /// <summary>An item fitted nowhere under the pointer, and the spot answered it (at most a few times a second).</summary>
     public Event onNoFit { get; } = new();
 
+    /// <summary>A press came that can't act now; its button shakes (see <see cref="RefusedPressShake"/>).</summary>
+    public Event onPressRefused { get; } = new();
+
     /// <summary>A dress was hung on a rail.</summary>
     public Event onHang { get; } = new();
 
@@ -53,6 +56,9 @@ public sealed class UIController : Singleton<UIController>
     public Image? levelEndFadeImage;
 
     private InputController? _inputController;
+
+    // Set from a level-end press until its level change has happened: one level end is one level change.
+    private bool _levelChangeUnderWay;
 
     /// <summary>The money counter's label; <see cref="MoneyCounterLabel"/> keeps it up to date.</summary>
     public Label? moneyText;
@@ -95,8 +101,13 @@ public sealed class UIController : Singleton<UIController>
         levelEndUIObjects?.SetActive(false);
     }
 
-    // Restarting while playing needs no fade: the level is simply rebuilt.
-    private void OnInGameRestartClick() => gameController?.RestartLevel();
+    // Restarting while playing needs no fade: the level is simply rebuilt, once the pause menu has asked whether to
+    // throw the laid items away (it asks only when there are some).
+    private void OnInGameRestartClick()
+    {
+        if (PauseMenu.Instance is { } menu) menu.RestartLevel();
+        else gameController?.RestartLevel();
+    }
 
     /// <summary>The continue path: fade to opaque, then change the level as the fade back starts.</summary>
     public void IncreaseLevel() => ChangeLevelBehindFade(IncreaseGameLevel);
@@ -110,6 +121,9 @@ public sealed class UIController : Singleton<UIController>
 
     private void ChangeLevelBehindFade(Action changeLevel)
     {
+        // A press while the fade already runs, or once the next game has started (the level-end buttons come back
+        // with that start while the screen still shows for a frame), is too late: it would skip a level.
+        if (_levelChangeUnderWay || gameController is { isGameStarted: true }) return;
         var image = levelEndFadeImage;
         // Without an image to fade there is nothing to hide the change behind.
         if (!fadeOnComplete || image is null)
@@ -117,9 +131,11 @@ public sealed class UIController : Singleton<UIController>
             changeLevel();
             return;
         }
+        _levelChangeUnderWay = true;
         image.FadeTo(1f, 1f).OnComplete(() =>
         {
             image.FadeTo(0f, 1f);
+            _levelChangeUnderWay = false;
             changeLevel();
         });
     }

@@ -41,6 +41,12 @@ internal sealed class Layout
 
     public bool PauseMenu { get; private init; }
 
+    /// <summary>The shelf a click left waiting for the returning one to land; -1 for none.</summary>
+    public int WaitingShelf { get; private init; } = -1;
+
+    /// <summary>The pause menu asks whether to restart the level.</summary>
+    public bool RestartQuestion { get; private init; }
+
     public Dictionary<string, ButtonAt> Buttons { get; } = [];
 
     public List<ShelfAt> Shelves { get; } = [];
@@ -52,16 +58,31 @@ internal sealed class Layout
 
     public bool ShelfAtWork => Shelves.Any(s => s.AtWork);
 
+    /// <summary>The corners of the floor of the shelf at work: back left, back right, front left, front right; empty while none is there.</summary>
+    public List<Vector2> FloorCorners { get; } = [];
+
+    /// <summary>
+    /// The point of the floor of the shelf at work at <paramref name="across"/> from its left side to its right and
+    /// <paramref name="deep"/> from its back edge to its front (each 0 to 1), between its corners on screen.
+    /// </summary>
+    public Vector2 FloorAt(float across, float deep)
+    {
+        var back = Vector2.Lerp(FloorCorners[0], FloorCorners[1], across);
+        var front = Vector2.Lerp(FloorCorners[2], FloorCorners[3], across);
+        return Vector2.Lerp(back, front, deep);
+    }
+
     public static Layout Parse(string text)
     {
         long frame = 0;
-        int level = 0, width = 0, height = 0;
+        int level = 0, width = 0, height = 0, waiting = -1;
         float fill = 0, fade = 0;
-        bool haptic = false, audio = false, win = false, remove = false, pause = false;
+        bool haptic = false, audio = false, win = false, remove = false, pause = false, question = false;
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
         var floor = new List<Vector2>();
+        var corners = new List<Vector2>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -77,10 +98,15 @@ internal sealed class Layout
                 case "fade": fade = Num(f[1]); break;
                 case "remove": remove = f[1] == "1"; break;
                 case "pause-menu": pause = f[1] == "1"; break;
+                case "restart-question": question = f[1] == "1"; break;
+                case "waiting-shelf": waiting = Int(f[1]); break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
                 case "box": boxes.Add(new BoxAt(new Vector2(Num(f[2]), Num(f[3])), Int(f[4]), f[5] == "1")); break;
                 case "floor": floor.Add(new Vector2(Num(f[1]), Num(f[2]))); break;
+                case "shelf-floor":
+                    for (var i = 1; i + 1 < f.Length; i += 2) corners.Add(new Vector2(Num(f[i]), Num(f[i + 1])));
+                    break;
             }
         }
 
@@ -96,12 +122,15 @@ internal sealed class Layout
             Fade = fade,
             RemoveMode = remove,
             PauseMenu = pause,
+            RestartQuestion = question,
+            WaitingShelf = waiting,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;
         layout.Shelves.AddRange(shelves);
         layout.Boxes.AddRange(boxes);
         layout.Floor.AddRange(floor);
+        layout.FloorCorners.AddRange(corners);
         return layout;
     }
 

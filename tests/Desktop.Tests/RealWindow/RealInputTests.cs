@@ -145,7 +145,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         var back = game.WaitFor(l => l.Shelves[0].InSlot, "the shelf back in its slot");
         Assert.True(Vector2.Distance(atRest, back.Shelves[0].At) < 0.5f, $"the shelf rests at {back.Shelves[0].At}, not {atRest}");
 
-        // F5 rebuilds the level: the items laid go back into their box.
+        // F5 asks, and F5 again rebuilds the level: the items laid go back into their box.
         game.Click(atRest, Press.Held);
         var ready = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
         game.Click(ready.Boxes[0].At, Press.Held);
@@ -153,6 +153,8 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         var full = ready.Boxes[0].ItemsLeft;
         game.Drag(ready.Floor.Take(3).ToList());
         game.WaitFor(l => l.Shelves[0].Items > 0, "an item on the shelf");
+        game.Key("F5");
+        game.WaitFor(l => l.RestartQuestion, "the question before the laid items are thrown away");
         game.Key("F5");
         game.WaitFor(l => l.Playable && l.Shelves[0].Items == 0 && l.Boxes[0].ItemsLeft == full, "the level rebuilt");
 
@@ -165,7 +167,7 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The shelf out and each box picked in turn by clicks of the kind given, the shelf filled by a drag a box.</summary>
-    private static void PlayLevel(RunningGame game, Press press)
+    internal static void PlayLevel(RunningGame game, Press press)
     {
         var layout = game.Read();
         game.Click(layout.Shelves[0].At, press);

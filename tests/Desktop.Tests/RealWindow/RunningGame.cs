@@ -38,10 +38,10 @@ internal sealed class RunningGame : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Starts the game on <paramref name="display"/> and waits for its first layout.</summary>
-    public static RunningGame Start(VirtualDisplay display, string dataDir)
+    /// <summary>Starts the game on <paramref name="display"/> (with <paramref name="more"/> options) and waits for its first layout.</summary>
+    public static RunningGame Start(VirtualDisplay display, string dataDir, params string[] more)
     {
-        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt")]), display.Name, dataDir);
+        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt"), .. more]), display.Name, dataDir);
         game.Capture();
         game.WaitFor(l => l.Playable, "the first level", maxFrames: 100_000);
         game.WindowId = game.Xdo("search", "--sync", "--onlyvisible", "--name", "^Wardrobe$").Split('\n')[0].Trim();
@@ -90,11 +90,14 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>Runs xdotool on the game's display and returns what it printed.</summary>
-    public string Xdo(params string[] args)
+    public string Xdo(params string[] args) => XdoOn(_display, args);
+
+    /// <summary>Runs xdotool on <paramref name="display"/> and returns what it printed.</summary>
+    public static string XdoOn(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display;
+        start.Environment["DISPLAY"] = display;
         using var xdo = Process.Start(start)!;
         var text = xdo.StandardOutput.ReadToEndAsync();
         var errors = xdo.StandardError.ReadToEndAsync();
@@ -225,6 +228,24 @@ internal sealed class RunningGame : IDisposable
         var bytes = File.ReadAllBytes(Path.Combine(DataDir, SaveLoadController.saveFileName));
         Assert.True(GameDataNrbfReader.TryRead(bytes, out var record, out var failure), failure);
         return record;
+    }
+
+    /// <summary>The levels of the level-started reports the game has written so far, in order.</summary>
+    public string[] StartedLevels()
+    {
+        var path = Path.Combine(DataDir, "analytics.jsonl");
+        if (!File.Exists(path)) return [];
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var started = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            // A line still being written has no end yet: it is read next time.
+            if (!line.EndsWith('}')) continue;
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("event").GetString() == "level_started")
+                started.Add(json.RootElement.GetProperty("level").GetString() ?? "");
+        }
+        return started.ToArray();
     }
 
     public void Dispose()

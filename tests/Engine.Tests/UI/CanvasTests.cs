@@ -55,6 +55,53 @@ public sealed class CanvasTests
     }
 
     [Theory]
+    [InlineData(Key.None, Key.None, 1)]
+    [InlineData(Key.None, Key.LeftControl, 0)]
+    [InlineData(Key.LeftControl, Key.None, 0)]
+    [InlineData(Key.LeftControl, Key.LeftControl, 1)]
+    [InlineData(Key.LeftControl, Key.RightControl, 1)]
+    public void A_shortcut_with_a_modifier_clicks_only_with_it_held_and_one_without_only_with_no_control_held(Key modifier, Key held, int expectedClicks)
+    {
+        var (host, _, _, button, clicks) = ButtonScene();
+        button.Shortcut = Key.Z;
+        button.ShortcutModifier = modifier;
+        if (held != Key.None) host.Scene.InputFeed.KeysHeld.Add(held);
+
+        host.PressKey(Key.Z);
+
+        Assert.Equal(expectedClicks, clicks.Count);
+    }
+
+    [Fact]
+    public void One_key_press_clicks_only_the_buttons_shown_before_any_of_them_acted()
+    {
+        var (host, _, element, first, clicks) = ButtonScene();
+        var second = element.SceneObject.Scene!.CreateObject("Second", element.Transform.Parent).AddComponent<Button>();
+        var third = element.SceneObject.Scene.CreateObject("Third", element.Transform.Parent).AddComponent<Button>();
+        second.SceneObject.SetActive(false);
+        // The first shows the second (a question asked by the press) and hides the third; all share the key.
+        foreach (var b in new[] { first, second, third }) b.Shortcut = Key.F5;
+        first.AddListener(() =>
+        {
+            second.SceneObject.SetActive(true);
+            third.SceneObject.SetActive(false);
+        });
+        second.AddListener(() => clicks.Add("second"));
+        third.AddListener(() => clicks.Add("third"));
+        host.Step();
+
+        host.PressKey(Key.F5);
+        var firstClick = Assert.Single(clicks);
+        Assert.StartsWith("click@", firstClick, StringComparison.Ordinal);
+
+        // The next press reaches the button the first one showed (and the first again), never the hidden one.
+        host.PressKey(Key.F5);
+        Assert.Equal(3, clicks.Count);
+        Assert.Equal("second", clicks[^1]);
+        Assert.DoesNotContain("third", clicks);
+    }
+
+    [Theory]
     [InlineData("mouse up, pointer away", 1)]
     [InlineData("mouse up, pointer on it", 1)]
     [InlineData("mouse held elsewhere", 1)]

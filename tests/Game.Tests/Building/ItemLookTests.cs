@@ -35,21 +35,27 @@ public sealed class ItemLookTests
     [MemberData(nameof(FoldedKinds))]
     public void A_folded_look_fills_its_box_flat_on_top_and_bottom_with_nothing_outside_it(ItemKind kind, float flatTop, float flatBottom)
     {
-        // The default size and a squat, wide one, as a level file may give.
-        foreach (var size in new[] { ItemSizes.Default(kind), ItemSizes.Default(kind) * new Vec3(1.4f, 0.7f, 1.1f) })
+        // The default size and a squat, wide one, as a level file may give, in dark and light cloth and every print.
+        var looks = new[] { ItemSizes.Default(kind), ItemSizes.Default(kind) * new Vec3(1.4f, 0.7f, 1.1f) }
+            .SelectMany(size => Enum.GetValues<ItemPattern>().Select(pattern => (size, pattern, colour: pattern == ItemPattern.Dots ? "charcoal" : "sky")));
+        foreach (var (size, pattern, colour) in looks)
         {
-            var look = Sample(kind, size);
-            Assert.True(look.Outside == 0, $"{kind} {size}: {look.Outside} sampled points of its look lie outside its box");
+            var look = Sample(kind, size, pattern, Palette.Fabric(colour));
+            Assert.True(look.Outside == 0, $"{kind} {size} {pattern}: {look.Outside} sampled points of its look lie outside its box");
             Assert.True(look.TopShare >= flatTop, $"{kind} {size}: only {look.TopShare:P0} of its top is flat at the box's top (at least {flatTop:P0})");
             Assert.True(look.BottomShare >= flatBottom, $"{kind} {size}: only {look.BottomShare:P0} of it stands on the box's bottom (at least {flatBottom:P0})");
         }
     }
 
-    [Fact]
-    public void A_dress_stays_inside_its_box()
+    [Theory]
+    [InlineData(ItemPattern.Plain)]
+    [InlineData(ItemPattern.Stripes)]
+    [InlineData(ItemPattern.Dots)]
+    [InlineData(ItemPattern.Band)]
+    public void A_dress_stays_inside_its_box_whatever_its_print(ItemPattern pattern)
     {
         var size = ItemSizes.Default(ItemKind.Dress);
-        Assert.Equal(0, Sample(ItemKind.Dress, size).Outside);
+        Assert.Equal(0, Sample(ItemKind.Dress, size, pattern, Palette.Fabric("plum")).Outside);
     }
 
     [Fact]
@@ -112,10 +118,10 @@ public sealed class ItemLookTests
         ((int)((x + size.X / 2) * Density), (int)((z + size.Z / 2) * Density));
 
     /// <summary>Builds the look and samples its solids: within the footprint column by column, and a margin round the box.</summary>
-    private static LookSample Sample(ItemKind kind, Vec3 size)
+    private static LookSample Sample(ItemKind kind, Vec3 size, ItemPattern pattern = ItemPattern.Plain, Color? colour = null)
     {
         var mesh = new SceneObject("Mesh");
-        ItemLooks.Build(mesh, kind, size, Palette.Fabric("sky"));
+        ItemLooks.Build(mesh, kind, size, colour ?? Palette.Fabric("sky"), pattern);
         var parts = mesh.GetComponentsInChildren<ShapeRenderer>()
             .Select(r => (Shape: r, ToLocal: r.SceneObject.Transform.WorldToLocal))
             .ToList();

@@ -20,10 +20,12 @@ public sealed class GameControllerTests : IDisposable
         return w;
     }
 
+    // "Ended-paused": a game completed while paused, which leaves the pause flag set with no game running.
     private static void Bring(GameController game, string state)
     {
-        if (state is "Running" or "Paused") game.StartGame();
-        if (state == "Paused") game.PauseGame();
+        if (state is "Running" or "Paused" or "Ended-paused") game.StartGame();
+        if (state is "Paused" or "Ended-paused") game.PauseGame();
+        if (state == "Ended-paused") game.CompleteGame();
     }
 
     private static (bool Started, bool Paused) Flags(string state) => state switch
@@ -31,6 +33,7 @@ public sealed class GameControllerTests : IDisposable
         "Idle" => (false, false),
         "Running" => (true, false),
         "Paused" => (true, true),
+        "Ended-paused" => (false, true),
         _ => throw new ArgumentException(state, nameof(state)),
     };
 
@@ -62,6 +65,7 @@ public sealed class GameControllerTests : IDisposable
     [InlineData("Running", "PauseGame", "onPause", null, "Paused", false, false)]
     [InlineData("Paused", "PauseGame", "", "Game is already paused.", "Paused", false, false)]
     [InlineData("Idle", "PauseGame", "", "You can't pause the game before you start it.", "Idle", false, false)]
+    [InlineData("Ended-paused", "PauseGame", "", "You can't pause the game before you start it.", "same", false, false)]
     [InlineData("Paused", "ContinueGame", "onContinue", null, "Running", false, false)]
     [InlineData("Running", "ContinueGame", "", "Game is not paused yet", "Running", false, false)]
     [InlineData("Idle", "ContinueGame", "", "You can't continue the game before you start it.", "Idle", false, false)]
@@ -80,6 +84,7 @@ public sealed class GameControllerTests : IDisposable
                 Bring(game, state);
                 var trail = EventTrail.Of(game);
                 world.Host.LogCapture.Clear();
+                File.Delete(world.SaveFile); // only the operation's own save counts
 
                 Run(game, operation);
 
@@ -109,20 +114,27 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void Listeners_see_the_flags_as_they_were_before_the_change()
+    public void Listeners_see_the_flags_as_they_were_before_the_change_and_a_new_level_already_saved()
     {
         var world = NewWorld();
         var game = world.Add<GameController>(g => g.autoStart = false);
         var seen = new List<string>();
         game.onStart.AddListener(() => seen.Add("start sees started=" + game.isGameStarted));
         game.onComplete.AddListener(() => seen.Add("complete sees started=" + game.isGameStarted + " saved=" + File.Exists(world.SaveFile)));
+        game.onLevelChanged.AddListener(level => seen.Add($"level {level} sees saved level {world.Saved()?.level}"));
 
         game.StartGame();
         game.PauseGame();
         game.CompleteGame();
         game.StartGame();
+        game.CompleteGame();
+        game.IncreaseLevel();
 
-        Assert.Equal(["start sees started=False", "complete sees started=True saved=False", "start sees started=False"], seen);
+        Assert.Equal(
+        [
+            "start sees started=False", "complete sees started=True saved=False", "start sees started=False",
+            "complete sees started=True saved=True", "level 1 sees saved level 1",
+        ], seen);
         // Completing while paused leaves the pause flag set into the next game.
         Assert.True(game.isGamePaused);
     }

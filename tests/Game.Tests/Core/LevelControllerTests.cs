@@ -280,17 +280,19 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(2, _world.Errors.Count());
     }
 
-    [Fact]
-    public void A_manual_start_level_is_written_into_the_record_on_the_first_frame()
+    [Theory]
+    [InlineData(3, 0, 2)]
+    [InlineData(1, 4, 0)] // the first level, 1-based, whatever the record held
+    public void A_manual_start_level_is_written_into_the_record_on_the_first_frame(int manual, int recorded, int level)
     {
         var (game, loader) = Start(l =>
         {
             l.levels = Levels(5);
-            l.setCurrentLevelManuel = 3;
-        });
+            l.setCurrentLevelManuel = manual;
+        }, level: recorded);
 
-        Assert.Equal(2, game.GetLevel());
-        Assert.Equal("Level 2", Loaded(loader));
+        Assert.Equal(level, game.GetLevel());
+        Assert.Equal("Level " + level, Loaded(loader));
     }
 
     [Fact]

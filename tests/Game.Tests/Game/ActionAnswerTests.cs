@@ -67,7 +67,7 @@ public sealed class ActionAnswerTests
     }
 
     [Fact]
-    public void A_drag_that_starts_on_a_hung_dress_hangs_the_next_one_where_it_moves_over_free_rail()
+    public void A_drag_that_starts_on_a_hung_dress_hangs_no_more_and_one_begun_beside_the_rail_does()
     {
         using var s = GameSession.LaunchAtLevel(FirstLevelWithRail());
         s.Host.Step(3);
@@ -80,9 +80,9 @@ public sealed class ActionAnswerTests
 
         var onDress = s.Host.ScreenPointOf(hung.Transform.Position);
         Assert.Same(hung, NearestUnder(s, onDress));
-        s.Play(p => p.Drag(ScriptedPlayer.Line(onDress, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30), () => rail.PlacedItems.Count > 1));
+        s.Play(p => p.Drag(ScriptedPlayer.Line(onDress, p.RailPoint(rail, rail.Size.X / 2 - 0.3f), 30)));
 
-        Assert.True(rail.PlacedItems.Count > 1, "the drag from the dress hung more along the rail");
+        Assert.Same(hung, Assert.Single(rail.PlacedItems));
 
         // A drag begun just past the rail's free end, where nothing else lies, hangs one more once it is over the rail.
         var hungBefore = rail.PlacedItems.Count;

@@ -157,7 +157,12 @@ public sealed class FullFlowTests
         var money = s.Game.Game.GetGameData().money;
 
         s.Click(s.UI.InGameRestart);
+        // Items are laid: the restart asks once, holding the level as it is, and the second press restarts.
+        Assert.True(s.UI.Pause.IsAskingToRestart);
+        Assert.Same(level, s.Game.Levels.currentLevelObject);
+        s.Click(s.UI.Pause.ConfirmRestartButton!);
         s.Host.Step(30);
+        Assert.False(s.UI.Pause.IsOpen);
 
         // The level is rebuilt empty, and the controls say so: nothing is left to win with one click.
         var rebuilt = s.Game.Levels.currentLevelObject!;

@@ -15,7 +15,7 @@ public sealed class ClothesTreeGeometryTests
     private const float HangY = 3.3f;
 
     /// <summary>Hung dresses (world x, width), the drop point, the expected alignment and validity there.</summary>
-    private sealed record Case((float X, float Width)[] Hung, Vec3 Drop, Vec3? Aligned, bool? Valid, float RailLength = 4f);
+    private sealed record Case((float X, float Width)[] Hung, Vec3 Drop, Vec3? Aligned, bool? Valid, float RailLength = 4f, float Threshold = 0.3f);
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -25,7 +25,7 @@ public sealed class ClothesTreeGeometryTests
         ["drop x equals the rail's x: the right end"] = new([], new(0f, 2.5f, 1.7f), new(0.1f, HangY, 1.7f), true, RailLength: 1.2f),
         ["within T of a hung dress: flush beside it"] = new([(0f, 1f)], new(1.2f, 2.5f, 1.7f), new(1f, HangY, 1.7f), true),
         ["beside a dress wins over a near end"] = new([(0.4f, 1f)], new(1.45f, 2.5f, 1.7f), new(1.4f, HangY, 1.7f), true),
-        ["far from every dress: the hit height is kept"] = new([(-1.5f, 1f)], new(0.5f, 2.5f, 1.7f), new(0.5f, 2.5f, 1.7f), false),
+        ["far from every dress: at the hanging height"] = new([(-1.5f, 1f)], new(0.5f, 2.5f, 1.7f), new(0.5f, HangY, 1.7f), true),
         ["far from every dress, near an end"] = new([(-1.5f, 1f)], new(1.4f, 2.5f, 1.7f), new(1.5f, HangY, 1.7f), true),
         ["deep overlap keeps the drop x"] = new([(0f, 1f)], new(0.2f, 2.5f, 1.7f), new(0.2f, HangY, 1.7f), false),
         ["tie: the dress hung first (left) wins"] = new([(-1f, 1f), (1f, 0.6f)], new(0f, HangY, 1.7f), new(0f, HangY, 1.7f), true),
@@ -37,6 +37,16 @@ public sealed class ClothesTreeGeometryTests
         ["sticks out 0.02 along x"] = new([], new(1.52f, HangY, 1.7f), null, false),
         ["sticks out 0.005 along z"] = new([], new(0f, HangY, 1.695f), null, true),
         ["sticks out 0.02 along z"] = new([], new(0f, HangY, 1.68f), null, false),
+
+        // The end test is strict on both sides (T = 0.25 and these clearances are exact in floats).
+        ["end: clearance exactly T does not snap"] = new([], new(1.25f, 2.5f, 1.7f), new(1.25f, HangY, 1.7f), true, Threshold: 0.25f),
+        ["end: overhang exactly T does not snap"] = new([], new(1.75f, 2.5f, 1.7f), new(1.75f, HangY, 1.7f), false, Threshold: 0.25f),
+        ["deep overlap near an end: the end's x"] = new([(1f, 1f)], new(1.4f, 2.5f, 1.7f), new(1.5f, HangY, 1.7f), false),
+
+        // The top of a dress stays the offset below the top of the rail's space, within the tolerance.
+        ["0.005 above the hanging height"] = new([], new(0f, HangY + 0.005f, 1.7f), null, true),
+        ["0.02 above the hanging height"] = new([], new(0f, HangY + 0.02f, 1.7f), null, false),
+        ["up against the top, inside the space but not its offset"] = new([], new(0f, HangY + 0.1f, 1.7f), null, false),
     };
 
     public static TheoryData<string> CaseNames()
@@ -74,7 +84,7 @@ public sealed class ClothesTreeGeometryTests
         obj.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.7f);
         obj.Transform.LocalScale = new Vec3(2f, 0.5f, 3f);
         var rail = obj.AddComponent<ClothesTree>();
-        rail.Configure(new Vec3(c.RailLength, RailSize.Y, RailSize.Z), 0.1f, 0.3f);
+        rail.Configure(new Vec3(c.RailLength, RailSize.Y, RailSize.Z), 0.1f, c.Threshold);
         var template = new SceneObject("Dress");
         template.AddComponent<Item>().Configure(Dress, true, null);
         rail.ItemTemplate = template;

@@ -41,10 +41,10 @@ public sealed class NoFitAnswerTests
         var answers = AnswerFrames(f, _ => spot, 120);
         f.Host.RunFor(NoFitFlash.Duration);
 
-        Assert.Single(f.Shelf.PlacedItems); // the first frame placed; every later one is refused
+        Assert.Single(f.Shelf.PlacedItems); // the press placed; every later frame is refused
         var quiet = (int)MathF.Ceiling(ShelfController.NoFitQuietAfterPlacement * 60f - 1e-3f);
         var spacing = (int)MathF.Ceiling(ShelfController.NoFitSpacing * 60f - 1e-3f);
-        Assert.Equal(1 + quiet, answers[0]);
+        Assert.Equal(quiet, answers[0]);
         Assert.All(answers.Zip(answers.Skip(1)), pair => Assert.Equal(spacing, pair.Second - pair.First));
         Assert.Equal((120 - answers[0]) / spacing + 1, answers.Count);
 

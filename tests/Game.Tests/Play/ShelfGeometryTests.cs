@@ -13,8 +13,11 @@ public sealed class ShelfGeometryTests
 {
     private static readonly Vec3 Unit = Vec3.One;
 
-    /// <summary>One case: shelf size, threshold, items on it (centre, size), target, expected snap and validity.</summary>
-    private sealed record Case(Vec3 S, float T, (Vec3 P, Vec3 M)[] Items, Vec3 Target, Vec3? Aligned, bool? Valid);
+    /// <summary>
+    /// One case: shelf size, threshold, items on it (centre, size), target, expected snap and validity. An exact tie
+    /// of distances holds only in the plain pose: a turned shelf's corners come back through the world a few ulps off.
+    /// </summary>
+    private sealed record Case(Vec3 S, float T, (Vec3 P, Vec3 M)[] Items, Vec3 Target, Vec3? Aligned, bool? Valid, bool PlainOnly = false);
 
     private static readonly Vec3 S422 = new(4, 2, 2);
 
@@ -25,9 +28,12 @@ public sealed class ShelfGeometryTests
         ["empty: corner"] = new(S422, 0.3f, [], new(1.4f, 0.5f, 0.3f), new(1.5f, 0.5f, 0.5f), true),
         ["empty: no rule"] = new(S422, 0.3f, [], new(-0.2f, 0.5f, 0f), new(-0.2f, 0.5f, 0f), true),
         ["empty: zero counts as positive"] = new(new(4, 2, 1.2f), 0.3f, [], new(0f, 0.5f, 0f), new(0f, 0.5f, 0.1f), true),
-        ["far item: front wall's values stand"] = new(new(4, 2, 4), 0.3f, [(new(-1.5f, 0.5f, -1.5f), Unit)],
-            new(1.4f, 0.5f, 1.4f), new(1.4f, 0.5f, 1.5f), true),
+        // Near a corner the item lies in it whether or not the shelf holds items elsewhere.
+        ["far item: into the corner"] = new(new(4, 2, 4), 0.3f, [(new(-1.5f, 0.5f, -1.5f), Unit)],
+            new(1.4f, 0.5f, 1.4f), new(1.5f, 0.5f, 1.5f), true),
         ["same target on an empty shelf: corner"] = new(new(4, 2, 4), 0.3f, [], new(1.4f, 0.5f, 1.4f), new(1.5f, 0.5f, 1.5f), true),
+        ["a row's end near the corner: against both walls"] = new(new(4, 2, 2), 0.3f, [(new(-1.5f, 0.5f, 0.5f), Unit), (new(-0.5f, 0.5f, 0.5f), Unit)],
+            new(1.35f, 0.5f, 0.35f), new(1.5f, 0.5f, 0.5f), true),
         ["beside an item: flush against it along x"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)],
             new(1.1f, 0.5f, 0.05f), new(1f, 0.5f, 0f), true),
         ["sunk into an item"] = new(S422, 0.3f, [(new(0f, 0.5f, 0f), Unit)], new(0.5f, 0.5f, 0f), null, false),
@@ -35,6 +41,10 @@ public sealed class ShelfGeometryTests
             new(0.3f, 1.5f, 0.1f), new(0f, 1.5f, 0f), true),
         ["sticks out by 0.005"] = new(S422, 0.3f, [], new(1.505f, 0f, 0f), null, true),
         ["sticks out by 0.02"] = new(S422, 0.3f, [], new(1.52f, 0f, 0f), null, false),
+        ["beside along x: a gap of exactly -T still snaps"] = new(S422, 0.25f, [(new(0f, 0.5f, 0f), Unit)],
+            new(0.75f, 0.5f, 0.05f), new(1f, 0.5f, 0f), true),
+        ["on top: equally near two top corners, the +x one wins"] = new(new(4, 4, 4), 0.3f, [(new(0f, 0.5f, 0f), new(2f, 1f, 2f))],
+            new(0f, 1.5f, 0.6f), new(0.5f, 1.5f, 0.5f), true, PlainOnly: true),
         ["tie: the earlier item (left) wins"] = new(S422, 0.3f, [(new(-1.2f, 0.5f, 0f), Unit), (new(1.2f, 0.5f, 0f), Unit)],
             new(0f, 0.5f, 0f), new(-0.2f, 0.5f, 0f), true),
         ["tie: the earlier item (right) wins"] = new(S422, 0.3f, [(new(1.2f, 0.5f, 0f), Unit), (new(-1.2f, 0.5f, 0f), Unit)],
@@ -63,7 +73,7 @@ public sealed class ShelfGeometryTests
     {
         var data = new TheoryData<string, string>();
         foreach (var name in Cases.Keys)
-            foreach (var pose in new[] { "plain", "scaled", "turned" })
+            foreach (var pose in Cases[name].PlainOnly ? ["plain"] : new[] { "plain", "scaled", "turned" })
                 data.Add(name, pose);
         return data;
     }

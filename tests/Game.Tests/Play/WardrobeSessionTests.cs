@@ -140,7 +140,7 @@ public sealed class WardrobeSessionTests
         LayOver(f.SendBackButton, middle);
 
         // A drag from the left end to the right end, resting on the button's spot on the way.
-        f.Host.Pointer.Press(f.FloorPoint(-1.6f, 0.6f));
+        f.Host.Pointer.Press(left);
         foreach (var p in new[] { left, middle, middle, middle, right }) f.Host.Pointer.MoveTo(p);
         f.Host.Pointer.Release();
 
@@ -171,9 +171,10 @@ public sealed class WardrobeSessionTests
         Assert.Same(box, f.Boxes.ActiveItemBox);
 
         var points = Row(f, -0.5f, -1.5f, -1f, -0.5f, 0f, 0.5f, 1f, 1.5f).ToList();
+        // The press frame itself lays the first, where the press landed; each later frame the next.
         f.Host.Pointer.Press(points[0]);
-        Assert.Empty(f.Shelf.PlacedItems); // the press frame itself places nothing
-        for (var i = 0; i < points.Count; i++)
+        Assert.Single(f.Shelf.PlacedItems);
+        for (var i = 1; i < points.Count; i++)
         {
             f.Host.Pointer.MoveTo(points[i]);
             Assert.Equal(i + 1, f.Shelf.PlacedItems.Count);
@@ -228,15 +229,16 @@ public sealed class WardrobeSessionTests
         Assert.Equal(2, f.Shelf.PlacedItems.Count);
         Assert.All(f.Shelf.PlacedItems, o => Assert.True(o.GetComponent<Item>()!.IsJustSpawned));
 
-        // A new press on one item's top lands on that item: it clears the marks of every item of the shelf...
+        // A new press on one item's top lands on that item: it clears the marks of every item of the shelf, so the
+        // press itself stacks on that item...
         f.Host.Pointer.Press(TopOf(below));
         Assert.Same(below, f.Scene.PressTarget);
-        Assert.All(f.Shelf.PlacedItems, o => Assert.False(o.GetComponent<Item>()!.IsJustSpawned));
-
-        // ...so its drag stacks on that item and on the other one alike.
-        f.Host.Pointer.MoveTo(TopOf(below));
+        Assert.False(below.GetComponent<Item>()!.IsJustSpawned);
+        Assert.False(beside.GetComponent<Item>()!.IsJustSpawned);
         Assert.Equal(3, f.Shelf.PlacedItems.Count);
         AssertClose(below.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[2].Transform.LocalPosition, 0.02f);
+
+        // ...and its drag stacks on the other one alike.
         f.Host.Pointer.MoveTo(TopOf(beside));
         Assert.Equal(4, f.Shelf.PlacedItems.Count);
         AssertClose(beside.Transform.LocalPosition + new Vec3(0f, 0.4f, 0f), f.Shelf.PlacedItems[3].Transform.LocalPosition, 0.02f);
@@ -600,7 +602,7 @@ public sealed class WardrobeSessionTests
         f.Host.Pointer.Tap(RailPoint(other, 0f));
         f.TapBox(0);
         DragOver(f, [RailPoint(other, -1.5f)]);
-        f.Host.Pointer.Tap(RailPoint(rail, 0f));
+        // The press of this drag selects the rail, then hangs there.
         DragOver(f, [RailPoint(rail, -1.5f)]);
         var leaving = Assert.Single(rail.PlacedItems).Transform.GetChild(0);
         var coming = Assert.Single(other.PlacedItems).Transform.GetChild(0);

@@ -20,6 +20,7 @@ public sealed class ScriptedOpeningTests
     [InlineData("kinds", 19)]
     [InlineData("kinds", 11)]
     [InlineData("kinds-home", 19)]
+    [InlineData("preview", 19)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -53,6 +54,11 @@ public sealed class ScriptedOpeningTests
                 Assert.Equal(start[folded].Items - start[folded].Items / 2, boxes[folded].AlignedItemCount);
                 Assert.Equal(name == "remove", s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!.IsRemoveMode);
                 Assert.Equal(name == "remove", s.UI.RemoveModeLook.Lit);
+                break;
+            case "preview":
+                var preview = s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!.Preview!;
+                Assert.False(player.Pointer.Down, "the pointer is up over the floor for the picture");
+                Assert.True(preview.Showing, "the next item's outline shows");
                 break;
             case "nofit":
                 Assert.True(player.Pointer.Down, "the pointer is still held on the laid item for the picture");

@@ -138,21 +138,21 @@ public sealed class HapticFeedbackControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_run_begins_muted_exactly_when_the_record_says_so_whatever_was_toggled(bool recordMuted)
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_players_toggle_is_kept_in_the_record_and_the_next_run_begins_as_it_was_left(int toggles)
     {
         var (world, game, haptic, _) = Start();
-        game.GetGameData().hapticMuted = recordMuted;
-        // The player's toggle is not kept.
-        haptic.MuteHaptic();
+        for (var i = 0; i < toggles; i++) haptic.MuteHaptic();
+        var muted = toggles % 2 == 1;
+        Assert.Equal(muted, game.GetGameData().hapticMuted);
         game.StartGame();
         game.CompleteGame();
 
         var (_, _, relaunched, device) = Start(folder: world.DataFolder);
-        Assert.Equal(recordMuted, relaunched.mute);
-        Assert.Equal(recordMuted ? 1 : 0, device.StopCount);
+        Assert.Equal(muted, relaunched.mute);
+        Assert.Equal(muted ? 1 : 0, device.StopCount);
         relaunched.VibrateSuccess();
-        Assert.Equal(recordMuted ? 0 : 1, device.Played.Count);
+        Assert.Equal(muted ? 0 : 1, device.Played.Count);
     }
 }

@@ -126,6 +126,7 @@ public sealed class InputControllerTests : IDisposable
         Frame(new Vec2(20, 20), down: true);
         Frame(new Vec2(20, 20), down: true);
         Frame(new Vec2(20.0005f, 20), down: true);
+        Frame(new Vec2(20.0035f, 20), down: true);
         Frame(new Vec2(25, 20), down: true);
         Frame(overInterface, down: true);
         // Back where it was before the interface: still, since the position seen over the interface was not kept.
@@ -138,6 +139,7 @@ public sealed class InputControllerTests : IDisposable
             "started 20,20,0",
             "stationary 20,20,0",
             "stationary 20.0005,20,0",
+            "move 20.0035,20,0",
             "move 25,20,0",
             "stationary 25,20,0",
             "ended 25,20,0",

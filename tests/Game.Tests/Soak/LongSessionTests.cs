@@ -60,6 +60,8 @@ public sealed class LongSessionTests(ITestOutputHelper output)
                 var before = s.Game.Levels.currentLevelObject!;
                 Assert.Contains(before.GetComponentsInChildren<Item>(), i => i.AssignedShelf is not null);
                 s.Click(s.UI.InGameRestart);
+                // Items are laid, so the restart asks first.
+                s.Click(s.UI.Pause.ConfirmRestartButton!);
                 s.WaitFor(() => s.Game.Levels.currentLevelObject is { } o && o != before && s.Shown(s.UI.InGame), "the restarted level", 30);
                 s.Host.Step(10);
                 restarts++;

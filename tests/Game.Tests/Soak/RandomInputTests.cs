@@ -148,6 +148,13 @@ public sealed class RandomInputTests(ITestOutputHelper output)
 
         private void Act()
         {
+            // A restart with items laid asks first: the player confirms or keeps playing.
+            if (s.UI.Pause.IsAskingToRestart)
+            {
+                Click(random.Next(2) == 0 ? s.UI.Pause.ConfirmRestartButton! : s.UI.Pause.KeepPlayingButton!);
+                return;
+            }
+
             // A won level is mostly continued at once, sometimes after taps on the win screen.
             if (s.Shown(s.UI.WinScreen) && random.Next(3) > 0)
             {

@@ -113,11 +113,16 @@ public sealed class InGameControlsTests : IDisposable
     public void Mode_buttons_rest_at_the_remove_buttons_first_scale_and_a_quick_toggle_never_ends_between_sizes()
     {
         _world.SendBack.Transform.LocalScale = new Vec3(2f, 2f, 1f);
+        _world.RemoveMode.Transform.LocalScale = new Vec3(0.8f, 0.8f, 1f);
         _world.InGame._upperScale = 1.5f;
         _world.InGame._scaleUpDownDuration = 0.2f;
         _world.Boot();
         var rest = _world.RemoveMode.Transform.LocalScale;
 
+        // Raised from its own editor size, the send-back button still ends at the remove button's rest times the factor.
+        _world.InGame.ScaleSendBackButtonUp();
+        _world.Host.Step(4);
+        Assert.Equal(rest * 1.5f, _world.SendBack.Transform.LocalScale);
         _world.InGame.ScaleSendBackButtonDown();
         _world.Host.Step(4);
         Assert.Equal(rest, _world.SendBack.Transform.LocalScale);

@@ -12,13 +12,25 @@ public sealed class LevelEndFlowTests : IDisposable
     [Theory]
     [InlineData("complete", "Won")]
     [InlineData("fail", "Lost")]
-    public void A_level_end_swaps_the_in_game_group_for_its_screen_and_the_next_level_load_swaps_back(string ending, string shown)
+    [InlineData("fail complete", "Won")] // a win hides the lose screen an earlier loss left under the level-end group
+    public void A_level_end_swaps_the_in_game_group_for_its_screen_and_the_next_level_load_swaps_back(string endings, string shown)
     {
         _world.Boot();
         Assert.Equal("Playing", _world.InterfaceState);
 
-        if (ending == "complete") _world.Game.CompleteGame();
-        else _world.Game.LoseGame();
+        var ending = "";
+        foreach (var next in endings.Split(' '))
+        {
+            if (ending != "")
+            {
+                _world.Game.RestartLevel();
+                _world.Host.Step();
+                Assert.Equal("Playing", _world.InterfaceState);
+            }
+            ending = next;
+            if (ending == "complete") _world.Game.CompleteGame();
+            else _world.Game.LoseGame();
+        }
         Assert.Equal(shown, _world.InterfaceState);
 
         _world.UI.fadeOnComplete = false;

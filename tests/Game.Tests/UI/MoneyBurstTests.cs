@@ -34,6 +34,10 @@ public sealed class MoneyBurstTests : IDisposable
 
         _world.Money.BurstTest();
         Assert.Equal(5, _world.Coins.Count());
+        // Each coin springs out at a size of its own, drawn from the range.
+        var sizes = _world.Coins.Select(c => c.Transform.LocalScale).ToList();
+        Assert.All(sizes, v => Assert.True(v.X == v.Y && v.Y == v.Z && v.X >= 0.2f && v.X <= 0.5f, $"a coin sprang out at {v}"));
+        Assert.True(sizes.Select(v => v.X).Distinct().Count() > 1, "every coin sprang out at one size");
         Assert.Empty(totals);
         // Banked and saved before a coin has moved; only the counter waits for them.
         Assert.Equal(260, _world.Game.GetGameData().money);

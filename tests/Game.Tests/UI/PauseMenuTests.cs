@@ -3,6 +3,7 @@ using Wardrobe.Engine.Input;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Tests.UI;
 
@@ -132,6 +133,25 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(_s.Game.Sound.mute);
         Assert.Equal("Sound: on", menu.SoundLabel.Text);
         Assert.True(MenuShown);
+    }
+
+    [Fact]
+    public void The_toggles_behind_the_menu_follow_its_sound_and_haptics_rows_at_once()
+    {
+        _s.Host.Step(3);
+        _s.Host.PressKey(Key.Escape);
+        var menu = _s.UI.Pause;
+
+        _s.Click(menu.SoundButton!);
+        _s.Click(menu.HapticsButton!);
+
+        // The level behind the menu runs no frame, yet its toggles already show what the rows switched.
+        Assert.True(MenuShown);
+        Assert.Equal((IconNames.SoundOff, IconNames.VibrateOff), (_s.UI.SoundIcon.Sprite, _s.UI.HapticIcon.Sprite));
+        Assert.True(_s.UI.SoundStrike.ActiveSelf && _s.UI.HapticStrike.ActiveSelf);
+        _s.Click(menu.HapticsButton!);
+        Assert.Equal(IconNames.Vibrate, _s.UI.HapticIcon.Sprite);
+        Assert.False(_s.UI.HapticStrike.ActiveSelf);
     }
 
     [Fact]
