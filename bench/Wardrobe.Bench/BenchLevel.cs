@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Services;
@@ -44,6 +45,7 @@ internal sealed class BenchLevel
         AddService<LevelController>(Scene, l => l.autoLoad = false);
         AddService<InputController>(Scene);
         AddService<HapticFeedbackController>(Scene, h => h.minimumDurationBetweenHaptics = 0f);
+        Scene.CreateObject("Haptic cue").AddComponent<HapticCue>();
         AddService<UIController>(Scene);
         AddInGameControls(Scene);
 

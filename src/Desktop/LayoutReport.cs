@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Wardrobe.Engine;
+using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
@@ -60,6 +61,8 @@ internal sealed class LayoutReport
         Button("restart", canvas.InGameRestart);
         Button("continue", canvas.Continue);
         Button("undo", canvas.Undo);
+        if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
+        if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
@@ -79,6 +82,17 @@ internal sealed class LayoutReport
                 Line("shelf", i, at.X, at.Y, (int)shelf.ShelfPosition, shelf.GetComponentsInChildren<Item>().Count);
             }
 
+            // What the picture keeps apart and clear of the canvas: the wardrobe (without a shelf at work), the boxes.
+            var built = _game.Levels.BuiltLevel;
+            if (built is not null && built.IsAlive() && built.Wardrobe is { } wardrobe)
+            {
+                Rect("part", "wardrobe", Drawn(wardrobe, shelves.FirstOrDefault(x => x.ShelfPosition != ShelfPosition.InWardrobe)?.SceneObject));
+                for (var i = 0; i < built.Boxes.Count; i++) Rect("part", "box-" + i, Drawn(built.Boxes[i], null));
+            }
+            CanvasShown(canvas.InGame);
+            CanvasShown(canvas.MoneyCounter);
+            CanvasShown(canvas.SaveNotice.SceneObject);
+
             var row = level.GetComponentInChildren<ItemBoxController>();
             var boxes = level.GetComponentsInChildren<ItemBox>();
             for (var i = 0; i < boxes.Count; i++)
@@ -95,6 +109,10 @@ internal sealed class LayoutReport
                 var fl = World(ready.WorldCorner(new Vec3(-0.5f, -0.5f, -0.5f)));
                 var fr = World(ready.WorldCorner(new Vec3(0.5f, -0.5f, -0.5f)));
                 Line("shelf-floor", bl.X, bl.Y, br.X, br.Y, fl.X, fl.Y, fr.X, fr.Y);
+                // Where the shelf at work is drawn: left, top, right, bottom.
+                var (left, top, right, bottom) = Drawn(ready.SceneObject, null);
+                Line("work", left, top, right, bottom);
+                Rect("part", "shelf-at-work", Drawn(ready.SceneObject, null));
                 var item = row?.ActiveItemBox?.GetItem()?.GetComponent<Item>()?.Size ?? new Vec3(0.5f);
                 foreach (var p in _player.FloorPoints(ready, item))
                 {
@@ -108,6 +126,41 @@ internal sealed class LayoutReport
         // Renamed into place, so a reader never sees half a file.
         File.Move(_scratchPath, _path, overwrite: true);
     }
+
+    // Every element of `root` drawn while playing: an image that shows or a label.
+    private void CanvasShown(SceneObject root)
+    {
+        foreach (var e in root.GetComponentsInChildren<UIElement>())
+        {
+            if (!e.SceneObject.ActiveInHierarchy) continue;
+            var drawn = (e.GetComponent<Image>() is { } image && image.Color.A > 0.01f) || e.GetComponent<Label>() is not null;
+            if (!drawn) continue;
+            var r = e.ScreenRect;
+            var a = _host.WindowPointOf(r.Min);
+            var b = _host.WindowPointOf(r.Max);
+            Rect("canvas", e.Name.Replace(' ', '-'), (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        }
+    }
+
+    // The window rectangle (left, top, right, bottom) every shape under `root` is drawn in, leaving out `except`'s.
+    private (float, float, float, float) Drawn(SceneObject root, SceneObject? except)
+    {
+        float left = float.PositiveInfinity, top = float.PositiveInfinity, right = float.NegativeInfinity, bottom = float.NegativeInfinity;
+        foreach (var r in root.GetComponentsInChildren<ShapeRenderer>())
+        {
+            if (except is not null && r.Transform.IsChildOf(except.Transform)) continue;
+            var h = r.Size / 2;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = r.Center + new Vec3(c % 2 == 0 ? -h.X : h.X, c / 2 % 2 == 0 ? -h.Y : h.Y, c / 4 == 0 ? -h.Z : h.Z);
+                var at = World(r.Transform.TransformPoint(corner));
+                (left, top, right, bottom) = (MathF.Min(left, at.X), MathF.Min(top, at.Y), MathF.Max(right, at.X), MathF.Max(bottom, at.Y));
+            }
+        }
+        return (left, top, right, bottom);
+    }
+
+    private void Rect(string key, string name, (float Left, float Top, float Right, float Bottom) r) => Line(key, name, r.Left, r.Top, r.Right, r.Bottom);
 
     private Vector2 World(Vec3 position)
     {

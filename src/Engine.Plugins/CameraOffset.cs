@@ -29,10 +29,13 @@ internal sealed class CameraOffset
 
     /// <summary>
     /// Shows <paramref name="offset"/> (in the camera's own right, up and forward axes) over <paramref name="camera"/>
-    /// at the end of this frame. Ask again every frame the displacement should show.
+    /// at the end of this frame, scaled by the application's <see cref="Application.MotionScale"/>. Ask again every
+    /// frame the displacement should show.
     /// </summary>
     public void ShowAtEndOfFrame(Camera camera, Vec3 offset)
     {
+        // Every shake and nudge passes here, so the player's motion setting holds them all in one place.
+        offset *= camera.Scene.Application.MotionScale;
         _pending = offset;
         if (offset == Vec3.Zero) return;
         if (_camera == camera && _routine is { IsRunning: true }) return;

@@ -55,6 +55,18 @@ public sealed class Application
     /// </summary>
     public bool FullScreen { get; set; }
 
+    private float motionScale = 1f;
+
+    /// <summary>
+    /// How much of the decorative motion to show, from 0 (held still) to 1 (all of it): camera shakes and nudges and
+    /// the game's wobbles, pops and bobbing scale by it. The game sets it from the player's settings.
+    /// </summary>
+    public float MotionScale
+    {
+        get => motionScale;
+        set => motionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
     public bool QuitRequested => quitRequested;
 

@@ -28,12 +28,13 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
         public readonly SceneObject Canvas;
         public readonly CaptureLogSink Log = new();
 
-        public Sheet()
+        /// <param name="reference">The window size the canvas is laid out for; this window's own by default (scale 1).</param>
+        public Sheet(Vec2? reference = null)
         {
             Scene.Log.AddSink(Log);
             Scene.CreateObject("Camera").AddComponent<Camera>().Background = Color.Black;
             Canvas = Scene.CreateObject("Canvas");
-            Canvas.AddComponent<Canvas>();
+            Canvas.AddComponent<Canvas>(c => c.ReferenceResolution = reference ?? c.ReferenceResolution);
         }
 
         /// <summary>An element whose pivot is at <paramref name="window"/> (window pixels, y down; the canvas is at scale 1).</summary>
@@ -228,6 +229,24 @@ public class CanvasIconTests(WindowFixture fixture, ITestOutputHelper output)
 
     private static readonly (int, int, int) Black = (0, 0, 0);
     private static readonly (int, int, int) White = (255, 255, 255);
+
+    [Fact]
+    public void In_a_window_too_small_to_read_them_the_key_caps_are_left_out()
+    {
+        DisplayRequirement.Require(output);
+        // Laid out for a window twice this one's size: the canvas is drawn at half scale, a cap would be 12 px tall.
+        var sheet = new Sheet(new Vec2(DesktopWindow.DefaultWidth * 2, DesktopWindow.DefaultHeight * 2));
+        var button = sheet.Element(new Vector2(300f, 600f), new Vector2(200f, 90f), new Color(0.15f, 0.3f, 0.6f));
+        button.AddComponent<Button>().Shortcut = Key.R;
+
+        var frame = Draw(sheet);
+
+        var rect = button.GetComponent<UIElement>()!.ScreenRect;
+        var (right, top) = ((int)(rect.X + rect.Width), DesktopWindow.DefaultHeight - (int)(rect.Y + rect.Height));
+        Assert.NotEqual(Black, Rgb(frame[right - 4, top + 4]));
+        for (var d = 3; d <= 12; d += 3)
+            Assert.Equal(Black, Rgb(frame[right + d, top - d]));
+    }
 
     private static (int, int, int) Rgb(Pixel p) => (p.R, p.G, p.B);
 

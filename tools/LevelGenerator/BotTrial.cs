@@ -61,8 +61,8 @@ public static class BotTrial
         }
     }
 
-    /// <summary>Plays one level file on its own, read and checked through a folder exactly as shipped levels are.</summary>
-    public static TrialResult PlayFile(string fileName, string text)
+    /// <summary>Plays one level file on its own, read and checked through a folder exactly as shipped levels are (naming the kinds of <paramref name="kinds"/>, the shipped table when null).</summary>
+    public static TrialResult PlayFile(string fileName, string text, KindTable? kinds = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "wardrobe-levelgen", Guid.NewGuid().ToString("N") + "-level");
         Directory.CreateDirectory(folder);
@@ -71,7 +71,7 @@ public static class BotTrial
             File.WriteAllText(Path.Combine(folder, fileName), text);
             File.WriteAllText(Path.Combine(folder, LevelLibrary.OrderFile), $"{{ \"levels\": [\"{fileName}\"] }}");
             File.WriteAllText(Path.Combine(folder, LevelLibrary.MoneyFile), "{ \"money\": [20] }");
-            return Play(LevelContent.Load(folder), 0);
+            return Play(LevelContent.Load(folder, kinds ?? ItemKinds.Table), 0);
         }
         finally
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Levels;
 
 namespace Wardrobe.LevelGenerator;
 
@@ -8,21 +10,21 @@ namespace Wardrobe.LevelGenerator;
 /// </summary>
 public static class CurvePlan
 {
-    private static LevelRecipe Plain(LevelRecipe r) => r with { Rails = 0, Divided = false, RightShelves = 0, Boxes = [.. r.Boxes.Where(b => !b.Contains("dress"))] };
+    private static LevelRecipe Plain(LevelRecipe r) => r with { Rails = 0, Divided = false, RightShelves = 0, Boxes = [.. r.Boxes.Where(b => !b.Contains(ItemKinds.Dress))] };
 
-    private static LevelRecipe WithRail(LevelRecipe r) => r.Rails > 0 ? r : r with { Rails = 1, Boxes = [["dress"], .. r.Boxes] };
+    private static LevelRecipe WithRail(LevelRecipe r) => r.Rails > 0 ? r : r with { Rails = 1, Boxes = [[ItemKinds.Dress], .. r.Boxes] };
 
     private static LevelRecipe Boxes(LevelRecipe r, int n)
     {
-        var plain = r.Boxes.Where(b => !b.Contains("dress")).ToList();
-        var dress = r.Boxes.Where(b => b.Contains("dress")).ToList();
+        var plain = r.Boxes.Where(b => !b.Contains(ItemKinds.Dress)).ToList();
+        var dress = r.Boxes.Where(b => b.Contains(ItemKinds.Dress)).ToList();
         var keep = dress.Concat(plain).Take(n).ToList();
-        for (var i = 0; keep.Count < n; i++) keep.Add(i % 2 == 0 ? ["shirt"] : ["towel"]);
+        for (var i = 0; keep.Count < n; i++) keep.Add(i % 2 == 0 ? [ItemKinds.Shirt] : [ItemKinds.Towel]);
         return r with { Boxes = keep };
     }
 
     private static LevelRecipe Mixed(LevelRecipe r) =>
-        r with { Boxes = [.. r.Boxes.Select((b, i) => b.Contains("dress") || b.Count > 1 || i % 2 == 1 ? b : (IReadOnlyList<string>)[b[0], b[0] == "socks" ? "cap" : "socks"])] };
+        r with { Boxes = [.. r.Boxes.Select((b, i) => b.Contains(ItemKinds.Dress) || b.Count > 1 || i % 2 == 1 ? b : (IReadOnlyList<ItemKind>)[b[0], b[0] == ItemKinds.Socks ? ItemKinds.Cap : ItemKinds.Socks])] };
 
     private static LevelRecipe Divided(LevelRecipe r, int right) => r with { Divided = true, RightShelves = right };
 
@@ -35,16 +37,19 @@ public static class CurvePlan
     private static LevelRecipe Rest(LevelRecipe r, float width, float depth, int shelves) =>
         Sized(Boxes(Plain(Plainly(r)), 3), width, depth) with { Shelves = shelves, ShelfHeight = 0.5f, Fill = 0.85f, Threshold = 0.85f };
 
-    private static LevelRecipe WithBlankets(LevelRecipe r) => r.Blankets ? r : r with { Blankets = true, Boxes = [["blanket"], .. r.Boxes] };
+    private static LevelRecipe WithBlankets(LevelRecipe r) => r.Blankets ? r : r with { Blankets = true, Boxes = [[LargeItems.Blanket], .. r.Boxes] };
 
-    private static LevelRecipe TwoDressBoxes(LevelRecipe r) => r with { Rails = 2, Boxes = [["dress"], ["dress"], .. r.Boxes.Where(b => !b.Contains("dress"))] };
+    private static LevelRecipe TwoDressBoxes(LevelRecipe r) => r with { Rails = 2, Boxes = [[ItemKinds.Dress], [ItemKinds.Dress], .. r.Boxes.Where(b => !b.Contains(ItemKinds.Dress))] };
 
     // The finale's boxes are chosen, not drawn. On deep shelves a shallow item tucks in front of a deep one, which the
     // plan that counts the items never does, so the bot left shelves empty; on its 1.3-deep shelves only socks go two
     // deep and no other kind pairs with them (no towels), and nothing is thin enough to lie on a blanket (no shirts).
     // A coat rail and two dress rails.
-    private static readonly IReadOnlyList<IReadOnlyList<string>> FinaleBoxes =
-        [["blanket"], ["dress"], ["dress"], ["dress"], ["jeans", "socks"], ["shoes"], ["sweater", "socks"], ["cap"], ["socks", "jeans"]];
+    private static readonly IReadOnlyList<IReadOnlyList<ItemKind>> FinaleBoxes =
+        [
+            [LargeItems.Blanket], [ItemKinds.Dress], [ItemKinds.Dress], [ItemKinds.Dress], [ItemKinds.Jeans, ItemKinds.Socks], [ItemKinds.Shoes],
+            [ItemKinds.Sweater, ItemKinds.Socks], [ItemKinds.Cap], [ItemKinds.Socks, ItemKinds.Jeans],
+        ];
 
     public static IReadOnlyList<CurveEntry> Entries { get; } =
     [

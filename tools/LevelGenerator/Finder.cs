@@ -17,7 +17,7 @@ public static class Finder
         {
             var easier = recipe with { Fill = MathF.Max(0.5f, recipe.Fill - 0.04f * (k / 4)) };
             var text = LevelComposer.Compose(easier, seed + k, fileName);
-            last = BotTrial.PlayFile(fileName, text);
+            last = BotTrial.PlayFile(fileName, text, recipe.Kinds);
             if (last.Keep) return (text, last, k + 1);
         }
         return (null, last, Attempts);

@@ -35,26 +35,20 @@ public static class LevelComposer
     private static readonly string[] ItemColours = ["sky", "navy", "denim", "rose", "coral", "sage", "teal", "mustard", "sand", "cream", "plum", "lilac", "charcoal", "white", "red", "mint"];
     private static readonly string[] DressColours = ["rose", "plum", "lilac", "coral", "sky", "mint", "teal", "navy"];
 
-    /// <summary>A thick folded blanket: as wide as a towel and a half, too high for a low shelf.</summary>
-    public static readonly Vector3 BlanketSize = new(1.5f, 0.62f, 1.0f);
-
-    /// <summary>A long coat: a dress's width, too long for a dress's rail.</summary>
-    public static readonly Vector3 CoatSize = new(0.75f, 2.2f, 0.32f);
-
     /// <summary>The level file for <paramref name="recipe"/>; <paramref name="seed"/> picks the colours and which stock grows.</summary>
     public static string Compose(LevelRecipe recipe, int seed, string fileName = "generated.json")
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var rng = new Random(seed);
-        var stock = new List<(int Box, string Kind, string Colour, int Count)>();
+        var stock = new List<(int Box, ItemKind Kind, string Colour, int Count)>();
         var used = new HashSet<string>();
-        var coatBox = recipe.Coats ? recipe.Boxes.ToList().FindIndex(b => b.Contains("dress")) : -1;
+        var coatBox = recipe.Coats ? recipe.Boxes.ToList().FindIndex(Overrides.Hangs) : -1;
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
             foreach (var k in recipe.Boxes[b])
             {
-                var kind = b == coatBox ? "coat" : k;
-                var palette = kind is "dress" or "coat" ? DressColours : ItemColours;
+                var kind = b == coatBox ? LargeItems.Coat : k;
+                var palette = kind.Hangs ? DressColours : ItemColours;
                 var free = palette.Where(c => !used.Contains(c)).ToArray();
                 var colour = free.Length > 0 ? free[rng.Next(free.Length)] : palette[rng.Next(palette.Length)];
                 used.Add(colour);
@@ -89,16 +83,16 @@ public static class LevelComposer
 
         var text = Write(recipe, stock);
         // Throws with the file and field when the composed level is refused: a fault of this tool, not of the level.
-        LevelReader.Parse(fileName, text);
+        LevelReader.Parse(fileName, text, recipe.Kinds);
         return text;
     }
 
-    private static bool FitsInOneLayer(LevelRecipe recipe, List<(int Box, string Kind, string Colour, int Count)> stock, string fileName)
+    private static bool FitsInOneLayer(LevelRecipe recipe, List<(int Box, ItemKind Kind, string Colour, int Count)> stock, string fileName)
     {
         LevelDefinition level;
         try
         {
-            level = LevelReader.Parse(fileName, Write(recipe, stock));
+            level = LevelReader.Parse(fileName, Write(recipe, stock), recipe.Kinds);
         }
         catch (LevelFormatException)
         {
@@ -107,7 +101,7 @@ public static class LevelComposer
         return PackingPlan.Plan(level, maxLayers: 1).Count == level.ItemCount;
     }
 
-    private static string Write(LevelRecipe recipe, List<(int Box, string Kind, string Colour, int Count)> stock)
+    private static string Write(LevelRecipe recipe, List<(int Box, ItemKind Kind, string Colour, int Count)> stock)
     {
         var left = new List<(bool Rail, float Height)>();
         for (var i = 0; i < recipe.Shelves; i++) left.Add((false, recipe.Blankets && i == recipe.Shelves - 1 ? TallShelfHeight : recipe.ShelfHeight));
@@ -143,8 +137,8 @@ public static class LevelComposer
         var boxes = new List<string>();
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
-            var dresses = recipe.Boxes[b].Any(k => k is "dress" or "coat");
-            var entries = stock.Where(s => s.Box == b).Select(s => $"        {{ {Stock(s.Kind)}, \"color\": \"{s.Colour}\", \"count\": {s.Count}{Arrangement(s.Kind)} }}");
+            var dresses = Overrides.Hangs(recipe.Boxes[b]);
+            var entries = stock.Where(s => s.Box == b).Select(s => $"        {{ {KindField(recipe, s.Kind)}, \"color\": \"{s.Colour}\", \"count\": {s.Count}{ArrangementField(s.Kind)} }}");
             boxes.Add($"    {{\n      \"slot\": {b},\n{(dresses ? "      \"dresses\": true,\n" : "")}      \"stock\": [\n{string.Join(",\n", entries)}\n      ]\n    }}");
         }
         sb.Append(string.Join(",\n", boxes)).Append("\n  ],\n");
@@ -153,15 +147,14 @@ public static class LevelComposer
         return sb.ToString();
     }
 
-    // Blankets and coats are towels and dresses of their own size.
-    private static string Stock(string kind) => kind switch
-    {
-        "blanket" => $"\"kind\": \"towel\", \"size\": {V(BlanketSize)}",
-        "coat" => $"\"kind\": \"dress\", \"size\": {V(CoatSize)}",
-        _ => $"\"kind\": \"{kind}\"",
-    };
+    // A box that lays its kind out other than in one pile says so in the file, as the hand-made files do; a kind that
+    // hangs has only its row.
+    private static string ArrangementField(ItemKind kind) =>
+        kind.Hangs || kind.Arrangement == Arrangement.Stack ? "" : $", \"arrangement\": \"{kind.Arrangement.ToString().ToLowerInvariant()}\"";
 
-    private static string Arrangement(string kind) => kind == "socks" ? ", \"arrangement\": \"grid\"" : "";
+    // A kind that is not its table's row, as a blanket or a coat, is written as the row it is named after with a size of its own.
+    private static string KindField(LevelRecipe recipe, ItemKind kind) =>
+        recipe.Kinds.Find(kind.Name) == kind ? $"\"kind\": \"{kind.Name}\"" : $"\"kind\": \"{kind.Name}\", \"size\": {V(kind.Size)}";
 
     private static string V(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
 

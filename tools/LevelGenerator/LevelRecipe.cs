@@ -1,3 +1,6 @@
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Levels;
+
 namespace Wardrobe.LevelGenerator;
 
 /// <summary>
@@ -37,8 +40,11 @@ public sealed record LevelRecipe
     /// <summary>The dress box holds long coats (a dress of its own size), which only the first rail, made long for them, takes.</summary>
     public bool Coats { get; init; }
 
-    /// <summary>Per box, the kinds it holds (more than one: a mixed box). A dress box holds only dresses.</summary>
-    public required IReadOnlyList<IReadOnlyList<string>> Boxes { get; init; }
+    /// <summary>Per box, the kinds it holds (more than one: a mixed box). A box of a kind that hangs holds only such kinds.</summary>
+    public required IReadOnlyList<IReadOnlyList<ItemKind>> Boxes { get; init; }
+
+    /// <summary>The table the kinds come from, which the composed level is read back against.</summary>
+    public KindTable Kinds { get; init; } = ItemKinds.Table;
 
     /// <summary>The share of the room that one layer offers that the items fill, 0 to 1.</summary>
     public float Fill { get; init; } = 0.8f;

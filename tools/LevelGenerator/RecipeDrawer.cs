@@ -1,3 +1,6 @@
+using Wardrobe.Game.Building;
+using Wardrobe.Game.Levels;
+
 namespace Wardrobe.LevelGenerator;
 
 /// <summary>
@@ -10,14 +13,6 @@ public static class RecipeDrawer
     public const int MinDifficulty = 1;
     public const int MaxDifficulty = 10;
 
-    // Kinds join the pool as the levels get harder; dresses come with the rails.
-    private static readonly string[][] KindsByDifficulty =
-    [
-        ["shirt", "towel", "jeans"],
-        ["sweater", "socks"],
-        ["cap", "shoes"],
-    ];
-
     // Narrow to wide; a board down the middle needs columns that take two of the widest kind side by side.
     private static readonly float[] Widths = [4.6f, 5.2f, 6.0f, 6.8f];
 
@@ -27,8 +22,10 @@ public static class RecipeDrawer
 
     private static readonly string[] Walls = ["#E4E9E1", "#EFE3DA", "#E3E6EC", "#EDE2E6", "#E8E4D8", "#E6E0EA", "#E9E2D6", "#E2E8EA"];
 
-    public static LevelRecipe Draw(string name, int seed, int difficulty)
+    /// <summary>The recipe for <paramref name="seed"/> and <paramref name="difficulty"/>, its kinds drawn from <paramref name="kinds"/> (the shipped table when null).</summary>
+    public static LevelRecipe Draw(string name, int seed, int difficulty, KindTable? kinds = null)
     {
+        kinds ??= ItemKinds.Table;
         ArgumentOutOfRangeException.ThrowIfLessThan(difficulty, MinDifficulty);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(difficulty, MaxDifficulty);
         var rng = new Random(seed);
@@ -41,11 +38,17 @@ public static class RecipeDrawer
         // A column beside a rail is as tall as the rail and the shelves under it.
         var rightShelves = divided ? Math.Min(6, shelves + rails * 3) : 0;
 
-        var pool = new List<string>();
-        for (var i = 0; i < KindsByDifficulty.Length && i <= (d - 1) / 2; i++) pool.AddRange(KindsByDifficulty[i]);
+        // Kinds join the pool tier by tier as the levels get harder, a tier every two difficulties; what hangs comes
+        // with the rails.
+        var drawn = kinds.Where(k => k.Tier > 0 && k.Tier <= (d + 1) / 2).OrderBy(k => k.Tier).ToList();
+        var pool = drawn.Where(k => !k.Hangs).ToList();
+        var hanging = drawn.Where(k => k.Hangs).ToList();
+        if (pool.Count == 0) throw new ArgumentException($"the kinds table has no kind for a shelf at difficulty {d}", nameof(kinds));
+        if (rails > 0 && hanging.Count == 0) rails = 0;
         var boxCount = Math.Min(7, 2 + d / 2);
-        var boxes = new List<IReadOnlyList<string>>();
-        if (rails > 0) boxes.Add(["dress"]);
+        var boxes = new List<IReadOnlyList<ItemKind>>();
+        // A draw only where there is a choice: with one kind that hangs, the seeds draw what they always drew.
+        if (rails > 0) boxes.Add([hanging.Count == 1 ? hanging[0] : hanging[rng.Next(hanging.Count)]]);
         while (boxes.Count < boxCount)
         {
             var first = pool[rng.Next(pool.Count)];
@@ -68,7 +71,7 @@ public static class RecipeDrawer
         // Large things that only one place takes: blankets for the one tall shelf (it needs a column wide enough for
         // two), long coats for the one long rail.
         var blankets = d >= 6 && (divided ? width / 2 - 0.3f : width - 0.8f) >= 3f && rng.NextDouble() < 0.3;
-        if (blankets) boxes.Insert(0, ["blanket"]);
+        if (blankets) boxes.Insert(0, [LargeItems.Blanket]);
         var coats = rails > 0 && d >= 7 && rng.NextDouble() < 0.3;
 
         return new LevelRecipe
@@ -87,6 +90,7 @@ public static class RecipeDrawer
             Threshold = d <= 3 ? 0.85f : d <= 7 ? 0.9f : 0.95f,
             Look = Looks[rng.Next(Looks.Length)],
             Wall = Walls[rng.Next(Walls.Length)],
+            Kinds = kinds,
         };
     }
 

@@ -21,6 +21,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Height of a button's shortcut key cap in reference pixels.</summary>
     private const float KeyHintHeight = 24f;
 
+    /// <summary>Below this height in pixels a key cap's letters cannot be read, and no caps are drawn.</summary>
+    internal const float MinKeyHintHeight = 16f;
+
     /// <summary>Turns smaller than this (degrees) draw straight: the cheaper path, and partial fills clip exactly.</summary>
     private const float MinTurn = 0.01f;
 
@@ -323,8 +326,10 @@ internal sealed class SceneRenderer : IDisposable
             gathered = gathered with { Text = label.Text, FontSize = label.FontSize * scale, LabelColor = label.Color, Alignment = label.Alignment };
 
         var shortcut = obj.GetComponent<Button>();
-        // A key held behind a pause menu does nothing, so its cap is not shown there.
-        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut))
+        // A key held behind a pause menu does nothing, so its cap is not shown there; in a window so small that the
+        // cap's letters could not be read, it is left out.
+        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut)
+            && KeyHintHeight * scale >= MinKeyHintHeight)
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,

@@ -14,9 +14,6 @@ public sealed class BoxLayout
 
     private const float GroupGap = 0.06f;
 
-    /// <summary>Dresses on a box's rack overlap like clothes on a real rail; each takes this share of its width.</summary>
-    public const float DressStep = 0.45f;
-
     private BoxLayout(float scale, List<List<Vec3>> positions)
     {
         Scale = scale;
@@ -83,7 +80,7 @@ public sealed class BoxLayout
     private static (Vec3 Extent, List<Vec3> Items) Row(StockDefinition stock)
     {
         var n = stock.Size;
-        var step = stock.Kind == ItemKind.Dress ? n.X * DressStep : n.X;
+        var step = n.X * stock.Kind.RowStep;
         var width = n.X + (stock.Count - 1) * step;
         var items = new List<Vec3>();
         for (var i = 0; i < stock.Count; i++)

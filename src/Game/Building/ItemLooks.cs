@@ -18,27 +18,12 @@ public static class ItemLooks
     public static void Build(SceneObject mesh, ItemKind kind, Vec3 size, Color colour, ItemPattern pattern = ItemPattern.Plain)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        Look(kind)(mesh, size, colour, pattern);
+        ArgumentNullException.ThrowIfNull(kind);
+        kind.Look.Build(mesh, size, colour, pattern);
     }
 
-    // No default case: a kind added to ItemKind without a look here fails the build instead of becoming a plain box
-    // (a number cast outside the kinds is no kind, and throws).
-#pragma warning disable CS8524
-    private static Action<SceneObject, Vec3, Color, ItemPattern> Look(ItemKind kind) => kind switch
-    {
-        ItemKind.Shirt => Shirt,
-        ItemKind.Sweater => Sweater,
-        ItemKind.Jeans => Jeans,
-        ItemKind.Towel => Towel,
-        ItemKind.Socks => Socks,
-        ItemKind.Shoes => Shoes,
-        ItemKind.Cap => Cap,
-        ItemKind.Dress => Dress,
-    };
-#pragma warning restore CS8524
-
     // A folded shirt: the body, a lighter collar at the back, the button strip and the folded-in sleeves on top.
-    private static void Shirt(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Shirt(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
         Shapes.Box(m, "Body", new Vec3(s.X, s.Y * 0.96f, s.Z * 0.96f), new Vec3(0, -s.Y * 0.02f, 0), c);
@@ -57,7 +42,7 @@ public static class ItemLooks
 
     // A folded sweater: a chunky body with rolled sides (two side by side show a groove, never one slab), a ribbed
     // hem at the front, the sleeves folded across the top in a V and a round neck at the back.
-    private static void Sweater(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Sweater(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
         var roll = MathF.Min(s.Y * 0.9f, s.X * 0.3f);
@@ -86,7 +71,7 @@ public static class ItemLooks
     }
 
     // Folded jeans: denim body, a waistband a shade apart at the back, a back pocket and a light seam.
-    private static void Jeans(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Jeans(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
         Shapes.Box(m, "Body", new Vec3(s.X, s.Y * 0.97f, s.Z), new Vec3(0, -s.Y * 0.015f, 0), c);
@@ -100,7 +85,7 @@ public static class ItemLooks
 
     // A folded towel: a flat body, a rolled front edge the full height of the towel, layers on its sides, and two
     // woven stripes that wrap over the top and round the roll (they end where the towel ends: no legs under it).
-    private static void Towel(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Towel(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
         var roll = MathF.Min(s.Y, s.Z * 0.5f);
@@ -126,7 +111,7 @@ public static class ItemLooks
     // A folded pair of socks side by side, each laid flat as an L: the leg running to the back with a ribbed cuff
     // and two stripes, the heel rounding the front corner, the foot turning across to a rounded toe. The heel and toe
     // take a shade of the sock (navy on white socks), the stripes a colour that stands out from it.
-    private static void Socks(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Socks(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var h = s.Y * 0.96f;
         var y = -s.Y / 2 + h / 2;
@@ -164,7 +149,7 @@ public static class ItemLooks
     // A pair of sneakers side by side, toes to the front: a white sole rounded at toe and heel, a low round toe box,
     // laces across the vamp, and the heel standing to the top of the box with the opening let into it, a padded rim
     // round the dark lining and a tab at the back. What is stacked on the pair rests on the two heels.
-    private static void Shoes(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Shoes(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var bottom = -s.Y / 2;
         var w = s.X * 0.46f;
@@ -215,7 +200,7 @@ public static class ItemLooks
     // A baseball cap, brim to the front: a low band, a round crown at the back whose top is flattened (what is
     // stacked on a cap lies on it, not on a point), an emblem on its front, and a wide brim in a shade of its own
     // with a stitched edge, so even a stack of caps shows a brim for each.
-    private static void Cap(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Cap(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var bottom = -s.Y / 2;
         var top = s.Y / 2 - s.Y * 0.015f;
@@ -251,7 +236,7 @@ public static class ItemLooks
     }
 
     // A dress on a wooden hanger: hook, sloped arms, straps, fitted bodice, a ribbon at the waist and a flared skirt.
-    private static void Dress(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
+    internal static void Dress(SceneObject m, Vec3 s, Color c, ItemPattern pattern)
     {
         var top = s.Y / 2;
         var hook = MathF.Min(0.14f, s.Y * 0.1f);

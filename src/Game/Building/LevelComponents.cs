@@ -33,5 +33,5 @@ internal static class LevelComponents
         box.AddComponent<ItemBox>().Configure(holder, definition.Dresses);
 
     public static void AttachItem(SceneObject item, SceneObject mesh, StockDefinition stock) =>
-        item.AddComponent<Item>().Configure(stock.Size, stock.Kind == ItemKind.Dress, mesh);
+        item.AddComponent<Item>().Configure(stock.Size, stock.Kind.Hangs, mesh);
 }

@@ -45,5 +45,8 @@ public sealed class LevelContent
     }
 
     /// <summary>Loads the folder and builds it; throws <see cref="LevelFormatException"/> when a file is malformed.</summary>
-    public static LevelContent Load(string folder) => Build(LevelLibrary.Load(folder));
+    public static LevelContent Load(string folder) => Load(folder, ItemKinds.Table);
+
+    /// <summary>As <see cref="Load(string)"/>, with level files naming the kinds of <paramref name="kinds"/>.</summary>
+    public static LevelContent Load(string folder, KindTable kinds) => Build(LevelLibrary.Load(folder, kinds));
 }

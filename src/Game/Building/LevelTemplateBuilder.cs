@@ -89,7 +89,7 @@ public static class LevelTemplateBuilder
         var panel = o.AddComponent<BoxCollider>();
         panel.Center = new Vec3(0, 0, s.Z / 2 - RailPanelDepth / 2);
         panel.Size = new Vec3(s.X, s.Y, RailPanelDepth);
-        var barZ = s.Z / 2 - RailPanelDepth - ItemSizes.Default(ItemKind.Dress).Z / 2;
+        var barZ = s.Z / 2 - RailPanelDepth - ItemKinds.Dress.Size.Z / 2;
         WardrobeLooks.Rail(Shapes.Child(o, "Bar", Vec3.Zero), s, rail.OffsetY, barZ);
         return o;
     }
@@ -129,7 +129,8 @@ public static class LevelTemplateBuilder
 
     private static void BuildItem(SceneObject holder, StockDefinition stock, ItemPattern pattern, Vec3 position, int index)
     {
-        var o = Shapes.Child(holder, stock.Kind + " " + (index + 1), position);
+        var name = stock.Kind.Name;
+        var o = Shapes.Child(holder, char.ToUpperInvariant(name[0]) + name[1..] + " " + (index + 1), position);
         o.Layer = PlayLayers.Item;
         var collider = o.AddComponent<BoxCollider>();
         collider.Center = Vec3.Zero;

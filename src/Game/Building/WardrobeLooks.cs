@@ -89,9 +89,10 @@ public static class WardrobeLooks
     public static void Room(SceneObject parent, RoomDefinition room, float floorY, float wallZ)
     {
         ArgumentNullException.ThrowIfNull(room);
-        Shapes.Box(parent, "Wall", new Vec3(40f, 30f, 0.1f), new Vec3(0, floorY + 15f, wallZ + 0.05f), room.Wall);
-        Shapes.Box(parent, "Skirting", new Vec3(40f, 0.25f, 0.06f), new Vec3(0, floorY + 0.125f, wallZ - 0.03f), Palette.Skirting);
-        Shapes.Box(parent, "Floor", new Vec3(40f, 0.1f, 40f), new Vec3(0, floorY - 0.05f, wallZ - 20f), room.Floor);
+        // Wide and deep enough for every framing: a tall wardrobe in a wide window is seen from far back.
+        Shapes.Box(parent, "Wall", new Vec3(240f, 120f, 0.1f), new Vec3(0, floorY + 60f, wallZ + 0.05f), room.Wall);
+        Shapes.Box(parent, "Skirting", new Vec3(240f, 0.25f, 0.06f), new Vec3(0, floorY + 0.125f, wallZ - 0.03f), Palette.Skirting);
+        Shapes.Box(parent, "Floor", new Vec3(240f, 0.1f, 160f), new Vec3(0, floorY - 0.05f, wallZ - 80f), room.Floor);
         Shapes.Box(parent, "Rug", new Vec3(7.5f, 0.02f, 4.5f), new Vec3(0, floorY + 0.01f, wallZ - 3.2f), Color.Lerp(room.Floor, room.Wall, 0.55f));
         var plant = Shapes.Child(parent, "Plant", new Vec3(3.5f, floorY, wallZ - 0.8f));
         Shapes.Add(plant, "Pot", Shape.Frustum, new Vec3(0.5f, 0.55f, 0.5f), new Vec3(0, 0.275f, 0), Color.FromHex("#D98F6A"), topScale: 1.3f);

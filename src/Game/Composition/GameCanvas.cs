@@ -199,11 +199,11 @@ public sealed class GameCanvas
         next.SetActive(false);
     }
 
-    // Remove mode lit: the button in its own warm red, and a line between the shelf at the work position and the
-    // boxes, where the player is looking, saying what a drag does now.
+    // Remove mode lit: the button in its own warm red, and a line just under the boxes, where the player is looking,
+    // saying what a drag does now. It has a band of its own along the bottom, so it covers none of the boxes.
     private void BuildRemoveModeLook()
     {
-        var hint = Element(InGame, "Remove hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(420, 46), new Vec2(0, 226));
+        var hint = Element(InGame, "Remove hint", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(420, 46), new Vec2(0, 50));
         var pill = hint.AddComponent<Image>();
         pill.Color = RemoveLit;
         pill.CornerRadius = 23;
@@ -343,10 +343,10 @@ public sealed class GameCanvas
         Hands = hands;
     }
 
-    // Low on the screen, over the box row: it must be read, but it is no reason to stop playing.
+    // Along the bottom edge, under the box row and the remove hint: it must be read, but it is no reason to stop playing.
     private void BuildSaveNotice()
     {
-        var holder = Element(Root, "Save notice", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(520, 40), new Vec2(0, 14));
+        var holder = Element(Root, "Save notice", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(520, 40), new Vec2(0, 6));
         SaveNotice = holder.AddComponent<SaveProblemNotice>();
         var line = Element(holder, "Line", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         line.GetComponent<UIElement>()!.Stretch = true;

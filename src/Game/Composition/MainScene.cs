@@ -8,7 +8,9 @@ using Wardrobe.Game.Analytics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.Settings;
 using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Composition;
@@ -87,6 +89,8 @@ public sealed class MainScene
         ArgumentNullException.ThrowIfNull(content);
         // The one-time set-up of the tween library, before anything can start a tween.
         TweenRunner.For(scene).Init(logErrorsOnly: true);
+        // The player's settings are read before anything moves, so the first frame already has their motion.
+        SettingsStore.For(scene);
 
         var canvas = GameCanvas.Build(scene);
         var game = new MainScene(scene, content, canvas);
@@ -111,8 +115,9 @@ public sealed class MainScene
         MainView = View(views, "Wardrobe view", CameraPosition, CameraAngles, priority: CameraController.activeValue);
         Framing = MainView.SceneObject.AddComponent<LevelFraming>();
         Framing.FieldOfView = FieldOfView;
-        Framing.ReferenceAspect = ReferenceAspect;
         Framing.Pitch = CameraAngles.X;
+        // The wardrobe view frames itself for the window; only the close view needs its lens widened.
+        MainView.SceneObject.GetComponent<MainSceneLensFit>()!.Enabled = false;
         // A closer look at the shelf being filled, for the debug view key; the wardrobe view is the one played.
         CloseView = View(views, "Shelf view", new Vec3(0f, 2.6f, -9.5f), new Vec3(14f, 0f, 0f), priority: CameraController.passiveValue);
 
@@ -224,8 +229,9 @@ public sealed class MainScene
         return feel;
     }
 
-    // One cue per moment of play, each with its sound, volume and retrigger rule from the sound bank's set. The cues
-    // wake after the interface services, so the button cue's listeners run after theirs: a press has acted when heard.
+    // One cue per moment of play, each with its sound, volume and retrigger rule from the sound bank's set, and the
+    // haptic cue beside them. The cues wake after the interface services, so the button cue's listeners run after
+    // theirs: a press has acted when heard.
     private static void BuildCues(SceneObject root)
     {
         var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
@@ -240,6 +246,7 @@ public sealed class MainScene
         Cue<WinChimeCue>(cues, set["Level won"]);
         Cue<CoinTickCue>(cues, set["Coin arrives"]);
         Cue<NoFitCue>(cues, set["No fit"]);
+        cues.AddComponent<HapticCue>();
     }
 
     private static void Cue<T>(SceneObject cues, CueSound sound, Action<T>? more = null) where T : SoundCue, new()
@@ -259,6 +266,13 @@ public sealed class MainScene
     private void BindCanvas()
     {
         var c = Canvas;
+        // Every control of play, the money counter and the save line: the picture keeps clear of them all, a button
+        // added to the in-game group later included.
+        Framing.Canvas = c.Canvas;
+        foreach (var child in c.InGame.Transform.Children)
+            if (child.SceneObject.GetComponent<Engine.UI.UIElement>() is { } element) Framing.KeepClear.Add(element);
+        Framing.KeepClear.Add(c.MoneyCounter.GetComponent<Engine.UI.UIElement>()!);
+        Framing.KeepClear.Add(c.SaveNotice.GetComponent<Engine.UI.UIElement>()!);
         UI.inGameUIObjects = c.InGame;
         UI.levelEndUIObjects = c.LevelEnd;
         UI.winScreen = c.WinScreen;

@@ -51,9 +51,9 @@ public static class LevelChecks
             {
                 var stock = box.Stock[k];
                 var path = $"boxes[{i}].stock[{k}]";
-                if (stock.Kind == ItemKind.Dress)
+                if (stock.Kind.Hangs)
                 {
-                    if (w.Rails.Count == 0) throw new LevelFormatException(file, path + " is a dress but the wardrobe has no rails");
+                    if (w.Rails.Count == 0) throw new LevelFormatException(file, path + $" is a {stock.Kind.Name} but the wardrobe has no rails");
                     if (!w.Rails.Any(r => PackingPlan.DressFits(r, stock.Size)))
                         throw new LevelFormatException(file, path + ".size " + Text(stock.Size) + " does not fit on any rail");
                 }

@@ -26,9 +26,10 @@ public sealed class LevelLibrary
     /// <summary>The content folder that the build copies beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(Engine.Application.ResourceFolder, "content", "levels");
 
-    /// <summary>Reads and checks the folder; throws <see cref="LevelFormatException"/> on the first problem.</summary>
-    public static LevelLibrary Load(string folder)
+    /// <summary>Reads and checks the folder against <paramref name="kinds"/>; throws <see cref="LevelFormatException"/> on the first problem.</summary>
+    public static LevelLibrary Load(string folder, KindTable kinds)
     {
+        ArgumentNullException.ThrowIfNull(kinds);
         ArgumentNullException.ThrowIfNull(folder);
         if (!Directory.Exists(folder)) throw new LevelFormatException(folder, "the level folder does not exist");
 
@@ -42,16 +43,16 @@ public sealed class LevelLibrary
             if (!listed.Contains(name)) throw new LevelFormatException(name, "is not listed in " + OrderFile + " (list it, or move it out of the folder)");
         }
         var levels = new List<LevelDefinition>();
-        foreach (var name in order) levels.Add(LevelReader.Parse(name, ReadText(folder, name)));
+        foreach (var name in order) levels.Add(LevelReader.Parse(name, ReadText(folder, name), kinds));
         return new LevelLibrary(levels, money);
     }
 
     /// <summary>As <see cref="Load"/>, with the problem as a message instead of an exception.</summary>
-    public static bool TryLoad(string folder, out LevelLibrary? library, out string error)
+    public static bool TryLoad(string folder, KindTable kinds, out LevelLibrary? library, out string error)
     {
         try
         {
-            library = Load(folder);
+            library = Load(folder, kinds);
             error = "";
             return true;
         }

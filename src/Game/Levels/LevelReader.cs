@@ -35,11 +35,13 @@ public static class LevelReader
     /// <summary>No position or size lies further from 0 than this many units.</summary>
     public const float MaxLength = 50f;
 
-    public static LevelDefinition Parse(string fileName, string json)
+    /// <summary>Reads and checks one level file whose stock names kinds of <paramref name="kinds"/>.</summary>
+    public static LevelDefinition Parse(string fileName, string json, KindTable kinds)
     {
+        ArgumentNullException.ThrowIfNull(kinds);
         using var document = ParseJson(fileName, json);
         var root = JsonFieldReader.Root(fileName, document);
-        var level = Read(fileName, root);
+        var level = Read(fileName, root, kinds);
         root.RefuseUnknownFields();
         LevelChecks.Check(level);
         return level;
@@ -69,14 +71,14 @@ public static class LevelReader
         }
     }
 
-    private static LevelDefinition Read(string fileName, JsonFieldReader r)
+    private static LevelDefinition Read(string fileName, JsonFieldReader r, KindTable kinds)
     {
         var name = r.String("name");
         var tutorial = r.OptionalBool("tutorial", false);
         var room = ReadRoom(r.OptionalObject("room"));
         var wardrobe = ReadWardrobe(r.Object("wardrobe"));
         var work = ReadPose(r.OptionalObject("workPosition"));
-        var boxes = r.Objects("boxes", ReadBox, minCount: 1, maxCount: MaxBoxes);
+        var boxes = r.Objects("boxes", b => ReadBox(b, kinds), minCount: 1, maxCount: MaxBoxes);
         var items = boxes.Sum(b => b.Stock.Sum(s => s.Count));
         if (items > MaxItems) throw r.Fail("boxes", $"hold {items} items; a level holds at most {MaxItems}");
         var row = ReadRow(r.OptionalObject("boxRow"), boxes.Count);
@@ -135,25 +137,26 @@ public static class LevelReader
         return new BoxRowDefinition(position, spacing);
     }
 
-    private static BoxDefinition ReadBox(JsonFieldReader r)
+    private static BoxDefinition ReadBox(JsonFieldReader r, KindTable kinds)
     {
         var slot = r.Int("slot", min: 0, max: MaxSlot);
         var dresses = r.OptionalBool("dresses", false);
         var colour = r.OptionalColor("color", Palette.Boxes[Math.Abs(slot) % Palette.Boxes.Length]);
-        var stock = r.Objects("stock", s => ReadStock(s, dresses), minCount: 1, maxCount: MaxStockPerBox);
+        var stock = r.Objects("stock", s => ReadStock(s, dresses, kinds), minCount: 1, maxCount: MaxStockPerBox);
         return new BoxDefinition(slot, dresses, colour, stock);
     }
 
-    private static StockDefinition ReadStock(JsonFieldReader r, bool dressBox)
+    private static StockDefinition ReadStock(JsonFieldReader r, bool dressBox, KindTable kinds)
     {
-        var kind = r.Choice<ItemKind>("kind");
-        var size = r.OptionalVec3("size", ItemSizes.Default(kind), min: ItemSizes.Smallest, limit: MaxLength);
+        var name = r.String("kind");
+        var kind = kinds.Find(name) ?? throw r.Fail("kind", "'" + name + "' is not one of " + string.Join(", ", kinds.Names));
+        var size = r.OptionalVec3("size", kind.Size, min: ItemKind.SmallestSide, limit: MaxLength);
         var colour = r.Color("color");
         var count = r.Int("count", min: 1, max: 40);
-        var arrangement = r.OptionalChoice("arrangement", kind == ItemKind.Dress ? Arrangement.Row : Arrangement.Stack);
-        if (kind == ItemKind.Dress && !dressBox) throw r.Fail("kind", "dress needs a box with \"dresses\": true");
-        if (kind != ItemKind.Dress && dressBox) throw r.Fail("kind", r.String("kind") + " cannot go in a box of dresses");
-        if (kind == ItemKind.Dress && arrangement != Arrangement.Row) throw r.Fail("arrangement", "must be row for dresses: they are handed out from the right");
+        var arrangement = r.OptionalChoice("arrangement", kind.Arrangement);
+        if (kind.Hangs && !dressBox) throw r.Fail("kind", name + " needs a box with \"dresses\": true");
+        if (!kind.Hangs && dressBox) throw r.Fail("kind", name + " cannot go in a box of dresses");
+        if (kind.Hangs && arrangement != Arrangement.Row) throw r.Fail("arrangement", "must be row in a box of dresses: it hands them out from the right");
         return new StockDefinition(kind, size, colour, count, arrangement);
     }
 

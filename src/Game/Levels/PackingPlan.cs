@@ -27,7 +27,7 @@ public static class PackingPlan
             {
                 var left = stock.Count;
                 var n = stock.Size;
-                if (stock.Kind == ItemKind.Dress)
+                if (stock.Kind.Hangs)
                 {
                     for (var r = 0; r < rails.Count && left > 0; r++)
                     {
@@ -49,7 +49,8 @@ public static class PackingPlan
                     var size = shelves[s].Size;
                     if (!ItemFits(size, n)) continue;
                     var rows = (int)((size.Z + Tolerance) / n.Z);
-                    var layers = Math.Min(maxLayers, (int)((size.Y + Tolerance) / n.Y));
+                    // Only a kind that stacks is planned in piles: nothing rests on one that does not.
+                    var layers = stock.Kind.Stacks ? Math.Min(maxLayers, (int)((size.Y + Tolerance) / n.Y)) : 1;
                     while (left > 0 && shelfUsed[s] + n.X <= size.X + Tolerance)
                     {
                         var x = -size.X / 2 + shelfUsed[s] + n.X / 2;

@@ -1,7 +1,5 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Services;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
@@ -84,8 +82,7 @@ public sealed class ClothesTree : ItemHolder
         var box = boxes.ActiveItemBox;
         boxes.RemoveActiveItem();
         PlaceClone(itemTemplate, box, a, Quat.Identity, controller);
-        UIController.Instance?.onHang.Invoke();
-        HapticFeedback?.VibrateMedium();
+        WardrobeEvents.Of(Scene).DressHung.Invoke();
         boxes.TryToWin();
     }
 

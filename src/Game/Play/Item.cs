@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Routines;
 using Wardrobe.Engine.Tweening;
-using Wardrobe.Game.Services;
+using Wardrobe.Game.Input;
 
 namespace Wardrobe.Game.Play;
 
@@ -113,13 +113,18 @@ public sealed class Item : Component
 
     private SceneObject? LiveHolder() => AssignedShelf is not null && AssignedShelf.IsAlive() ? AssignedShelf : null;
 
-    /// <summary>Pops the mesh in from nothing: up to the overshoot in a third of the time, then back to rest.</summary>
+    /// <summary>
+    /// Pops the mesh in from nothing: up to the overshoot in a third of the time, then back to rest. Less motion
+    /// starts it nearer its rest size and overshoots less; none shows it at rest at once.
+    /// </summary>
     public void ScaleUp(float duration)
     {
         if (_meshHolder is null) return;
         var mesh = _meshHolder.Transform;
-        mesh.LocalScale = Vec3.Zero;
-        mesh.ScaleTo(_initialMeshScale * targetScale, duration / 3f)
+        var motion = Scene.Application.MotionScale;
+        mesh.LocalScale = _initialMeshScale * (1f - motion);
+        if (motion <= 0f) return;
+        mesh.ScaleTo(_initialMeshScale * (1f + (targetScale - 1f) * motion), duration / 3f)
             .SetEase(Ease.InOutSine)
             .OnComplete(() => mesh.ScaleTo(_initialMeshScale, (duration + duration) / 3f).SetEase(Ease.InOutSine));
     }
@@ -148,11 +153,16 @@ public sealed class Item : Component
         Destroy(SceneObject);
     }
 
-    /// <summary>Starts the remove-mode wobble of the mesh (a long rotation shake with the id "Shake").</summary>
+    /// <summary>
+    /// Starts the remove-mode wobble of the mesh (a long rotation shake with the id "Shake"), as wide as the motion
+    /// setting allows; with none the mesh holds still (remove mode's mark still shows which items a drag takes).
+    /// </summary>
     public void Shake(Vec3 shakeAmount, int shakeSpeed)
     {
         if (_meshHolder is null) return;
-        _meshHolder.Transform.ShakeRotation(1000f, shakeAmount, shakeSpeed, 0f, fadeOut: false)
+        var motion = Scene.Application.MotionScale;
+        if (motion <= 0f) return;
+        _meshHolder.Transform.ShakeRotation(1000f, shakeAmount * motion, shakeSpeed, 0f, fadeOut: false)
             .SetId(ShakeId)
             .SetEase(Ease.Linear);
     }

@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Tweening;
-using Wardrobe.Game.Services;
+using Wardrobe.Game.Input;
 
 namespace Wardrobe.Game.Play;
 

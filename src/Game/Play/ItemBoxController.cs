@@ -1,13 +1,12 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Game.Core;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
 /// <summary>
 /// The row of item boxes of a level: which box is active, the end boxes that limit the row drag, and the share of the
-/// level's stock that has left the boxes, which drives the fill bar, the next-level button and readiness to win.
+/// level's stock that has left the boxes, announced for the fill bar and the next-level button, and readiness to win.
 /// </summary>
 public sealed class ItemBoxController : Component
 {
@@ -22,7 +21,7 @@ public sealed class ItemBoxController : Component
     private SceneObject? _leftBoxItemBox;
     private SceneObject? _rightBoxItemBox;
     private GameController? _gameController;
-    private InGameUI? _inGameUI;
+    private WardrobeEvents? _events;
     private bool _isReadyForWin;
 
     public float UpperScale => _upperScale;
@@ -67,8 +66,7 @@ public sealed class ItemBoxController : Component
 
         _gameController = GameController.Request();
         _gameController?.onStart.AddListener(DisableNextLevelButton);
-        _inGameUI = InGameUI.Request();
-        _inGameUI?.OnNextLevelButtonClicked.AddListener(LoadNextLevelImmediately);
+        Events.NextLevelAsked.AddListener(LoadNextLevelImmediately);
         TweenRunner.For(Scene).Init(logErrorsOnly: true);
     }
 
@@ -78,7 +76,8 @@ public sealed class ItemBoxController : Component
         _activeItemBox = itemBox == _activeItemBox ? null : itemBox;
         if (_activeItemBox is not null) _shelfController?.SetRemoveMode(false);
         ScaleItemBoxesUpDown();
-        UIController.Instance?.onItemBox.Invoke();
+        if (_activeItemBox is not null) Events.BoxChosen.Invoke();
+        else Events.BoxPutBack.Invoke();
     }
 
     private void ScaleItemBoxesUpDown()
@@ -110,8 +109,8 @@ public sealed class ItemBoxController : Component
         if (total == 0) return; // a level without stock has nothing to measure
         var ratio = (float)aligned / (float)total;
         Log.Info("Completion Ration: " + ratio);
-        _inGameUI?.UpdateFillBar(ratio);
-        if (ratio >= _completionThreshold) _inGameUI?.EnableNextLevelButton();
+        Events.CompletionChanged.Invoke(ratio);
+        if (ratio >= _completionThreshold) Events.ThresholdReached.Invoke();
         if (remaining == 0 || ratio >= 1f) _isReadyForWin = true;
     }
 
@@ -123,5 +122,9 @@ public sealed class ItemBoxController : Component
 
     private void LoadNextLevelImmediately() => _gameController?.CompleteGame();
 
-    private void DisableNextLevelButton() => _inGameUI?.DisableNextLevelButton();
+    private void DisableNextLevelButton() => Events.ThresholdWithdrawn.Invoke();
+
+    // Asked for where needed rather than on the first frame, so the boxes' calls before this controller starts still
+    // announce through the scene's one set.
+    private WardrobeEvents Events => _events ??= WardrobeEvents.Of(Scene);
 }

@@ -1,7 +1,5 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Services;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
@@ -29,8 +27,6 @@ public abstract class ItemHolder : Component
 
     private protected ShelfController? Controller { get; private set; }
 
-    private protected HapticFeedbackController? HapticFeedback { get; private set; }
-
     /// <summary>Whether the level's selected holder is a shelf (out, flying or at work); null before the first frame.</summary>
     internal bool? SelectedShelfIsOut => Controller?.IsShelfOut;
 
@@ -39,7 +35,6 @@ public abstract class ItemHolder : Component
     protected override void Start()
     {
         Controller = GetComponentInParent<ShelfController>();
-        HapticFeedback = HapticFeedbackController.Request();
     }
 
     protected override void OnPressHeld() => DragStep();
@@ -84,8 +79,7 @@ public abstract class ItemHolder : Component
         item.IsJustRemoved = true;
         item.ScaleDown(controller.ItemScaleUpDownDuration);
         item.RelatedItemBox?.BringItemBack();
-        UIController.Instance?.onTakeBack.Invoke();
-        HapticFeedback?.VibrateMedium();
+        WardrobeEvents.Of(Scene).ItemTakenBack.Invoke();
     }
 
     /// <summary>Starts the remove-mode wobble of every item placed here, and marks each as one a drag can take back.</summary>

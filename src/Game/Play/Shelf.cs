@@ -1,8 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Tweening;
-using Wardrobe.Game.Services;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
@@ -87,7 +85,7 @@ public sealed class Shelf : ItemHolder
         _shelfPosition = ShelfPosition.Flying;
         controller.Select(SceneObject);
         controller.ScaleSendBackButtonUp();
-        UIController.Instance?.onShelf.Invoke();
+        WardrobeEvents.Of(Scene).ShelfOut.Invoke();
         controller.SetRemoveMode(false);
         Transform.MoveTo(Transform.Position - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
             .OnComplete(ContinueToTarget);
@@ -120,13 +118,12 @@ public sealed class Shelf : ItemHolder
         if (_verticalCollider is not null) _verticalCollider.Enabled = true;
         controller.ScaleSendBackButtonDown();
         controller.SetRemoveMode(false);
-        UIController.Instance?.onShelfBack.Invoke();
+        WardrobeEvents.Of(Scene).ShelfBack.Invoke();
         var duration = controller.MovementDuration;
         Transform.RotateTo(_initialRotation, duration).SetEase(Ease.InOutSine);
         Transform.ScaleTo(_initialScale, duration).SetEase(Ease.InOutSine);
         Transform.MoveTo(_initialPosition - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
             .OnComplete(ContinueToInitialPosition);
-        HapticFeedback?.VibrateSelection();
     }
 
     private void ContinueToInitialPosition()
@@ -183,8 +180,7 @@ public sealed class Shelf : ItemHolder
         var box = boxes.ActiveItemBox;
         box?.RemoveItem();
         PlaceClone(itemTemplate, box, SpotInWorld(t), Transform.Rotation, controller);
-        UIController.Instance?.onAlign.Invoke();
-        HapticFeedback?.VibrateMedium();
+        WardrobeEvents.Of(Scene).ItemLaid.Invoke();
     }
 
     /// <summary>

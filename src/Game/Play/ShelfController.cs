@@ -1,13 +1,12 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Core;
-using Wardrobe.Game.Services;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Play;
 
 /// <summary>
-/// The wardrobe's coordinator: the selected shelf or rail, remove mode, the send-back and remove-mode buttons, and
-/// the tuning the shelves, rails and boxes share (work position, flight and pop durations, remove-mode shake).
+/// The wardrobe's coordinator: the selected shelf or rail, remove mode, the answers to what the send-back,
+/// remove-mode and undo controls ask (through <see cref="WardrobeEvents"/>), and the tuning the shelves, rails and
+/// boxes share (work position, flight and pop durations, remove-mode shake).
 /// </summary>
 public sealed class ShelfController : Component
 {
@@ -35,8 +34,7 @@ public sealed class ShelfController : Component
     private double _lastPlacement = double.NegativeInfinity;
     private NoFitFlash? _noFitFlash;
     private PlacementPreview? _preview;
-    private HapticFeedbackController? _hapticFeedbackController;
-    private InGameUI? _inGameUI;
+    private WardrobeEvents? _events;
     private Shelf? _nextShelf;
     private readonly List<SceneObject> _placements = [];
 
@@ -69,12 +67,9 @@ public sealed class ShelfController : Component
     {
         _preview = Scene.CreateObject("Placement preview", Transform).AddComponent<PlacementPreview>();
         _preview.Follow(this);
-        _hapticFeedbackController = HapticFeedbackController.Request();
-        _inGameUI = InGameUI.Request();
-        if (_inGameUI is null) return;
-        _inGameUI.OnSendBackButtonClicked.AddListener(SendActiveShelfBack);
-        _inGameUI.OnRemoveButtonClicked.AddListener(ToggleRemoveMode);
-        _inGameUI.OnUndoButtonClicked.AddListener(Undo);
+        Events.SendBackAsked.AddListener(SendActiveShelfBack);
+        Events.RemoveModeAsked.AddListener(ToggleRemoveMode);
+        Events.UndoAsked.AddListener(Undo);
     }
 
     private void ToggleRemoveMode()
@@ -82,10 +77,10 @@ public sealed class ShelfController : Component
         if (ActiveShelf is null)
         {
             // Nothing is out to take items from: the button says it can't act, rather than nothing happening.
-            _inGameUI?.RefuseRemoveMode();
+            Events.RemoveModeRefused.Invoke();
             return;
         }
-        _hapticFeedbackController?.VibrateSelection();
+        Events.RemoveModeSwitched.Invoke();
         SetRemoveMode(!_isRemoveMode);
     }
 
@@ -96,16 +91,9 @@ public sealed class ShelfController : Component
         if (mode) _itemBoxController?.SetActiveItemBox(null);
         if (ActiveShelf is null) return;
         var holder = ActiveShelf.GetComponent<ItemHolder>();
-        if (mode)
-        {
-            _inGameUI?.ScaleRemoveButtonUp();
-            holder?.ShakeItems();
-        }
-        else
-        {
-            _inGameUI?.ScaleRemoveButtonDown();
-            holder?.StopShakingItems();
-        }
+        Events.RemoveModeChanged.Invoke(mode);
+        if (mode) holder?.ShakeItems();
+        else holder?.StopShakingItems();
         Log.Info("Remove mode: " + (mode ? "True" : "False"));
     }
 
@@ -196,7 +184,7 @@ public sealed class ShelfController : Component
     // The undo button: the last placement back, or a shake when there is none.
     private void Undo()
     {
-        if (!UndoLastPlacement()) _inGameUI?.RefuseUndo();
+        if (!UndoLastPlacement()) Events.UndoRefused.Invoke();
     }
 
     /// <summary>
@@ -211,7 +199,7 @@ public sealed class ShelfController : Component
         _lastNoFit = now;
         _noFitFlash ??= Scene.CreateObject("No-fit flash", Transform).AddComponent<NoFitFlash>();
         _noFitFlash.Show(spot, rotation, size);
-        UIController.Instance?.onNoFit.Invoke();
+        Events.NoFit.Invoke();
         return true;
     }
 
@@ -221,13 +209,13 @@ public sealed class ShelfController : Component
         {
             _itemBoxController?.TryToWin();
             // Nothing flies and the level goes on: say so.
-            if (GameController.Instance is { isGameStarted: true }) _inGameUI?.RefuseSendBack();
+            if (GameController.Instance is { isGameStarted: true }) Events.SendBackRefused.Invoke();
             return;
         }
         var shelf = ActiveShelf.GetComponent<Shelf>();
         if (shelf is null) return;
         // Only a shelf at the work position starts back; one still flying answers that it can't go now.
-        if (shelf.ShelfPosition != ShelfPosition.OnTarget) _inGameUI?.RefuseSendBack();
+        if (shelf.ShelfPosition != ShelfPosition.OnTarget) Events.SendBackRefused.Invoke();
         shelf.GoToInitialPosition();
         // Scheduled whether or not the shelf starts back; it fires 0.35 s before a returning shelf lands.
         Invoke(nameof(TryToWinGame), _movementDuration);
@@ -235,7 +223,13 @@ public sealed class ShelfController : Component
 
     private void TryToWinGame() => _itemBoxController?.TryToWin();
 
-    public void ScaleSendBackButtonUp() => _inGameUI?.ScaleSendBackButtonUp();
+    /// <summary>Announces that a shelf is on its way out, so the send-back control is the one that matters now.</summary>
+    public void ScaleSendBackButtonUp() => Events.SendBackReady.Invoke(true);
 
-    public void ScaleSendBackButtonDown() => _inGameUI?.ScaleSendBackButtonDown();
+    /// <summary>Announces that no shelf is on its way out any more.</summary>
+    public void ScaleSendBackButtonDown() => Events.SendBackReady.Invoke(false);
+
+    // Asked for where needed rather than on the first frame, so a shelf that starts before this controller still
+    // announces through the scene's one set.
+    private WardrobeEvents Events => _events ??= WardrobeEvents.Of(Scene);
 }

@@ -1,9 +1,9 @@
-using Wardrobe.Game.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Services;
 
 /// <summary>A dress is hung on a rail: the soft clack of a hanger.</summary>
 public sealed class DressHangCue : SoundCue
 {
-    protected override void Start() => UIController.Request()?.onHang.AddListener(Play);
+    protected override void Start() => WardrobeEvents.Of(Scene).DressHung.AddListener(Play);
 }

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Settings;
 
 namespace Wardrobe.Game.Services;
 
@@ -44,16 +45,29 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
     private Haptics Platform => Haptics.For(Scene);
 
     private GameController? gameController;
+    private SettingsStore? settings;
 
     protected override void Start()
     {
         gameController = GameController.Request();
-        // The record keeps the player's last choice (see MuteHaptic), so a run begins as the last one was left.
-        if (gameController is not null && gameController.GetGameData().hapticMuted)
+        settings = SettingsStore.For(Scene);
+        // Before the settings had a file of their own the switch was kept in the save: a player's "off" carries over.
+        if (!settings.FoundOnDisk && gameController is not null && gameController.GetGameData().hapticMuted)
+            settings.Change(s => s with { HapticsMuted = true });
+        settings.Changed += OnSettingsChanged;
+        // The player's last choice: a run begins as the last one was left.
+        if (settings.Current.HapticsMuted)
         {
             mute = true;
             StopContinuesHaptic();
         }
+
+        WriteRecord();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings is not null) settings.Changed -= OnSettingsChanged;
     }
 
     protected override void Update()
@@ -79,15 +93,33 @@ public class HapticFeedbackController : Singleton<HapticFeedbackController>
     public void VibrateHeavy() => Vibrate(HapticKind.HeavyImpact);
 
     /// <summary>
-    /// Toggles mute and writes it into the player record, as the sound switch is kept; the record reaches the file at
-    /// the next save. Muting also stops a continuous vibration.
+    /// Toggles mute and keeps it in the player's settings (and, from them, in the player record, which reaches its
+    /// file at the next save). Muting also stops a continuous vibration.
     /// </summary>
     public void MuteHaptic()
     {
-        mute = !mute;
-        if (gameController is not null) gameController.GetGameData().hapticMuted = mute;
+        SetMute(!mute);
+        (settings ?? SettingsStore.For(Scene)).Change(s => s with { HapticsMuted = mute });
+    }
+
+    // A change made elsewhere (another screen, another switch) reaches the service here.
+    private void OnSettingsChanged(PlayerSettings next)
+    {
+        if (next.HapticsMuted != mute) SetMute(next.HapticsMuted);
+    }
+
+    private void SetMute(bool value)
+    {
+        mute = value;
+        WriteRecord();
         if (mute) StopContinuesHaptic();
         MuteChanged.Invoke(mute);
+    }
+
+    // The record's field follows the settings, so a save always says what the player chose.
+    private void WriteRecord()
+    {
+        if (gameController is not null) gameController.GetGameData().hapticMuted = mute;
     }
 
     /// <summary>

@@ -1,9 +1,9 @@
-using Wardrobe.Game.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Services;
 
 /// <summary>An item lands on a shelf: a soft pop.</summary>
 public sealed class ItemLandCue : SoundCue
 {
-    protected override void Start() => UIController.Request()?.onAlign.AddListener(Play);
+    protected override void Start() => WardrobeEvents.Of(Scene).ItemLaid.AddListener(Play);
 }

@@ -1,4 +1,4 @@
-using Wardrobe.Game.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Services;
 
@@ -10,8 +10,8 @@ public sealed class NoFitCue : SoundCue
 {
     protected override void Start()
     {
-        var ui = UIController.Request();
-        ui?.onNoFit.AddListener(Play);
-        ui?.onPressRefused.AddListener(Play);
+        var play = WardrobeEvents.Of(Scene);
+        play.NoFit.AddListener(Play);
+        play.PressRefused.AddListener(Play);
     }
 }

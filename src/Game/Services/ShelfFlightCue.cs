@@ -1,9 +1,9 @@
-using Wardrobe.Game.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Services;
 
 /// <summary>A shelf flies out of the wardrobe: a whoosh.</summary>
 public sealed class ShelfFlightCue : SoundCue
 {
-    protected override void Start() => UIController.Request()?.onShelf.AddListener(Play);
+    protected override void Start() => WardrobeEvents.Of(Scene).ShelfOut.AddListener(Play);
 }

@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Routines;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Settings;
 
 namespace Wardrobe.Game.Services;
 
@@ -17,6 +18,7 @@ public class SoundController : Singleton<SoundController>
     public List<AudioSource> AudioSources = new();
 
     private GameController? gameController;
+    private SettingsStore? settings;
 
     /// <summary>While set, nothing new is played.</summary>
     public bool mute;
@@ -42,11 +44,23 @@ public class SoundController : Singleton<SoundController>
         // A scene without a level service simply never stops its sounds at a level load.
         LevelController.Instance?.onLevelLoaded.AddListener(StopAllAudioSource);
         gameController = GameController.Request();
-        if (gameController is not null && gameController.GetGameData().audioMuted)
+        settings = SettingsStore.For(Scene);
+        // Before the settings had a file of their own the switch was kept in the save: a player's "off" carries over.
+        if (!settings.FoundOnDisk && gameController is not null && gameController.GetGameData().audioMuted)
+            settings.Change(s => s with { SoundMuted = true });
+        settings.Changed += OnSettingsChanged;
+        if (settings.Current.SoundMuted)
         {
             mute = true;
             StopAllAudioSource();
         }
+
+        WriteRecord();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (settings is not null) settings.Changed -= OnSettingsChanged;
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> after <paramref name="setDelay"/> seconds, unless muted.</summary>
@@ -85,13 +99,34 @@ public class SoundController : Singleton<SoundController>
         return mute ? null : PlayOnFreeSource(clip, loop: true, volume);
     }
 
-    /// <summary>Toggles mute and writes it into the player record; the record reaches the file at the next save.</summary>
+    /// <summary>
+    /// Toggles mute and keeps it in the player's settings (and, from them, in the player record, which reaches its
+    /// file at the next save).
+    /// </summary>
     public void MuteAudio()
     {
-        mute = !mute;
-        if (gameController is not null) gameController.GetGameData().audioMuted = mute;
+        SetMute(!mute);
+        (settings ?? SettingsStore.For(Scene)).Change(s => s with { SoundMuted = mute });
+    }
+
+    // A change made elsewhere (another screen, another switch) reaches the service here.
+    private void OnSettingsChanged(PlayerSettings next)
+    {
+        if (next.SoundMuted != mute) SetMute(next.SoundMuted);
+    }
+
+    private void SetMute(bool value)
+    {
+        mute = value;
+        WriteRecord();
         if (mute) StopAllAudioSource();
         MuteChanged.Invoke(mute);
+    }
+
+    // The record's field follows the settings, so a save always says what the player chose.
+    private void WriteRecord()
+    {
+        if (gameController is not null) gameController.GetGameData().audioMuted = mute;
     }
 
     private void StopAllAudioSource()

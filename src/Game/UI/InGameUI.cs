@@ -2,13 +2,15 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.UI;
 
 /// <summary>
-/// The controls shown while a level is played: it turns the send-back, remove-mode and next-level clicks into
-/// events, grows and shrinks the two mode buttons on request, animates the fill bar, and shows the next-level
-/// button with a pop of the threshold marker the first time the threshold is reached in a level.
+/// The controls shown while a level is played: it turns the send-back, remove-mode, undo and next-level clicks into
+/// events and asks the wardrobe through them, grows and shrinks the two mode buttons as the wardrobe announces, shakes
+/// a button whose press was refused, animates the fill bar, and shows the next-level button with a pop of the
+/// threshold marker the first time the threshold is reached in a level.
 /// </summary>
 public sealed class InGameUI : Singleton<InGameUI>
 {
@@ -54,6 +56,19 @@ public sealed class InGameUI : Singleton<InGameUI>
         _removeModeButton?.AddListener(OnRemoveMode);
         _nextLevelButton?.AddListener(OnLoadNextLevel);
         _undoButton?.AddListener(OnUndo);
+        var play = WardrobeEvents.Of(Scene);
+        OnSendBackButtonClicked.AddListener(play.SendBackAsked.Invoke);
+        OnRemoveButtonClicked.AddListener(play.RemoveModeAsked.Invoke);
+        OnUndoButtonClicked.AddListener(play.UndoAsked.Invoke);
+        OnNextLevelButtonClicked.AddListener(play.NextLevelAsked.Invoke);
+        play.SendBackReady.AddListener(ScaleSendBackButton);
+        play.RemoveModeChanged.AddListener(ScaleRemoveButton);
+        play.SendBackRefused.AddListener(RefuseSendBack);
+        play.RemoveModeRefused.AddListener(RefuseRemoveMode);
+        play.UndoRefused.AddListener(RefuseUndo);
+        play.CompletionChanged.AddListener(UpdateFillBar);
+        play.ThresholdReached.AddListener(EnableNextLevelButton);
+        play.ThresholdWithdrawn.AddListener(DisableNextLevelButton);
         GameController.Instance?.onStart.AddListener(OnNewLevel);
         GameController.Instance?.onRestart.AddListener(OnRestartLevel);
         GameController.Instance?.onLevelChanged.AddListener(OnLevelChanged);
@@ -111,6 +126,18 @@ public sealed class InGameUI : Singleton<InGameUI>
 
     public void ScaleSendBackButtonDown() => ScaleButton(_sendBackButton, _initialScale);
 
+    private void ScaleSendBackButton(bool up)
+    {
+        if (up) ScaleSendBackButtonUp();
+        else ScaleSendBackButtonDown();
+    }
+
+    private void ScaleRemoveButton(bool up)
+    {
+        if (up) ScaleRemoveButtonUp();
+        else ScaleRemoveButtonDown();
+    }
+
     // Replaces a running grow or shrink, starting from wherever the button is now.
     private void ScaleButton(Button? button, Vec3 target)
     {
@@ -141,7 +168,9 @@ public sealed class InGameUI : Singleton<InGameUI>
         if (marker is null) return;
         var scale = marker.Transform.LocalScale;
         var (x0, y0) = (scale.X, scale.Y);
-        marker.Transform.ScaleTo(new Vec3(1.3f * x0, 1.3f * y0, 0f), 0.2f)
+        // The pop grows 30 % at full motion, less with less, and not at all with none (the colour still turns).
+        var grow = 1f + 0.3f * Scene.Application.MotionScale;
+        marker.Transform.ScaleTo(new Vec3(grow * x0, grow * y0, 0f), 0.2f)
             .OnStart(() => marker.ColorTo(targetColor, 0.2f))
             .OnComplete(() => marker.Transform.ScaleTo(new Vec3(x0, y0, 0f), 0.15f));
     }

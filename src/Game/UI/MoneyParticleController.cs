@@ -126,7 +126,8 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
     {
         var holder = moneyHolderParent;
         if (holder is null) return;
-        holder.ScaleTo(new Vec3(1.1f), 0.025f).SetEase(Ease.Linear).OnComplete(() =>
+        // The bounce is as big as the motion setting allows; with none the counter only counts.
+        holder.ScaleTo(new Vec3(1f + 0.1f * Scene.Application.MotionScale), 0.025f).SetEase(Ease.Linear).OnComplete(() =>
             holder.ScaleTo(Vec3.One, 0.025f).SetEase(Ease.Linear).OnComplete(() => holder.LocalScale = Vec3.One));
     }
 }

@@ -1,5 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.UI;
 
@@ -27,14 +28,14 @@ public sealed class RefusedPressShake : Component
     {
         var shake = button?.GetComponent<RefusedPressShake>();
         if (shake is not null) shake.Shake();
-        else UIController.Instance?.onPressRefused.Invoke();
+        else if (UIController.Instance is { } ui) WardrobeEvents.Of(ui.Scene).PressRefused.Invoke();
     }
 
     /// <summary>Starts the shake again from its beginning and sounds the "no".</summary>
     public void Shake()
     {
         _left = Duration;
-        UIController.Instance?.onPressRefused.Invoke();
+        WardrobeEvents.Of(Scene).PressRefused.Invoke();
     }
 
     protected override void LateUpdate()
@@ -43,7 +44,8 @@ public sealed class RefusedPressShake : Component
         _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
         // Three swings that die away, and square again at the end.
         var t = 1f - _left / Duration;
-        var angle = _left > 0f ? Degrees * MathF.Sin(t * MathF.PI * 6f) * (1f - t) : 0f;
+        // The motion setting narrows the swings; with none the button holds still and only the "no" answers.
+        var angle = _left > 0f ? Degrees * Scene.Application.MotionScale * MathF.Sin(t * MathF.PI * 6f) * (1f - t) : 0f;
         Transform.LocalEulerAngles = new Vec3(0f, 0f, angle);
     }
 }

@@ -3,7 +3,10 @@ using Wardrobe.Engine.Tweening;
 
 namespace Wardrobe.Game.UI;
 
-/// <summary>The look of a tutorial hand: it bobs up and down from where it was placed, so the eye finds it.</summary>
+/// <summary>
+/// The look of a tutorial hand: it bobs up and down from where it was placed, so the eye finds it; as far as the
+/// motion setting allows, and not at all with none.
+/// </summary>
 public sealed class TutorialHandBob : Component
 {
     /// <summary>How far the hand rises, in canvas units.</summary>
@@ -25,6 +28,6 @@ public sealed class TutorialHandBob : Component
         var phase = _elapsed / HalfPeriod;
         // Rising for the first half period, then the same ease run backwards.
         var share = Easing.Evaluate(Ease.InOutSine, phase < 1f ? phase : 2f - phase);
-        Transform.LocalPosition = _rest + new Vec3(0f, Height * share, 0f);
+        Transform.LocalPosition = _rest + new Vec3(0f, Height * Scene.Application.MotionScale * share, 0f);
     }
 }

@@ -2,6 +2,8 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 
 namespace Wardrobe.Game.UI;
@@ -9,7 +11,8 @@ namespace Wardrobe.Game.UI;
 /// <summary>
 /// Switches between the in-game interface and the level-end screens as the game state changes, runs the fade that
 /// hides a level change started from the level-end screen, serves the in-game restart button and colours the haptic
-/// toggle's icon. Owns the three first-step events the tutorial hands wait for.
+/// toggle's icon. Owns the three first-step events the tutorial hands wait for, and the other moments of play under
+/// their names here: each is raised by this controller as it hears the wardrobe's own announcement.
 /// </summary>
 public sealed class UIController : Singleton<UIController>
 {
@@ -76,6 +79,16 @@ public sealed class UIController : Singleton<UIController>
         gameController?.onComplete.AddListener(LevelComplete);
         gameController?.onFail.AddListener(OnFail);
         inGameRestart?.AddListener(OnInGameRestartClick);
+        var play = WardrobeEvents.Of(Scene);
+        play.ShelfOut.AddListener(onShelf.Invoke);
+        play.BoxChosen.AddListener(onItemBox.Invoke);
+        play.BoxPutBack.AddListener(onItemBox.Invoke);
+        play.ItemLaid.AddListener(onAlign.Invoke);
+        play.NoFit.AddListener(onNoFit.Invoke);
+        play.PressRefused.AddListener(onPressRefused.Invoke);
+        play.DressHung.AddListener(onHang.Invoke);
+        play.ShelfBack.AddListener(onShelfBack.Invoke);
+        play.ItemTakenBack.AddListener(onTakeBack.Invoke);
     }
 
     private void LevelComplete()

@@ -72,6 +72,23 @@ internal sealed class Layout
         return Vector2.Lerp(back, front, deep);
     }
 
+    /// <summary>A rectangle in the window: left, top, right, bottom.</summary>
+    public readonly record struct Box(float Left, float Top, float Right, float Bottom)
+    {
+        public bool Overlaps(Box o) => Left < o.Right && o.Left < Right && Top < o.Bottom && o.Top < Bottom;
+
+        public override string ToString() => $"{Left:0}..{Right:0} x {Top:0}..{Bottom:0}";
+    }
+
+    /// <summary>Where the wardrobe, the shelf at work and each box are drawn, by name.</summary>
+    public Dictionary<string, Box> Parts { get; } = [];
+
+    /// <summary>Every canvas element drawn while playing, by name (a name may come more than once).</summary>
+    public List<(string Name, Box At)> Canvas { get; } = [];
+
+    /// <summary>Where the shelf at the work position is drawn (left, top, right, bottom); null while none is there.</summary>
+    public (float Left, float Top, float Right, float Bottom)? Work { get; private init; }
+
     public static Layout Parse(string text)
     {
         long frame = 0;
@@ -83,6 +100,9 @@ internal sealed class Layout
         var boxes = new List<BoxAt>();
         var floor = new List<Vector2>();
         var corners = new List<Vector2>();
+        (float, float, float, float)? work = null;
+        var parts = new Dictionary<string, Box>();
+        var canvas = new List<(string, Box)>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -107,6 +127,9 @@ internal sealed class Layout
                 case "shelf-floor":
                     for (var i = 1; i + 1 < f.Length; i += 2) corners.Add(new Vector2(Num(f[i]), Num(f[i + 1])));
                     break;
+                case "work": work = (Num(f[1]), Num(f[2]), Num(f[3]), Num(f[4])); break;
+                case "part": parts[f[1]] = new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])); break;
+                case "canvas": canvas.Add((f[1], new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])))); break;
             }
         }
 
@@ -124,6 +147,7 @@ internal sealed class Layout
             PauseMenu = pause,
             RestartQuestion = question,
             WaitingShelf = waiting,
+            Work = work,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;
@@ -131,6 +155,8 @@ internal sealed class Layout
         layout.Boxes.AddRange(boxes);
         layout.Floor.AddRange(floor);
         layout.FloorCorners.AddRange(corners);
+        foreach (var (k, v) in parts) layout.Parts[k] = v;
+        layout.Canvas.AddRange(canvas);
         return layout;
     }
 

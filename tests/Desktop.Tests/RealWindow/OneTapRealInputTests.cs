@@ -121,18 +121,16 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         var layout = game.Read();
         Assert.True(layout.Shelves.Count >= 2, layout.Text);
         // The second shelf sits above the first; the click goes to its upper half, clear of the first shelf's path
-        // back from the work position, which passes over the second shelf's lower half.
-        Assert.True(layout.Shelves[1].At.Y < layout.Shelves[0].At.Y, layout.Text);
-        // The second shelf sits above the first; the click goes to its upper half, clear of the first shelf's path
         // back from the work position, which passes in front of the second shelf's middle.
         Assert.True(layout.Shelves[1].At.Y < layout.Shelves[0].At.Y, layout.Text);
         var second = layout.Shelves[1].At with { Y = layout.Shelves[1].At.Y - 12f };
         game.Click(layout.Shelves[0].At, Press.Instant);
         game.WaitFor(l => l.Shelves[0].AtWork, "the first shelf at the work position");
 
-        game.Key("b");
-        game.WaitFor(l => !l.Shelves[0].AtWork, "the first shelf on its way back");
-        game.Click(second, Press.Instant);
+        // B, then the click a quarter of a second later in the same xdotool call: the click comes frames after the
+        // key and well inside the flight back (0.85 s of game time), however slowly the test reads the layout.
+        game.Xdo([.. game.At(second)]);
+        game.Xdo("key", "b", "sleep", "0.25", "click", "1");
         var taken = game.WaitFor(l => l.WaitingShelf == 1 || l.Shelves[0].InSlot, "the click taken");
         Assert.Equal(1, taken.WaitingShelf);
         Assert.True(taken.Shelves[1].InSlot, "the second shelf waits in its slot");

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Play;
 using System.Numerics;
 
 namespace Wardrobe.Desktop.Tests.RealWindow;
@@ -62,11 +63,10 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         game.Click(game.Read().Shelves[0].At, Press.Held);
         var layout = game.WaitFor(l => l.ShelfAtWork, "the shelf at the work position");
         game.Click(layout.Boxes[0].At, Press.Held);
-        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0, "the box picked");
+        layout = game.WaitFor(l => l.Boxes[0].Active && l.Floor.Count > 0 && l.Work is not null, "the box picked");
 
-        // 70 pixels under the front row's spots is past the shelf's front edge, on the bare floor of the room
-        // (the window is the game's own 540x960), yet inside the shelf's generous hit area.
-        var start = new Vector2(layout.Floor.Average(p => p.X), layout.Floor.Max(p => p.Y) + 70f);
+        // Half the catch's margin under the shelf's front edge: off the shelf, yet inside its generous hit area.
+        var start = new Vector2(layout.Floor.Average(p => p.X), layout.Work!.Value.Bottom + HolderCatch.MarginShare / 2 * layout.Screen.Height);
         game.Drag([start, start with { Y = start.Y - 30f }, .. layout.Floor]);
 
         game.WaitFor(l => l.Shelves[0].Items > 0, "an item laid by the drag begun off the shelf");

@@ -171,7 +171,7 @@ internal sealed class RunningGame : IDisposable
         return WaitFor(l => l.Frame >= from + frames, $"{frames} frames", frames + 1);
     }
 
-    private string[] At(Vector2 window) =>
+    public string[] At(Vector2 window) =>
         ["mousemove", "--window", WindowId, Whole(window.X), Whole(window.Y)];
 
     private static string Whole(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);

@@ -110,4 +110,39 @@ public sealed class EffectsTests
         Assert.InRange(largest, 0.1f, 0.5f * MathF.Sqrt(2));
         Assert.Equal(rest, cam.Transform.Position);
     }
+
+    // Shakes and nudges share the one camera offset, so the motion setting holds both there.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void The_motion_scale_narrows_a_camera_shake_and_at_zero_holds_the_camera_still(float motion)
+    {
+        var full = LargestSwing(1f);
+        var scaled = LargestSwing(motion);
+
+        Assert.True(full > 0.1f, $"the full shake swings {full}");
+        Assert.Equal(full * motion, scaled, 4);
+    }
+
+    private static float LargestSwing(float motion)
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        host.Scene.Application.MotionScale = motion;
+        var cam = host.Scene.CreateObject("Camera");
+        cam.AddComponent<Camera>();
+        var shake = host.Scene.CreateObject("Effects").AddComponent<CameraShakeFeedback>();
+        shake.Strength = 0.5f;
+        shake.Duration = 0.5f;
+        host.Step();
+        shake.Play();
+        var largest = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            largest = MathF.Max(largest, cam.Transform.Position.Length());
+        }
+
+        Assert.Equal(Vec3.Zero, cam.Transform.Position);
+        return largest;
+    }
 }

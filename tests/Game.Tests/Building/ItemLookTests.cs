@@ -18,51 +18,36 @@ public sealed class ItemLookTests
     // Points per unit along each axis of the sampling grid.
     private const int Density = 60;
 
-    public static TheoryData<ItemKind, float, float> FoldedKinds() => new()
-    {
-        // Kind, least share of the footprint that is flat on top, least share that stands on the bottom.
-        { ItemKind.Shirt, 0.6f, 0.6f },
-        { ItemKind.Sweater, 0.6f, 0.6f },
-        { ItemKind.Jeans, 0.6f, 0.6f },
-        { ItemKind.Towel, 0.6f, 0.6f },
-        { ItemKind.Socks, 0.5f, 0.5f },
-        // Shoes carry what is stacked on their heels, a cap on its crown behind the peak.
-        { ItemKind.Shoes, 0.3f, 0.6f },
-        { ItemKind.Cap, 0.2f, 0.3f },
-    };
+    // Less than this share of a flat top, and nothing stacked on the kind would lie still.
+    private const float LeastFlatTop = 0.2f;
+
+    public static TheoryData<string> Kinds() => [.. KindsWithScarf.Table.Names];
 
     [Theory]
-    [MemberData(nameof(FoldedKinds))]
-    public void A_folded_look_fills_its_box_flat_on_top_and_bottom_with_nothing_outside_it(ItemKind kind, float flatTop, float flatBottom)
+    [MemberData(nameof(Kinds))]
+    public void A_look_stays_inside_its_box_and_one_that_stacks_is_as_flat_on_top_and_bottom_as_its_row_says(string name)
     {
-        // The default size and a squat, wide one, as a level file may give, in dark and light cloth and every print.
-        var looks = new[] { ItemSizes.Default(kind), ItemSizes.Default(kind) * new Vec3(1.4f, 0.7f, 1.1f) }
-            .SelectMany(size => Enum.GetValues<ItemPattern>().Select(pattern => (size, pattern, colour: pattern == ItemPattern.Dots ? "charcoal" : "sky")));
+        var kind = KindsWithScarf.Table.Find(name)!;
+        // The default size, and for a kind that stacks a squat, wide one as a level file may give, in dark and light
+        // cloth and every print.
+        var sizes = kind.Stacks ? new[] { kind.Size, kind.Size * new Vec3(1.4f, 0.7f, 1.1f) } : [kind.Size];
+        var looks = sizes.SelectMany(size => Enum.GetValues<ItemPattern>().Select(pattern => (size, pattern, colour: pattern == ItemPattern.Dots ? "charcoal" : "sky")));
+        if (kind.Stacks) Assert.True(kind.Look.FlatTop >= LeastFlatTop, $"{kind} stacks but promises only {kind.Look.FlatTop:P0} of a flat top");
         foreach (var (size, pattern, colour) in looks)
         {
             var look = Sample(kind, size, pattern, Palette.Fabric(colour));
             Assert.True(look.Outside == 0, $"{kind} {size} {pattern}: {look.Outside} sampled points of its look lie outside its box");
-            Assert.True(look.TopShare >= flatTop, $"{kind} {size}: only {look.TopShare:P0} of its top is flat at the box's top (at least {flatTop:P0})");
-            Assert.True(look.BottomShare >= flatBottom, $"{kind} {size}: only {look.BottomShare:P0} of it stands on the box's bottom (at least {flatBottom:P0})");
+            if (!kind.Stacks) continue;
+            Assert.True(look.TopShare >= kind.Look.FlatTop, $"{kind} {size}: only {look.TopShare:P0} of its top is flat at the box's top (at least {kind.Look.FlatTop:P0})");
+            Assert.True(look.BottomShare >= kind.Look.FlatBottom, $"{kind} {size}: only {look.BottomShare:P0} of it stands on the box's bottom (at least {kind.Look.FlatBottom:P0})");
         }
-    }
-
-    [Theory]
-    [InlineData(ItemPattern.Plain)]
-    [InlineData(ItemPattern.Stripes)]
-    [InlineData(ItemPattern.Dots)]
-    [InlineData(ItemPattern.Band)]
-    public void A_dress_stays_inside_its_box_whatever_its_print(ItemPattern pattern)
-    {
-        var size = ItemSizes.Default(ItemKind.Dress);
-        Assert.Equal(0, Sample(ItemKind.Dress, size, pattern, Palette.Fabric("plum")).Outside);
     }
 
     [Fact]
     public void Two_sweaters_side_by_side_show_a_groove_between_them_not_one_slab()
     {
-        var size = ItemSizes.Default(ItemKind.Sweater);
-        var look = Sample(ItemKind.Sweater, size);
+        var size = ItemKinds.Sweater.Size;
+        var look = Sample(ItemKinds.Sweater, size);
         // The top at the side edges, where two sweaters meet, is well under the top in the middle.
         var edge = look.TopAt(size.X / 2 - 0.01f, 0f);
         var middle = look.TopAt(0f, -size.Z * 0.2f);
@@ -72,11 +57,11 @@ public sealed class ItemLookTests
     [Fact]
     public void Socks_are_not_round_eggs_but_flat_topped_with_stripes_that_stand_out()
     {
-        var size = ItemSizes.Default(ItemKind.Socks);
+        var size = ItemKinds.Socks.Size;
         foreach (var colour in new[] { Palette.Fabric("white"), Palette.Fabric("navy") })
         {
             var mesh = new SceneObject("Mesh");
-            ItemLooks.Build(mesh, ItemKind.Socks, size, colour);
+            ItemLooks.Build(mesh, ItemKinds.Socks, size, colour);
             var parts = mesh.GetComponentsInChildren<ShapeRenderer>();
             Assert.DoesNotContain(parts, p => p.Shape == Shape.Sphere);
             var stripes = parts.Where(p => p.SceneObject.Name == "Stripe").ToList();

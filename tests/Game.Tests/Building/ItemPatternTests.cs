@@ -10,7 +10,7 @@ namespace Wardrobe.Game.Tests.Building;
 /// <summary>Items of one kind and size that differ in colour differ in print too, so colour is never all that tells them apart.</summary>
 public sealed class ItemPatternTests
 {
-    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder);
+    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table);
 
     [Fact]
     public void In_every_shipped_level_alike_items_of_different_colours_wear_different_prints()

@@ -13,7 +13,7 @@ namespace Wardrobe.Game.Tests.Building;
 /// <summary>The template trees built from level files: the right objects, layers, colliders and looks.</summary>
 public sealed class LevelTemplateTests
 {
-    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder);
+    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table);
 
     private static LevelDefinition Level(string file) => Library.Levels.Single(l => l.FileName == file);
 
@@ -95,14 +95,15 @@ public sealed class LevelTemplateTests
         }
     }
 
-    public static TheoryData<ItemKind> Kinds() => [.. Enum.GetValues<ItemKind>()];
+    public static TheoryData<string> Kinds() => [.. KindsWithScarf.Table.Names];
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_has_a_look_of_its_own_built_from_several_shapes(ItemKind kind)
+    public void Every_kind_has_a_look_of_its_own_built_from_several_shapes(string name)
     {
+        var kind = KindsWithScarf.Table.Find(name)!;
         var mesh = new SceneObject("Mesh");
-        ItemLooks.Build(mesh, kind, ItemSizes.Default(kind), Color.White);
+        ItemLooks.Build(mesh, kind, kind.Size, Color.White);
 
         var parts = mesh.GetComponentsInChildren<ShapeRenderer>();
         Assert.True(parts.Count >= 3, $"{kind} is drawn with {parts.Count} shapes, not a look of its own");

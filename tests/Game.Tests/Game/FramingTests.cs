@@ -6,8 +6,8 @@ using Wardrobe.Game.Play;
 namespace Wardrobe.Game.Tests.WholeGame;
 
 /// <summary>
-/// Each level as the player sees it in the portrait window: the wardrobe and the box row fill the screen, and the
-/// shelf taken out to the work position is drawn whole, clear of the buttons.
+/// Each level as the player sees it in the portrait window: the wardrobe under the top band, the box row along the
+/// bottom, and the shelf taken out to the work position drawn whole and wide, clear of the buttons.
 /// </summary>
 public sealed class FramingTests
 {
@@ -23,7 +23,7 @@ public sealed class FramingTests
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
-    public void The_level_fills_the_portrait_screen_and_the_shelf_out_front_stays_clear_of_the_buttons(int index)
+    public void The_level_fills_the_portrait_screen_and_the_wide_shelf_out_front_stays_clear_of_the_buttons(int index)
     {
         using var s = GameSession.LaunchAtLevel(index + 1, Width, Height);
         s.Host.Step(3);
@@ -33,10 +33,8 @@ public sealed class FramingTests
 
         var wardrobe = Drawn(s, level.GetComponentInChildren<ShelfController>()!.SceneObject);
         AssertInside(wardrobe, band, $"{name}: the wardrobe");
-        // Filled: the wardrobe starts in the upper part of the screen and spans most of its width; the row of boxes
-        // stands along the bottom.
+        // Filled: the wardrobe starts in the upper part of the screen; the row of boxes stands along the bottom.
         Assert.True(wardrobe.Top >= Height * 0.6f, $"{name}: the wardrobe's top is at {wardrobe.Top}, leaving bare wall above it");
-        Assert.True(wardrobe.Right - wardrobe.Left >= Width * 0.72f, $"{name}: the wardrobe is only {wardrobe.Right - wardrobe.Left} wide");
         var firstBox = Drawn(s, level.GetComponentsInChildren<ItemBox>()[0].SceneObject);
         Assert.True(firstBox.Bottom >= 0 && firstBox.Bottom <= Height * 0.2f, $"{name}: the first box stands at {firstBox.Bottom}, not along the bottom");
 
@@ -46,6 +44,8 @@ public sealed class FramingTests
         s.WaitFor(() => shelf.ShelfPosition == ShelfPosition.OnTarget, $"{name}: the shelf reaching the work position");
         var tray = Drawn(s, shelf.SceneObject);
         AssertInside(tray, band, $"{name}: the shelf at the work position");
+        // The surface the player works on spans most of the portrait window's width.
+        Assert.True(tray.Right - tray.Left >= Width * 0.6f, $"{name}: the shelf at the work position is only {tray.Right - tray.Left} wide");
         var top = s.Host.ScreenPointOf(shelf.Transform.TransformPoint(new Vec3(0, shelf.Size.Y / 2, shelf.Size.Z / 2)));
         Assert.True(top.Y < band, $"{name}: an item standing at the back of the shelf would reach the buttons ({top.Y} above {band})");
         Assert.Empty(s.Errors);

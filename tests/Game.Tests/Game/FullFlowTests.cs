@@ -225,7 +225,7 @@ public sealed class FullFlowTests
         Assert.Equal(GameCanvas.ToggleOff, Background(s.UI.SoundToggle).Color);
         Assert.Equal(Color.White, s.UI.SoundIcon.Color);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);
-        s.Game.UI.onAlign.Invoke();
+        WardrobeEvents.Of(s.Game.Scene).ItemLaid.Invoke();
         s.Host.Step(2);
         Assert.DoesNotContain(s.Game.Sound.AudioSources, a => a.IsPlaying);
     }

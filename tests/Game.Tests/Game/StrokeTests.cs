@@ -192,6 +192,7 @@ public sealed class StrokeTests
         // Entering over the shelf's edge, the first points lie where a deep item would stick out past the wall: it
         // lies inside instead, under the finger, and the drag is never refused on its way in.
         var level = PlayIndexOf("Evening wear");
+        var tried = 0;
         for (var k = 0; k <= 6; k++)
         {
             using var s = GameSession.LaunchAtLevel(level);
@@ -210,12 +211,19 @@ public sealed class StrokeTests
                 2 => new Vec2(min.X - margin, min.Y + f * (max.Y - min.Y)),
                 _ => new Vec2(max.X + margin, min.Y + f * (max.Y - min.Y)),
             };
+            // Below the shelf the box row stands close: a press on a box is the box's, not a drag onto the shelf.
+            var camera = s.Game.Camera;
+            if (s.Host.Scene.Physics.Raycast(camera.ScreenPointToRay(from), out var hit, camera.FarClip)
+                && hit.SceneObject.GetComponent<HolderCatch>()?.Holder != shelf) continue;
+            tried++;
             var refused = 0;
             s.Game.UI.onNoFit.AddListener(() => refused++);
             s.Play(p => p.Drag(ScriptedPlayer.Line(from, p.FloorPoint(shelf, 0f, 0f), 20)));
             Assert.True(shelf.PlacedItems.Count > 0, $"the drag from {from} laid nothing");
             Assert.True(refused == 0, $"the drag from {from} was refused {refused} times on its way");
         }
+        // Above and beside the shelf nothing else stands; below it the boxes take most of the band.
+        Assert.True(tried >= (side == 0 ? 1 : 7), $"only {tried} of the 7 presses on side {side} landed on the shelf's catch");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 
 
@@ -6,7 +7,7 @@ namespace Wardrobe.Game.Tests.Levels;
 /// <summary>The levels we ship: they load, they follow the intended curve, and each one can be finished.</summary>
 public sealed class AuthoredLevelTests
 {
-    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder);
+    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table);
 
     [Fact]
     public void Every_authored_file_loads_in_order_with_a_money_entry_per_level()
@@ -51,9 +52,9 @@ public sealed class AuthoredLevelTests
             Assert.True(needed >= (level.Tutorial ? 8 : 7), $"{level.FileName} asks for only {needed} items");
             if (!level.Tutorial) Assert.True(level.Boxes.Count >= 2, $"{level.FileName} has one box: one drag would finish it");
             // Every shelf takes two of the widest item the level lays on shelves side by side, every rail three dresses.
-            var widest = level.Boxes.SelectMany(b => b.Stock).Where(s => s.Kind != ItemKind.Dress).Select(s => s.Size.X).DefaultIfEmpty(0).Max();
+            var widest = level.Boxes.SelectMany(b => b.Stock).Where(s => !s.Kind.Hangs).Select(s => s.Size.X).DefaultIfEmpty(0).Max();
             Assert.All(level.Wardrobe.Shelves, s => Assert.True(s.Size.X >= 2 * widest, $"{level.FileName}: a shelf {s.Size.X} wide takes one item {widest} wide at a time"));
-            Assert.All(level.Wardrobe.Rails, r => Assert.True(r.Size.X >= 3 * ItemSizes.Default(ItemKind.Dress).X, $"{level.FileName}: a rail {r.Size.X} long"));
+            Assert.All(level.Wardrobe.Rails, r => Assert.True(r.Size.X >= 3 * ItemKinds.Dress.Size.X, $"{level.FileName}: a rail {r.Size.X} long"));
         }
     }
 

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 using Wardrobe.LevelGenerator;
 
@@ -6,7 +7,7 @@ namespace Wardrobe.Game.Tests.Levels;
 /// <summary>The level generator: the same seed gives the same file, harder means more, and only finished, needed levels are kept.</summary>
 public sealed class LevelGeneratorTests
 {
-    private static LevelDefinition Read(string text) => LevelReader.Parse("generated.json", text);
+    private static LevelDefinition Read(string text) => LevelReader.Parse("generated.json", text, ItemKinds.Table);
 
     [Fact]
     public void A_seed_and_a_difficulty_always_give_the_same_file_and_another_seed_another()
@@ -68,16 +69,16 @@ public sealed class LevelGeneratorTests
             ShelfDepth = depth,
             Blankets = true,
             Coats = true,
-            Boxes = [["blanket"], ["dress"], ["dress"], ["shirt"]],
+            Boxes = [[LargeItems.Blanket], [ItemKinds.Dress], [ItemKinds.Dress], [ItemKinds.Shirt]],
         };
         var level = Read(LevelComposer.Compose(recipe, 3));
         Assert.Equal(width, level.Wardrobe.Size.X, 3);
         Assert.All(level.Wardrobe.Shelves, s => Assert.Equal(depth, s.Size.Z, 3));
         var blanket = level.Boxes[0].Stock.Single();
-        Assert.Equal((ItemKind.Towel, LevelComposer.BlanketSize), (blanket.Kind, blanket.Size));
+        Assert.Equal((ItemKinds.Towel, LargeItems.BlanketSize), (blanket.Kind, blanket.Size));
         Assert.Single(level.Wardrobe.Shelves, s => PackingPlan.ItemFits(s.Size, blanket.Size));
         var coat = level.Boxes[1].Stock.Single();
-        Assert.Equal((ItemKind.Dress, LevelComposer.CoatSize), (coat.Kind, coat.Size));
+        Assert.Equal((ItemKinds.Dress, LargeItems.CoatSize), (coat.Kind, coat.Size));
         Assert.Single(level.Wardrobe.Rails, r => PackingPlan.DressFits(r, coat.Size));
         // The second dress box keeps dresses, which hang on either rail.
         Assert.All(level.Wardrobe.Rails, r => Assert.True(PackingPlan.DressFits(r, level.Boxes[2].Stock.Single().Size)));
@@ -86,7 +87,7 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void A_kept_level_is_won_by_the_bot_on_every_shelf_and_a_level_one_shelf_finishes_is_passed_over()
     {
-        var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [["shirt"], ["jeans"]], Fill = 0.9f, Threshold = 0.9f };
+        var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [[ItemKinds.Shirt], [ItemKinds.Jeans]], Fill = 0.9f, Threshold = 0.9f };
         var (text, result, _) = Finder.FirstKept(recipe, 5, "kept.json");
         Assert.NotNull(text);
         Assert.True(result!.Won, result.Journal);
@@ -102,36 +103,41 @@ public sealed class LevelGeneratorTests
         Assert.False(trial.Keep);
     }
 
-    // Two shelves that hold sixteen shirts only laid in an order no player keeps to, and a threshold of all of them:
-    // the level checks accept it, the bot cannot win it.
+    // Eight shirts on two roomy shelves, which the bot wins; and two deep shelves that hold nine socks and twelve
+    // shirts only when the socks keep to one strip, with a threshold of all of them: the level checks accept it, and
+    // the bot, laying the socks first wherever its sweep passes, cannot win it.
     [Theory]
-    [InlineData(8, 0)]
-    [InlineData(16, 3)]
-    public void The_check_command_plays_every_level_and_fails_on_one_the_bot_cannot_win(int shirts, int exitCode)
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public void The_check_command_plays_every_level_and_fails_on_one_the_bot_cannot_win(bool socksFirst, int exitCode)
     {
         var folder = Directory.CreateTempSubdirectory("wardrobe-check-").FullName;
         try
         {
-            var deep = shirts > 8 ? 1.62 : 1.3;
+            var deep = socksFirst ? "1.62" : "1.3";
+            var wardrobeDeep = socksFirst ? "1.92" : "1.6";
+            var boxes = socksFirst
+                ? """{ "slot": 0, "stock": [ { "kind": "socks", "color": "coral", "count": 9 } ] }, { "slot": 1, "stock": [ { "kind": "shirt", "color": "navy", "count": 12 } ] }"""
+                : """{ "slot": 0, "stock": [ { "kind": "shirt", "color": "coral", "count": 8 } ] }""";
             var level = $$"""
                 {
                   "name": "Tight",
                   "wardrobe": {
-                    "position": [0, 0.12, 0], "size": [5.2, 1.6, {{(deep + 0.3).ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "look": "oak",
+                    "position": [0, 0.12, 0], "size": [5.2, 1.6, {{wardrobeDeep}}], "look": "oak",
                     "shelves": [
-                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 },
-                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep.ToString(System.Globalization.CultureInfo.InvariantCulture)}}], "alignThreshold": 0.2 }
+                      { "position": [0, -0.3, 0], "size": [4.25, 0.5, {{deep}}], "alignThreshold": 0.2 },
+                      { "position": [0, 0.3, 0], "size": [4.25, 0.5, {{deep}}], "alignThreshold": 0.2 }
                     ]
                   },
                   "workPosition": { "position": [0, 1.0, -2.4], "rotation": [-35, 0, 0] },
-                  "boxes": [ { "slot": 0, "stock": [ { "kind": "shirt", "color": "coral", "count": {{shirts}} } ] } ],
+                  "boxes": [ {{boxes}} ],
                   "controller": { "completionThreshold": 1 }
                 }
                 """;
             File.WriteAllText(Path.Combine(folder, "tight.json"), level);
             File.WriteAllText(Path.Combine(folder, LevelLibrary.OrderFile), "{ \"levels\": [\"tight.json\"] }");
             File.WriteAllText(Path.Combine(folder, LevelLibrary.MoneyFile), "{ \"money\": [20] }");
-            Assert.True(LevelLibrary.TryLoad(folder, out _, out var refused), refused);
+            Assert.True(LevelLibrary.TryLoad(folder, ItemKinds.Table, out _, out var refused), refused);
 
             Assert.Equal(exitCode, Program.Main(["check", "--levels", folder]));
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 
 namespace Wardrobe.Game.Tests.Levels;
@@ -11,28 +12,33 @@ namespace Wardrobe.Game.Tests.Levels;
 /// </summary>
 public sealed partial class LevelGuideTests
 {
-    private static readonly string Guide = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "README.md"));
+    private static readonly string Guide = File.ReadAllText(Path.Combine(RepositoryFolder.Root(), "content", "README.md"));
 
     [Fact]
     public void The_generator_report_lists_the_shipped_levels_in_play_order()
     {
         var report = Between(Guide, "<!-- level report", "<!-- end of level report -->");
         var files = Regex.Matches(report, @"^\| \d+ \| `([^`]+)` \| ([^|]+?)( \(tutorial\))? \|", RegexOptions.Multiline).Select(m => (m.Groups[1].Value, m.Groups[2].Value)).ToList();
-        var shipped = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels.Select(l => (l.FileName, l.Name)).ToList();
+        var shipped = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table).Levels.Select(l => (l.FileName, l.Name)).ToList();
         Assert.Equal(shipped, files);
     }
 
     [Fact]
-    public void The_guide_lists_every_item_kind_with_its_default_size()
+    public void The_guide_lists_every_item_kind_with_its_default_size_and_arrangement()
     {
         var kinds = Backticked(Between(Guide, "`kind` (", ")"));
-        Assert.Equal(Enum.GetNames<ItemKind>().Select(n => n.ToLowerInvariant()), kinds);
+        Assert.Equal(ItemKinds.Table.Names, kinds);
 
         var sizes = Between(Guide, "default per kind:", ";");
         var listed = SizeEntry().Matches(sizes).ToDictionary(m => m.Groups[1].Value, m => new Vec3(Number(m.Groups[2]), Number(m.Groups[3]), Number(m.Groups[4])));
         Assert.Equal(kinds, listed.Keys);
-        foreach (var kind in Enum.GetValues<ItemKind>())
-            Assert.Equal(ItemSizes.Default(kind), listed[kind.ToString().ToLowerInvariant()]);
+        foreach (var kind in ItemKinds.Table)
+            Assert.Equal(kind.Size, listed[kind.Name]);
+
+        // "`grid` for socks, `row` for dress, `stack` for the rest": each kind named, or the rest.
+        var defaults = ArrangementEntry().Matches(Between(Guide, "default by kind:", ";")).ToDictionary(m => m.Groups[2].Value, m => m.Groups[1].Value);
+        foreach (var kind in ItemKinds.Table)
+            Assert.Equal(kind.Arrangement.ToString().ToLowerInvariant(), defaults.GetValueOrDefault(kind.Name, defaults["the rest"]));
     }
 
     [Fact]
@@ -44,7 +50,7 @@ public sealed partial class LevelGuideTests
         var finishes = Backticked(Between(Guide, "| `look` |", "|"));
         Assert.Equal(Enum.GetNames<WoodTone>().Select(n => n.ToLowerInvariant()), finishes);
 
-        var arrangements = Between(Guide, "`arrangement`", "default `").Split(';').Select(Backticked).Where(a => a.Count > 0).Select(a => a[0]);
+        var arrangements = Between(Guide, "`arrangement`", "default by kind").Split(';').Select(Backticked).Where(a => a.Count > 0).Select(a => a[0]);
         Assert.Equal(Enum.GetNames<Arrangement>().Select(n => n.ToLowerInvariant()), arrangements);
     }
 
@@ -85,18 +91,14 @@ public sealed partial class LevelGuideTests
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Wardrobe.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The tests run outside the repository: no Wardrobe.slnx above " + AppContext.BaseDirectory);
-    }
-
     [GeneratedRegex(@"`([a-z]+)`")]
     private static partial Regex BacktickedName();
 
     [GeneratedRegex(@"([a-z]+) ([\d.]+) × ([\d.]+) × ([\d.]+)")]
     private static partial Regex SizeEntry();
+
+    [GeneratedRegex(@"`([a-z]+)` for ([a-z ]+)")]
+    private static partial Regex ArrangementEntry();
 
     [GeneratedRegex(@"\| `(\w+)` \| `_\w+` \| ([^|]+) \|")]
     private static partial Regex ControllerRow();

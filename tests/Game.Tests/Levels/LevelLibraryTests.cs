@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 
 namespace Wardrobe.Game.Tests.Levels;
@@ -56,13 +57,13 @@ public sealed class LevelLibraryTests
     [InlineData("shelf flat", "level02.json: wardrobe.shelves[0].size[1] must be above 0")]
     [InlineData("position not a vector", "level02.json: wardrobe.position must be a list of three numbers [x, y, z]")]
     [InlineData("threshold negative", "level02.json: wardrobe.shelves[0].alignThreshold must be at least 0")]
-    [InlineData("unknown kind", "level02.json: boxes[0].stock[0].kind 'hat' is not one of shirt, sweater, jeans, towel, socks, shoes, cap, dress")]
+    [InlineData("unknown kind", "level02.json: boxes[0].stock[0].kind 'hat' is not one of shirt, towel, jeans, sweater, socks, cap, shoes, dress")]
     [InlineData("unknown colour", "level02.json: boxes[0].stock[0].color 'blu' is not a colour: use #RRGGBB or one of sky,")]
     [InlineData("misspelt field", "level02.json: boxes[0].colour is not a known field")]
     [InlineData("completion above one", "level02.json: controller.completionThreshold must be at most 1")]
     [InlineData("dress in a plain box", "level02.json: boxes[0].stock[0].kind dress needs a box with \"dresses\": true")]
     [InlineData("shirt in a dress box", "level02.json: boxes[1].stock[0].kind shirt cannot go in a box of dresses")]
-    [InlineData("dresses stacked", "level02.json: boxes[1].stock[0].arrangement must be row for dresses")]
+    [InlineData("dresses stacked", "level02.json: boxes[1].stock[0].arrangement must be row in a box of dresses")]
     [InlineData("slot taken", "level02.json: boxes[1].slot 0 is already taken by boxes[0]")]
     [InlineData("no boxes", "level02.json: boxes must hold at least 1 entry")]
     [InlineData("shelf outside", "level02.json: wardrobe.shelves[0] sticks out of the wardrobe")]
@@ -83,12 +84,12 @@ public sealed class LevelLibraryTests
         using var folder = new LevelFolderFixture();
         folder.Edit("level02.json", Breakages[breakage]);
 
-        var loaded = LevelLibrary.TryLoad(folder.Folder, out var library, out var error);
+        var loaded = LevelLibrary.TryLoad(folder.Folder, ItemKinds.Table, out var library, out var error);
 
         Assert.False(loaded);
         Assert.Null(library);
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
-        var thrown = Assert.Throws<LevelFormatException>(() => LevelLibrary.Load(folder.Folder));
+        var thrown = Assert.Throws<LevelFormatException>(() => LevelLibrary.Load(folder.Folder, ItemKinds.Table));
         Assert.Equal("level02.json", thrown.FileName);
     }
 
@@ -110,7 +111,7 @@ public sealed class LevelLibraryTests
         using var folder = new LevelFolderFixture();
         folder.Write(file, text);
 
-        Assert.False(LevelLibrary.TryLoad(folder.Folder, out var library, out var error));
+        Assert.False(LevelLibrary.TryLoad(folder.Folder, ItemKinds.Table, out var library, out var error));
         Assert.Null(library);
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
     }
@@ -138,7 +139,7 @@ public sealed class LevelLibraryTests
                 break;
         }
 
-        Assert.False(LevelLibrary.TryLoad(folder.Folder, out var library, out var error));
+        Assert.False(LevelLibrary.TryLoad(folder.Folder, ItemKinds.Table, out var library, out var error));
         Assert.Null(library);
         Assert.Equal(expected, error);
     }
@@ -148,10 +149,10 @@ public sealed class LevelLibraryTests
     {
         using var folder = new LevelFolderFixture();
         File.Delete(Path.Combine(folder.Folder, "money.json"));
-        Assert.False(LevelLibrary.TryLoad(folder.Folder, out _, out var error));
+        Assert.False(LevelLibrary.TryLoad(folder.Folder, ItemKinds.Table, out _, out var error));
         Assert.Equal("money.json: is missing from the level folder", error);
 
-        Assert.False(LevelLibrary.TryLoad(Path.Combine(folder.Folder, "nowhere"), out _, out var missing));
+        Assert.False(LevelLibrary.TryLoad(Path.Combine(folder.Folder, "nowhere"), ItemKinds.Table, out _, out var missing));
         Assert.EndsWith("nowhere: the level folder does not exist", missing, StringComparison.Ordinal);
     }
 
@@ -160,7 +161,7 @@ public sealed class LevelLibraryTests
     {
         using var folder = new LevelFolderFixture();
 
-        var library = LevelLibrary.Load(folder.Folder);
+        var library = LevelLibrary.Load(folder.Folder, ItemKinds.Table);
 
         Assert.Equal([10, 20], library.Money);
         Assert.Equal(["level01.json", "level02.json"], library.Levels.Select(l => l.FileName));
@@ -170,8 +171,8 @@ public sealed class LevelLibraryTests
         Assert.Equal(0.1f, level.Wardrobe.Rails[0].OffsetY);
         Assert.Equal(new Vec3(-35, 0, 0), level.WorkPosition.Rotation);
         var shirts = level.Boxes[0].Stock[0];
-        Assert.Equal((ItemKind.Shirt, 3, Arrangement.Stack), (shirts.Kind, shirts.Count, shirts.Arrangement));
-        Assert.Equal(ItemSizes.Default(ItemKind.Shirt), shirts.Size);
+        Assert.Equal((ItemKinds.Shirt, 3, Arrangement.Stack), (shirts.Kind, shirts.Count, shirts.Arrangement));
+        Assert.Equal(ItemKinds.Shirt.Size, shirts.Size);
         Assert.Equal(Palette.Fabric("sky"), shirts.Colour);
         var dresses = level.Boxes[1];
         Assert.True(dresses.Dresses);

@@ -1,3 +1,4 @@
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 
 namespace Wardrobe.Game.Tests.Levels;
@@ -14,7 +15,7 @@ public sealed class LevelVarietyTests
     [Fact]
     public void No_two_shipped_levels_share_a_layout_and_most_of_their_kinds()
     {
-        var levels = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels;
+        var levels = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table).Levels;
         var copies = new List<string>();
         for (var i = 0; i < levels.Count; i++)
             for (var j = i + 1; j < levels.Count; j++)
@@ -74,7 +75,7 @@ public sealed class LevelVarietyTests
 
     private static Dictionary<string, int> Counts(LevelDefinition level) =>
         level.Boxes.SelectMany(b => b.Stock)
-            .GroupBy(s => s.Size == ItemSizes.Default(s.Kind) ? s.Kind.ToString() : $"{s.Kind} {s.Size}")
+            .GroupBy(s => s.Size == s.Kind.Size ? s.Kind.ToString() : $"{s.Kind} {s.Size}")
             .ToDictionary(g => g.Key, g => g.Sum(s => s.Count));
 
     private static LevelDefinition Level(string file, float width, params (string Kind, int Count)[] stock)
@@ -95,6 +96,6 @@ public sealed class LevelVarietyTests
               "boxes": [ { "slot": 0, "stock": [ {{string.Join(", ", entries)}} ] } ],
               "controller": { "completionThreshold": 0.5 }
             }
-            """);
+            """, ItemKinds.Table);
     }
 }

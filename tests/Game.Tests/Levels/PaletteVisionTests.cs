@@ -1,3 +1,4 @@
+using Wardrobe.Game.Building;
 using Wardrobe.Engine;
 using Wardrobe.Game.Levels;
 
@@ -13,7 +14,7 @@ public sealed class PaletteVisionTests
 {
     private const double Apart = 12.0;
 
-    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder);
+    private static readonly LevelLibrary Library = LevelLibrary.Load(LevelLibrary.DefaultFolder, ItemKinds.Table);
 
     private static readonly (string Name, double[,] Matrix)[] Visions =
     [

@@ -83,6 +83,8 @@ public sealed class NoFitAnswerTests
         Assert.Single(overShelf);
         Assert.Empty(f.Shelf.PlacedItems);
         var shelfFlash = f.Controller.NoFitFlash!.Spot;
+        // The refusal reads by its shape as well as its red: a cross on the flash, gone with it.
+        Assert.True(f.Controller.NoFitFlash.Showing && f.Controller.NoFitFlash.CrossShowing);
 
         f.TapBox(1); // sweaters, over the rail
         f.Host.RunFor(ShelfController.NoFitSpacing);
@@ -93,6 +95,8 @@ public sealed class NoFitAnswerTests
         Assert.Empty(rail.PlacedItems);
         Assert.NotEqual(shelfFlash, f.Controller.NoFitFlash!.Spot);
         Assert.True(MathF.Abs(f.Controller.NoFitFlash.Spot.X - (rail.Transform.Position.X + 0.5f)) < 0.1f);
+        f.Host.RunFor(NoFitFlash.Duration + 0.05f);
+        Assert.False(f.Controller.NoFitFlash.Showing || f.Controller.NoFitFlash.CrossShowing);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Plugins.Haptics;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
@@ -80,6 +81,7 @@ internal sealed class PlayFixture : IDisposable
         Input = AddService<InputController>(Scene);
         Haptics = AddService<HapticFeedbackController>(Scene, h => h.minimumDurationBetweenHaptics = 0f);
         Engine.Plugins.Haptics.Haptics.For(Scene).Device = HapticDevice;
+        Scene.CreateObject("Haptic cue").AddComponent<HapticCue>();
         UI = AddService<UIController>(Scene);
         InGameUI = BuildInGameUI();
 

@@ -28,7 +28,7 @@ public sealed class SoundCueTests
         AudioClip? clip = null;
         for (var i = 0; i < 20; i++)
         {
-            s.Game.UI.onAlign.Invoke();
+            WardrobeEvents.Of(s.Game.Scene).ItemLaid.Invoke();
             s.Host.Step(1);
             clip ??= s.Game.Sound.AudioSources.FirstOrDefault(a => a.Clip?.Name == "Pop")?.Clip;
             if (clip is not null) mostVoices = Math.Max(mostVoices, s.Game.Sound.VoicesOf(clip));

@@ -2,6 +2,8 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
+using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.Soak;
 
@@ -50,6 +52,12 @@ internal sealed record LevelFootprint(string Text, int AudioSources)
         Listeners("InGameUI.OnSendBackButtonClicked", game.InGameUI.OnSendBackButtonClicked);
         Listeners("InGameUI.OnRemoveButtonClicked", game.InGameUI.OnRemoveButtonClicked);
         Listeners("InGameUI.OnNextLevelButtonClicked", game.InGameUI.OnNextLevelButtonClicked);
+        // Each level's controllers listen to what the player asks of the wardrobe.
+        var play = WardrobeEvents.Of(game.Scene);
+        Listeners("WardrobeEvents.SendBackAsked", play.SendBackAsked);
+        Listeners("WardrobeEvents.RemoveModeAsked", play.RemoveModeAsked);
+        Listeners("WardrobeEvents.UndoAsked", play.UndoAsked);
+        Listeners("WardrobeEvents.NextLevelAsked", play.NextLevelAsked);
         return new LevelFootprint(string.Join(", ", parts), pool);
     }
 

@@ -4,6 +4,7 @@ using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
+using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
 

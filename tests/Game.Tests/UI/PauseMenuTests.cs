@@ -1,5 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
+using Wardrobe.Engine.UI;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
@@ -41,7 +42,10 @@ public sealed class PauseMenuTests : IDisposable
         var time = _s.Host.Scene.Time.TimeSinceStart;
         _s.Host.Step(120);
         _s.Host.PressKey(Key.B);
-        _s.Host.Pointer.Tap(_s.Host.ScreenPointOf(shelf.Transform.Position));
+        // On the shelf where the menu leaves it in view, else on the backdrop just under the panel: never on a row.
+        var onShelf = _s.Host.ScreenPointOf(shelf.Transform.Position);
+        var panel = _s.UI.Pause.Shown!.Transform.Children.Select(c => c.SceneObject.GetComponent<UIElement>()!).First(e => !e.Stretch).ScreenRect;
+        _s.Host.Pointer.Tap(panel.Contains(onShelf) ? new Vec2(onShelf.X, panel.Y - 10) : onShelf);
         _s.Host.Step(2);
         Assert.Equal(flying, shelf.Transform.Position);
         Assert.Equal(time, _s.Host.Scene.Time.TimeSinceStart);

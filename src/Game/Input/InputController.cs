@@ -1,7 +1,7 @@
 using Wardrobe.Engine.Input;
 using Wardrobe.Game.Core;
 
-namespace Wardrobe.Game.Services;
+namespace Wardrobe.Game.Input;
 
 /// <summary>
 /// Turns the single finger on the screen into four events carrying its screen position (pixels, z = 0): started,

@@ -1,7 +1,8 @@
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Services;
+using Wardrobe.Game.Input;
+using Wardrobe.Game.Tests.Services;
 
-namespace Wardrobe.Game.Tests.Services;
+namespace Wardrobe.Game.Tests.Input;
 
 public sealed class InputControllerTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Wardrobe.Game.Building;
+namespace Wardrobe.Game.Levels;
 
 /// <summary>
 /// A print on an item, so items of one kind that differ in colour also differ in shape: a player who can't tell

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Wardrobe.Engine.Diagnostics;
+using Wardrobe.Engine.Storage;
+
+namespace Wardrobe.Game.Settings;
+
+/// <summary>
+/// <c>settings.json</c> in the data folder, beside the save (whose layout is fixed and holds no room for more). A
+/// missing file is a first launch; a damaged one means the defaults and one log line, never a failed start, and
+/// nothing else in the folder is touched. The file is written whole beside its place and renamed over it.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>A few lines; anything larger is not a file this game wrote and is not read whole.</summary>
+    public const int MaxFileBytes = 16 * 1024;
+
+    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
+
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    /// <summary>The settings kept in <paramref name="dataFolder"/>; null when there is no file yet. A damaged file gives the defaults.</summary>
+    public static PlayerSettings? Load(string dataFolder, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var path = PathIn(dataFolder);
+        string text;
+        try
+        {
+            var kind = DataFile.KindAt(path);
+            if (kind == EntryKind.Missing)
+            {
+                log.Info($"No settings in {path} yet; the game starts with its defaults.");
+                return null;
+            }
+
+            // Only a regular file standing at the name is read: a planted link is not followed, a pipe never opened.
+            if (kind != EntryKind.File) return Damaged(path, NotARegularFileException.For(path, kind).Message, log);
+            var bytes = DataFile.ReadAtMost(path, MaxFileBytes);
+            if (bytes.Length > MaxFileBytes) return Damaged(path, $"larger than {MaxFileBytes / 1024} KiB", log);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (NotARegularFileException e)
+        {
+            return Damaged(path, e.Message, log);
+        }
+        catch (DecoderFallbackException)
+        {
+            return Damaged(path, "not UTF-8 text", log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot read the settings {path} ({e.Message}); the game starts with its defaults.");
+            return PlayerSettings.Defaults;
+        }
+
+        return Parse(text, out var problem) ?? Damaged(path, problem!, log);
+    }
+
+    /// <summary>
+    /// Reads the file's text; null and the reason when it is not a settings file this game wrote. A value left out
+    /// keeps its default (a file from an earlier version); names it does not know are passed over (a later one's).
+    /// </summary>
+    public static PlayerSettings? Parse(string text, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Fail("not a JSON object", out problem);
+            var settings = PlayerSettings.Defaults;
+            if (root.TryGetProperty(Sound, out var sound))
+            {
+                if (!IsFlag(sound)) return Fail($"\"{Sound}\" is not true or false", out problem);
+                settings = settings with { SoundMuted = sound.GetBoolean() };
+            }
+
+            if (root.TryGetProperty(Haptics, out var haptics))
+            {
+                if (!IsFlag(haptics)) return Fail($"\"{Haptics}\" is not true or false", out problem);
+                settings = settings with { HapticsMuted = haptics.GetBoolean() };
+            }
+
+            if (root.TryGetProperty(Motion, out var motion))
+            {
+                if (motion.ValueKind != JsonValueKind.Number || !motion.TryGetSingle(out var scale) || !(scale is >= 0f and <= 1f))
+                    return Fail($"\"{Motion}\" is not a number from 0 to 1", out problem);
+                settings = settings with { MotionScale = scale };
+            }
+
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            return Fail($"not JSON: {e.Message}", out problem);
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="settings"/> into <paramref name="dataFolder"/>; false (and a log line) when it could
+    /// not, which loses only this change. A crash mid-write leaves the old file; a failed write leaves nothing behind.
+    /// </summary>
+    public static bool Save(PlayerSettings settings, string dataFolder, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        var path = PathIn(dataFolder);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            // Made new: a link planted at the temporary name is removed, never written through.
+            using (var stream = DataFile.CreateNew(temp))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteBoolean(Sound, settings.SoundMuted);
+                json.WriteBoolean(Haptics, settings.HapticsMuted);
+                // Written as the player would type it: 0.5, not 0.5000000.
+                json.WritePropertyName(Motion);
+                json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
+                json.WriteEndObject();
+            }
+
+            // A rename replaces what stands at the name, a planted link included, and never writes through it.
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot save the settings to {path}: {e.Message}");
+            RemoveUnfinished(temp, log);
+            return false;
+        }
+    }
+
+    private static bool IsFlag(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;
+
+    private static PlayerSettings Damaged(string path, string why, Log log)
+    {
+        log.Warning($"The settings {path} are damaged ({why}); the game starts with its defaults.");
+        return PlayerSettings.Defaults;
+    }
+
+    private static void RemoveUnfinished(string temp, Log log)
+    {
+        try
+        {
+            if (DataFile.KindAt(temp) is EntryKind.File or EntryKind.Link) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot remove the unfinished settings {temp}: {e.Message}");
+        }
+    }
+
+    private static PlayerSettings? Fail(string why, out string? problem)
+    {
+        problem = why;
+        return null;
+    }
+}
