@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -13,14 +14,16 @@ namespace Wardrobe.LevelGenerator;
 /// </summary>
 public static class LevelComposer
 {
-    private const float WardrobeWidth = 5.2f;
-    private const float WardrobeDepth = 1.6f;
-    private const float FullWidth = 4.4f;
-    // With the board at the middle, each column's inner width and centre.
-    private const float ColumnWidth = 2.3f;
-    private const float ColumnCentre = 1.2625f;
-    private const float ShelfDepth = 1.3f;
+    // The wardrobe's walls and back: a 5.2-wide one has shelves 4.4 wide, or two columns 2.3 wide about a board.
+    private const float SideWalls = 0.8f;
+    private const float ColumnWalls = 0.3f;
+    private const float BoardHalf = 0.1125f;
+    private const float Back = 0.3f;
     private const float RailHeight = 1.9f;
+    private const float RailDepth = 1.2f;
+    // A long coat hangs 2.2 from the rail: its rail is as much longer than a dress's.
+    private const float CoatRailHeight = 2.5f;
+    private const float TallShelfHeight = 0.9f;
     private const float BottomMargin = 0.32f;
     private const float Gap = 0.25f;
     private const float FullShelfHeight = 0.9f;
@@ -39,10 +42,12 @@ public static class LevelComposer
         var rng = new Random(seed);
         var stock = new List<(int Box, ItemKind Kind, string Colour, int Count)>();
         var used = new HashSet<string>();
+        var coatBox = recipe.Coats ? recipe.Boxes.ToList().FindIndex(Overrides.Hangs) : -1;
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
-            foreach (var kind in recipe.Boxes[b])
+            foreach (var k in recipe.Boxes[b])
             {
+                var kind = b == coatBox ? LargeItems.Coat : k;
                 var palette = kind.Hangs ? DressColours : ItemColours;
                 var free = palette.Where(c => !used.Contains(c)).ToArray();
                 var colour = free.Length > 0 ? free[rng.Next(free.Length)] : palette[rng.Next(palette.Length)];
@@ -99,17 +104,20 @@ public static class LevelComposer
     private static string Write(LevelRecipe recipe, List<(int Box, ItemKind Kind, string Colour, int Count)> stock)
     {
         var left = new List<(bool Rail, float Height)>();
-        for (var i = 0; i < recipe.Shelves; i++) left.Add((false, recipe.ShelfHeight));
-        for (var i = 0; i < recipe.Rails; i++) left.Add((true, RailHeight));
+        for (var i = 0; i < recipe.Shelves; i++) left.Add((false, recipe.Blankets && i == recipe.Shelves - 1 ? TallShelfHeight : recipe.ShelfHeight));
+        for (var i = 0; i < recipe.Rails; i++) left.Add((true, recipe.Coats && i == 0 ? CoatRailHeight : RailHeight));
         var right = new List<(bool Rail, float Height)>();
         for (var i = 0; i < (recipe.Divided ? recipe.RightShelves : 0); i++) right.Add((false, recipe.ShelfHeight));
         var height = MathF.Max(ColumnHeight(left), ColumnHeight(right));
 
         var shelves = new List<string>();
         var rails = new List<string>();
-        var width = recipe.Divided ? ColumnWidth : FullWidth;
-        Lay(left, recipe.Divided ? -ColumnCentre : 0, width, height, shelves, rails);
-        Lay(right, ColumnCentre, width, height, shelves, rails);
+        var columnWidth = recipe.Width / 2 - ColumnWalls;
+        var columnCentre = BoardHalf + columnWidth / 2;
+        var width = recipe.Divided ? columnWidth : recipe.Width - SideWalls;
+        var railDepth = MathF.Min(RailDepth, recipe.ShelfDepth - 0.1f);
+        Lay(left, recipe.Divided ? -columnCentre : 0, width, recipe.ShelfDepth, railDepth, height, shelves, rails);
+        Lay(right, columnCentre, width, recipe.ShelfDepth, railDepth, height, shelves, rails);
 
         var sb = new StringBuilder();
         sb.Append("{\n");
@@ -118,7 +126,7 @@ public static class LevelComposer
         if (recipe.Wall is not null) sb.Append($"  \"room\": {{ \"wall\": \"{recipe.Wall}\" }},\n");
         sb.Append("  \"wardrobe\": {\n");
         sb.Append($"    \"position\": [0, {N(FloorY + height / 2 + Feet)}, 0],\n");
-        sb.Append($"    \"size\": [{N(WardrobeWidth)}, {N(height)}, {N(WardrobeDepth)}],\n");
+        sb.Append($"    \"size\": [{N(recipe.Width)}, {N(height)}, {N(recipe.ShelfDepth + Back)}],\n");
         sb.Append($"    \"look\": \"{recipe.Look}\",\n");
         if (recipe.Divided) sb.Append("    \"dividers\": [0],\n");
         sb.Append("    \"shelves\": [\n").Append(string.Join(",\n", shelves)).Append("\n    ]");
@@ -130,8 +138,7 @@ public static class LevelComposer
         for (var b = 0; b < recipe.Boxes.Count; b++)
         {
             var dresses = Overrides.Hangs(recipe.Boxes[b]);
-            var entries = stock.Where(s => s.Box == b).Select(s =>
-                $"        {{ \"kind\": \"{s.Kind.Name}\", \"color\": \"{s.Colour}\", \"count\": {s.Count}{ArrangementField(s.Kind)} }}");
+            var entries = stock.Where(s => s.Box == b).Select(s => $"        {{ {KindField(recipe, s.Kind)}, \"color\": \"{s.Colour}\", \"count\": {s.Count}{ArrangementField(s.Kind)} }}");
             boxes.Add($"    {{\n      \"slot\": {b},\n{(dresses ? "      \"dresses\": true,\n" : "")}      \"stock\": [\n{string.Join(",\n", entries)}\n      ]\n    }}");
         }
         sb.Append(string.Join(",\n", boxes)).Append("\n  ],\n");
@@ -145,6 +152,12 @@ public static class LevelComposer
     private static string ArrangementField(ItemKind kind) =>
         kind.Hangs || kind.Arrangement == Arrangement.Stack ? "" : $", \"arrangement\": \"{kind.Arrangement.ToString().ToLowerInvariant()}\"";
 
+    // A kind that is not its table's row, as a blanket or a coat, is written as the row it is named after with a size of its own.
+    private static string KindField(LevelRecipe recipe, ItemKind kind) =>
+        recipe.Kinds.Find(kind.Name) == kind ? $"\"kind\": \"{kind.Name}\"" : $"\"kind\": \"{kind.Name}\", \"size\": {V(kind.Size)}";
+
+    private static string V(Vector3 v) => $"[{N(v.X)}, {N(v.Y)}, {N(v.Z)}]";
+
     private static float ColumnHeight(List<(bool Rail, float Height)> column) =>
         column.Count == 0 ? 0 : Bottom(column) + column.Sum(c => c.Height) + Gap * (column.Count - 1) + TopMargin;
 
@@ -154,16 +167,16 @@ public static class LevelComposer
         column.Count > 0 && !column[0].Rail ? BottomMargin + (FullShelfHeight - column[0].Height) / 2 : BottomMargin;
 
     // Bottom first, each space above the one before; positions are relative to the wardrobe's centre.
-    private static void Lay(List<(bool Rail, float Height)> column, float x, float width, float wardrobeHeight, List<string> shelves, List<string> rails)
+    private static void Lay(List<(bool Rail, float Height)> column, float x, float width, float depth, float railDepth, float wardrobeHeight, List<string> shelves, List<string> rails)
     {
         var y = -wardrobeHeight / 2 + Bottom(column);
         foreach (var (rail, h) in column)
         {
             var centre = y + h / 2;
             if (rail)
-                rails.Add($"      {{ \"position\": [{N(x)}, {N(centre)}, 0], \"size\": [{N(width)}, {N(h)}, 1.2], \"offsetY\": 0.1, \"alignThreshold\": 0.2 }}");
+                rails.Add($"      {{ \"position\": [{N(x)}, {N(centre)}, 0], \"size\": [{N(width)}, {N(h)}, {N(railDepth)}], \"offsetY\": 0.1, \"alignThreshold\": 0.2 }}");
             else
-                shelves.Add($"      {{ \"position\": [{N(x)}, {N(centre)}, 0], \"size\": [{N(width)}, {N(h)}, {N(ShelfDepth)}], \"alignThreshold\": 0.2 }}");
+                shelves.Add($"      {{ \"position\": [{N(x)}, {N(centre)}, 0], \"size\": [{N(width)}, {N(h)}, {N(depth)}], \"alignThreshold\": 0.2 }}");
             y += h + Gap;
         }
     }

@@ -25,6 +25,21 @@ public sealed record LevelRecipe
     /// <summary>Inner height of every shelf: low shelves hold one layer, tall ones let items stack.</summary>
     public float ShelfHeight { get; init; } = 0.5f;
 
+    /// <summary>The wardrobe's outer width; the shelves span it less its walls (or half of it, less the board, in each column).</summary>
+    public float Width { get; init; } = 5.2f;
+
+    /// <summary>Depth of every shelf: a deep one takes a second row of items behind the first, a shallow one only the small kinds twice.</summary>
+    public float ShelfDepth { get; init; } = 1.3f;
+
+    /// <summary>
+    /// One box of thick folded blankets (a towel of its own size) that only the one tall shelf, at the top of the
+    /// left column, is high enough for.
+    /// </summary>
+    public bool Blankets { get; init; }
+
+    /// <summary>The dress box holds long coats (a dress of its own size), which only the first rail, made long for them, takes.</summary>
+    public bool Coats { get; init; }
+
     /// <summary>Per box, the kinds it holds (more than one: a mixed box). A box of a kind that hangs holds only such kinds.</summary>
     public required IReadOnlyList<IReadOnlyList<ItemKind>> Boxes { get; init; }
 

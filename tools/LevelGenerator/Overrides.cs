@@ -15,6 +15,10 @@ public static class Overrides
         if (o.Has("divided")) r = r with { Divided = true, RightShelves = Math.Max(r.RightShelves, 2) };
         if (o.Has("right-shelves")) r = r with { Divided = true, RightShelves = Range(o.Int("right-shelves"), 1, 8, "right-shelves") };
         if (o.Has("tall")) r = r with { ShelfHeight = 0.9f };
+        if (o.Has("width")) r = r with { Width = o.Float("width") is var w and >= 4.6f and <= 8 ? w : throw new ArgumentException("--width must lie between 4.6 and 8") };
+        if (o.Has("depth")) r = r with { ShelfDepth = o.Float("depth") is var z and >= 1 and <= 2.5f ? z : throw new ArgumentException("--depth must lie between 1 and 2.5") };
+        if (o.Has("blankets") && !r.Boxes.Any(b => b.Contains(LargeItems.Blanket))) r = r with { Blankets = true, Boxes = [[LargeItems.Blanket], .. r.Boxes] };
+        if (o.Has("coats")) r = r with { Coats = true, Rails = Math.Max(1, r.Rails) };
         if (o.Has("fill")) r = r with { Fill = o.Float("fill") is var f and > 0 and <= 1 ? f : throw new ArgumentException("--fill must lie above 0, at most 1") };
         if (o.Has("threshold")) r = r with { Threshold = o.Float("threshold") is var t and > 0 and <= 1 ? t : throw new ArgumentException("--threshold must lie above 0, at most 1") };
         if (o.Has("boxes"))
@@ -29,11 +33,15 @@ public static class Overrides
         return Settled(r);
     }
 
-    /// <summary>Rails without a dress box would stand idle and dresses without rails could not be put away: either is mended.</summary>
+    /// <summary>
+    /// Rails without a dress box would stand idle and dresses without rails could not be put away, and blankets need
+    /// their tall shelf: each is mended.
+    /// </summary>
     public static LevelRecipe Settled(LevelRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        if (recipe.Rails == 0) return recipe with { Boxes = [.. recipe.Boxes.Where(b => !Hangs(b))] };
+        if (!recipe.Blankets && recipe.Boxes.Any(b => b.Contains(LargeItems.Blanket))) recipe = recipe with { Boxes = [.. recipe.Boxes.Where(b => !b.Contains(LargeItems.Blanket))] };
+        if (recipe.Rails == 0) return recipe with { Coats = false, Boxes = [.. recipe.Boxes.Where(b => !Hangs(b))] };
         if (recipe.Boxes.Any(Hangs)) return recipe;
         var hanging = recipe.Kinds.FirstOrDefault(k => k.Hangs) ?? throw new ArgumentException("rails need a kind that hangs, and the kinds table has none");
         return recipe with { Boxes = [[hanging], .. recipe.Boxes] };

@@ -13,6 +13,11 @@ public static class RecipeDrawer
     public const int MinDifficulty = 1;
     public const int MaxDifficulty = 10;
 
+    // Narrow to wide; a board down the middle needs columns that take two of the widest kind side by side.
+    private static readonly float[] Widths = [4.6f, 5.2f, 6.0f, 6.8f];
+
+    private static readonly float[] Depths = [1.0f, 1.3f, 1.3f, 1.7f];
+
     private static readonly string[] Looks = ["oak", "walnut", "birch", "white", "sage"];
 
     private static readonly string[] Walls = ["#E4E9E1", "#EFE3DA", "#E3E6EC", "#EDE2E6", "#E8E4D8", "#E6E0EA", "#E9E2D6", "#E2E8EA"];
@@ -60,6 +65,15 @@ public static class RecipeDrawer
         // The dress box is not always first in the row.
         Shuffle(boxes, rng);
 
+        // The first levels keep the plain wardrobe; later ones are narrow, wide, shallow or deep.
+        var width = d <= 2 ? 5.2f : divided ? Widths[1 + rng.Next(Widths.Length - 1)] : Widths[rng.Next(Widths.Length)];
+        var depth = d <= 2 ? 1.3f : Depths[rng.Next(Depths.Length)];
+        // Large things that only one place takes: blankets for the one tall shelf (it needs a column wide enough for
+        // two), long coats for the one long rail.
+        var blankets = d >= 6 && (divided ? width / 2 - 0.3f : width - 0.8f) >= 3f && rng.NextDouble() < 0.3;
+        if (blankets) boxes.Insert(0, [LargeItems.Blanket]);
+        var coats = rails > 0 && d >= 7 && rng.NextDouble() < 0.3;
+
         return new LevelRecipe
         {
             Name = name,
@@ -68,6 +82,10 @@ public static class RecipeDrawer
             Divided = divided,
             RightShelves = rightShelves,
             Boxes = boxes,
+            Width = width,
+            ShelfDepth = depth,
+            Blankets = blankets,
+            Coats = coats,
             Fill = 0.8f + 0.015f * d,
             Threshold = d <= 3 ? 0.85f : d <= 7 ? 0.9f : 0.95f,
             Look = Looks[rng.Next(Looks.Length)],

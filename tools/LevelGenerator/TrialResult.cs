@@ -15,8 +15,8 @@ public sealed record TrialResult(
     string Journal)
 {
     /// <summary>
-    /// Worth shipping: won, and no idle furniture that the level shows off: a second shelf, where there is one, was
-    /// needed, and so was every rail.
+    /// Worth shipping: won, and nothing in the wardrobe only for show: the bot, which fills a shelf before it takes the
+    /// next, needed every shelf and every rail.
     /// </summary>
-    public bool Keep => Won && ShelvesUsed >= Math.Min(2, Shelves) && RailsUsed == Rails;
+    public bool Keep => Won && ShelvesUsed == Shelves && RailsUsed == Rails;
 }

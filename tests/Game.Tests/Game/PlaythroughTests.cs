@@ -26,10 +26,10 @@ public sealed class PlaythroughTests
 
         Assert.True(player.Won, $"level {index + 1} \"{level.levelName}\" could not be finished:\n{player.Journal}");
         Assert.Empty(s.Errors);
-        // Nothing in the wardrobe is there for show: a second shelf, where there is one, was needed, and every rail.
+        // Nothing in the wardrobe is there for show: every shelf was needed, and every rail.
         var built = s.Game.Levels.currentLevelObject!;
         var shelves = built.GetComponentsInChildren<Shelf>();
-        Assert.True(shelves.Count(h => h.PlacedItems.Count > 0) >= Math.Min(2, shelves.Count), $"level {index + 1} was won on one of its {shelves.Count} shelves");
+        Assert.True(shelves.All(h => h.PlacedItems.Count > 0), $"level {index + 1} was won on {shelves.Count(h => h.PlacedItems.Count > 0)} of its {shelves.Count} shelves");
         Assert.All(built.GetComponentsInChildren<ClothesTree>(), r => Assert.NotEmpty(r.PlacedItems));
     }
 }

@@ -55,14 +55,43 @@ public sealed class LevelGeneratorTests
         Assert.True(hard.Threshold > easy.Threshold);
     }
 
+    [Theory]
+    [InlineData(4.6f, 1.0f)]
+    [InlineData(6.8f, 1.7f)]
+    public void Blankets_fit_only_the_one_tall_shelf_and_coats_only_the_one_long_rail_in_any_wardrobe(float width, float depth)
+    {
+        var recipe = new LevelRecipe
+        {
+            Name = "Large things",
+            Shelves = 3,
+            Rails = 2,
+            Width = width,
+            ShelfDepth = depth,
+            Blankets = true,
+            Coats = true,
+            Boxes = [[LargeItems.Blanket], [ItemKinds.Dress], [ItemKinds.Dress], [ItemKinds.Shirt]],
+        };
+        var level = Read(LevelComposer.Compose(recipe, 3));
+        Assert.Equal(width, level.Wardrobe.Size.X, 3);
+        Assert.All(level.Wardrobe.Shelves, s => Assert.Equal(depth, s.Size.Z, 3));
+        var blanket = level.Boxes[0].Stock.Single();
+        Assert.Equal((ItemKinds.Towel, LargeItems.BlanketSize), (blanket.Kind, blanket.Size));
+        Assert.Single(level.Wardrobe.Shelves, s => PackingPlan.ItemFits(s.Size, blanket.Size));
+        var coat = level.Boxes[1].Stock.Single();
+        Assert.Equal((ItemKinds.Dress, LargeItems.CoatSize), (coat.Kind, coat.Size));
+        Assert.Single(level.Wardrobe.Rails, r => PackingPlan.DressFits(r, coat.Size));
+        // The second dress box keeps dresses, which hang on either rail.
+        Assert.All(level.Wardrobe.Rails, r => Assert.True(PackingPlan.DressFits(r, level.Boxes[2].Stock.Single().Size)));
+    }
+
     [Fact]
-    public void A_kept_level_is_won_by_the_bot_on_more_than_one_shelf_and_a_level_one_shelf_finishes_is_passed_over()
+    public void A_kept_level_is_won_by_the_bot_on_every_shelf_and_a_level_one_shelf_finishes_is_passed_over()
     {
         var recipe = new LevelRecipe { Name = "Kept", Shelves = 3, Boxes = [[ItemKinds.Shirt], [ItemKinds.Jeans]], Fill = 0.9f, Threshold = 0.9f };
         var (text, result, _) = Finder.FirstKept(recipe, 5, "kept.json");
         Assert.NotNull(text);
         Assert.True(result!.Won, result.Journal);
-        Assert.True(result.ShelvesUsed >= 2);
+        Assert.Equal(result.Shelves, result.ShelvesUsed);
         Assert.True(result.Placements >= result.Needed);
         Assert.True(result.Frames > 0 && Math.Abs(result.Seconds - result.Frames / 60f) < 1e-3f);
 

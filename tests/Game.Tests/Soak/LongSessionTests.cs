@@ -100,13 +100,22 @@ public sealed class LongSessionTests(ITestOutputHelper output)
         Assert.InRange(LevelFootprint.Of(s.Game).AudioSources, MainScene.PooledSources, 2 * MainScene.PooledSources);
 
         Assert.True(memory.Count >= 15, $"only {memory.Count} memory samples");
-        // The baseline is the third round's sample: by then every level has been built, played and restarted at
-        // least once, and the sound pool has reached its size.
-        var (baselineLevel, baseline) = memory[2];
+        // The restarts fall on other levels from round to round and come back to the same ones only after
+        // RestartEvery / gcd(RestartEvery, round) rounds; the samples swing with them by some hundred KiB without
+        // growing, so each is held to the first sample of its own place in that cycle. The baselines start at the third
+        // round: by then every level has been built, played and restarted at least once, and the sound pool has reached
+        // its size. A leak of a placed item a level still crosses the bound within one cycle.
+        var round = GameSession.Content.Levels.Count(l => !l.isTutorialLevel);
+        var cycle = RestartEvery / (int)System.Numerics.BigInteger.GreatestCommonDivisor(RestartEvery, round);
+        Assert.True(memory.Count >= 2 + 2 * cycle, $"only {memory.Count} memory samples for a cycle of {cycle} rounds");
         var samples = string.Join("\n", memory.Select(m => $"  level {m.Level}: {m.Bytes / 1024} KiB"));
-        foreach (var (lvl, bytes) in memory.Skip(2))
+        for (var i = 2 + cycle; i < memory.Count; i++)
+        {
+            var (baselineLevel, baseline) = memory[2 + (i - 2) % cycle];
+            var (lvl, bytes) = memory[i];
             Assert.True(bytes - baseline < MemoryBound,
                 $"managed memory grew by {(bytes - baseline) / 1024} KiB between level {baselineLevel} and level {lvl}:\n{samples}");
+        }
         output.WriteLine($"{s.Host.Frames} frames; audio sources {LevelFootprint.Of(s.Game).AudioSources}");
     }
 
