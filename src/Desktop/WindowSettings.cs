@@ -99,47 +99,21 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
     /// </summary>
     public void Save(string dataFolder, Log log)
     {
-        var path = PathIn(dataFolder);
-        var temp = path + ".tmp";
-        try
+        DataFile.WriteWhole(PathIn(dataFolder), stream =>
         {
-            Directory.CreateDirectory(dataFolder);
-            // Made new: a link planted at the temporary name is removed, never written through.
-            using (var stream = DataFile.CreateNew(temp))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            json.WriteNumber("width", Width);
+            json.WriteNumber("height", Height);
+            if (X is { } x && Y is { } y)
             {
-                json.WriteStartObject();
-                json.WriteNumber("width", Width);
-                json.WriteNumber("height", Height);
-                if (X is { } x && Y is { } y)
-                {
-                    json.WriteNumber("x", x);
-                    json.WriteNumber("y", y);
-                }
-
-                json.WriteBoolean("fullScreen", FullScreen);
-                json.WriteEndObject();
+                json.WriteNumber("x", x);
+                json.WriteNumber("y", y);
             }
 
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot save the window settings to {path}: {e.Message}");
-            RemoveUnfinished(temp, log);
-        }
-    }
-
-    private static void RemoveUnfinished(string temp, Log log)
-    {
-        try
-        {
-            if (DataFile.KindAt(temp) is EntryKind.File or EntryKind.Link) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot remove the unfinished window settings {temp}: {e.Message}");
-        }
+            json.WriteBoolean("fullScreen", FullScreen);
+            json.WriteEndObject();
+        }, log, "window settings");
     }
 
     private static WindowSettings? Fail(string why, out string? problem)

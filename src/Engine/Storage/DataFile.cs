@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Wardrobe.Engine.Diagnostics;
 
 namespace Wardrobe.Engine.Storage;
 
@@ -28,6 +29,40 @@ public static class DataFile
         // Deleting a link removes the link, not its target.
         if (kind != EntryKind.Missing) File.Delete(path);
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, share);
+    }
+
+    /// <summary>
+    /// Writes a whole file at <paramref name="path"/> through <paramref name="write"/>: into a temporary file made new
+    /// beside it, then renamed over it, so a crash mid-write leaves the old file and a failed write leaves nothing
+    /// behind. A failure is logged as a failure to save <paramref name="what"/>; false then.
+    /// </summary>
+    public static bool WriteWhole(string path, Action<Stream> write, Log log, string what)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        ArgumentNullException.ThrowIfNull(log);
+        var temp = path + ".tmp";
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            // Made new: a link planted at the temporary name is removed, never written through.
+            using (var stream = CreateNew(temp)) write(stream);
+            // A rename replaces what stands at the name, a planted link included, and never writes through it.
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot save the {what} to {path}: {e.Message}");
+            try
+            {
+                if (KindAt(temp) is EntryKind.File or EntryKind.Link) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Cannot remove the unfinished {what} {temp}: {cleanup.Message}");
+            }
+            return false;
+        }
     }
 
     /// <summary>

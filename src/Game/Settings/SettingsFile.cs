@@ -108,34 +108,17 @@ public static class SettingsFile
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
-        var path = PathIn(dataFolder);
-        var temp = path + ".tmp";
-        try
+        return DataFile.WriteWhole(PathIn(dataFolder), stream =>
         {
-            Directory.CreateDirectory(dataFolder);
-            // Made new: a link planted at the temporary name is removed, never written through.
-            using (var stream = DataFile.CreateNew(temp))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteBoolean(Sound, settings.SoundMuted);
-                json.WriteBoolean(Haptics, settings.HapticsMuted);
-                // Written as the player would type it: 0.5, not 0.5000000.
-                json.WritePropertyName(Motion);
-                json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
-                json.WriteEndObject();
-            }
-
-            // A rename replaces what stands at the name, a planted link included, and never writes through it.
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot save the settings to {path}: {e.Message}");
-            RemoveUnfinished(temp, log);
-            return false;
-        }
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            json.WriteBoolean(Sound, settings.SoundMuted);
+            json.WriteBoolean(Haptics, settings.HapticsMuted);
+            // Written as the player would type it: 0.5, not 0.5000000.
+            json.WritePropertyName(Motion);
+            json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
+            json.WriteEndObject();
+        }, log, "settings");
     }
 
     private static bool IsFlag(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;
@@ -144,18 +127,6 @@ public static class SettingsFile
     {
         log.Warning($"The settings {path} are damaged ({why}); the game starts with its defaults.");
         return PlayerSettings.Defaults;
-    }
-
-    private static void RemoveUnfinished(string temp, Log log)
-    {
-        try
-        {
-            if (DataFile.KindAt(temp) is EntryKind.File or EntryKind.Link) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot remove the unfinished settings {temp}: {e.Message}");
-        }
     }
 
     private static PlayerSettings? Fail(string why, out string? problem)
