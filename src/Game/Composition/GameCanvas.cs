@@ -328,11 +328,13 @@ public sealed class GameCanvas
             var graphic = Element(hand, "Hand", new Vec2(0.5f, 0.5f), new Vec2(0.45f, 1f), new Vec2(96, 96), new Vec2(0, -30));
             Icon(graphic, IconNames.Hand, Color.White);
             graphic.AddComponent<TutorialHandBob>();
-            var hint = Element(hand, "Hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 1f), new Vec2(300, 34), new Vec2(0, -136));
-            var hintLabel = hint.AddComponent<Label>();
-            hintLabel.Text = TutorialGuide.HintOf(type);
-            hintLabel.FontSize = 26;
-            hintLabel.Color = Ink;
+            // The words sit on a pill of their own: over a shelf or the wood they would not read.
+            var hint = Element(hand, "Hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 1f), new Vec2(320, 44), new Vec2(0, -132));
+            var pill = hint.AddComponent<Image>();
+            pill.Color = Panel with { A = 0.94f };
+            pill.CornerRadius = 22;
+            pill.RaycastTarget = false;
+            Text(hint, "Label", TutorialGuide.HintOf(type), 26, Ink, new Vec2(300, 34), Vec2.Zero);
             if (hands.Count > 0)
             {
                 hands[^1].nextTutorial = tutorialHand;
