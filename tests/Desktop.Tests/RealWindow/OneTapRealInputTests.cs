@@ -8,16 +8,22 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
+    // The first level played with the real mouse, then N: the win screen is up.
+    private static void WinFirstLevel(RunningGame game)
+    {
+        RealInputTests.PlayLevel(game, Press.Instant);
+        game.WaitForButton("next-level");
+        game.Key("n");
+        game.WaitFor(l => l.WinScreen, "the win screen");
+    }
+
     [Fact]
     public void Space_tapped_again_as_the_fade_after_a_win_ends_leaves_the_player_on_the_second_level()
     {
         RealWindowRequirement.Require(output);
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
-        RealInputTests.PlayLevel(game, Press.Instant);
-        game.WaitForButton("next-level");
-        game.Key("n");
-        game.WaitFor(l => l.WinScreen, "the win screen");
+        WinFirstLevel(game);
         game.WaitForButton("continue");
 
         game.Key("space");
@@ -145,10 +151,7 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
         RealWindowRequirement.Require(output);
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
-        RealInputTests.PlayLevel(game, Press.Instant);
-        game.WaitForButton("next-level");
-        game.Key("n");
-        game.WaitFor(l => l.WinScreen, "the win screen");
+        WinFirstLevel(game);
         var paid = game.Save().money;
         Assert.True(paid > 0, "the won level's reward is in the save");
 

@@ -21,20 +21,6 @@ public sealed class ActionAnswerTests
     private static int FirstLevelWithRail() =>
         GameSession.Content.Levels.ToList().FindIndex(l => l.levelObject!.Rails.Count > 0) + 1;
 
-    /// <summary>The holder's outline on screen: the bounds of its item space's corners.</summary>
-    private static (Vec2 Min, Vec2 Max) Outline(GameSession s, ItemHolder holder)
-    {
-        var min = new Vec2(float.PositiveInfinity);
-        var max = new Vec2(float.NegativeInfinity);
-        for (var i = 0; i < 8; i++)
-        {
-            var p = s.Host.ScreenPointOf(holder.WorldCorner(new Vec3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f)));
-            min = Vec2.Min(min, p);
-            max = Vec2.Max(max, p);
-        }
-        return (min, max);
-    }
-
     /// <summary>The level's first shelf taken out to the work position and its first box of folded items chosen.</summary>
     private static (Shelf Shelf, ItemBox Box) ShelfOutWithBox(GameSession s)
     {
@@ -57,7 +43,7 @@ public sealed class ActionAnswerTests
         using var s = GameSession.LaunchAtLevel(1);
         var (shelf, box) = ShelfOutWithBox(s);
 
-        var (min, max) = Outline(s, shelf);
+        var (min, max) = s.ScreenOutline(shelf);
         var beside = new Vec2(min.X - 0.6f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height, (min.Y + max.Y) / 2f);
         Assert.False(OnPlacementLayers(s, beside), "the press starts off the shelf and its items");
         var inside = s.Host.ScreenPointOf(shelf.WorldCorner(new Vec3(-0.3f, -0.5f, 0f)));
@@ -87,7 +73,7 @@ public sealed class ActionAnswerTests
         // A drag begun just past the rail's free end, where nothing else lies, hangs one more once it is over the rail.
         var hungBefore = rail.PlacedItems.Count;
         Assert.True(dresses.NonAlignedItemCount > 0, "the box still holds a dress to hang");
-        var (min, max) = Outline(s, rail);
+        var (min, max) = s.ScreenOutline(rail);
         var end = s.Host.ScreenPointOf(rail.WorldCorner(new Vec3(0.5f, 0f, -0.5f)));
         var past = end with { X = max.X + 0.6f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height };
         Assert.False(OnPlacementLayers(s, past), "the press starts off the rail and its dresses");

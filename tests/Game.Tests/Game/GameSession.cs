@@ -8,6 +8,7 @@ using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Core;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 
 // Not "...Tests.Game": that name would hide Wardrobe.Game from every other test namespace.
@@ -62,6 +63,20 @@ internal sealed class GameSession : IDisposable
     {
         Assert.True(button.IsActiveAndEnabled, $"the button '{button.Name}' is not shown");
         Host.Click(button.SceneObject.GetComponent<UIElement>()!);
+    }
+
+    /// <summary>The holder's outline on screen: the bounds of its item space's corners.</summary>
+    public (Vec2 Min, Vec2 Max) ScreenOutline(ItemHolder holder)
+    {
+        var min = new Vec2(float.PositiveInfinity);
+        var max = new Vec2(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = Host.ScreenPointOf(holder.WorldCorner(new Vec3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f)));
+            min = Vec2.Min(min, p);
+            max = Vec2.Max(max, p);
+        }
+        return (min, max);
     }
 
     /// <summary>Plays the moves a new <see cref="ScriptedPlayer"/> makes, frame by frame; the player, for what it saw.</summary>

@@ -149,7 +149,7 @@ public sealed class StrokeTests
         var (shelf, _) = ShelfOutWithBox(s);
         s.Host.Step(2);
         var camera = s.Game.Camera;
-        var (min, max) = ScreenOutline(s, shelf);
+        var (min, max) = s.ScreenOutline(shelf);
         var margin = 0.9f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height;
 
         // A ring of points just outside the outline, and the outline's own corners, which lie off the shelf.
@@ -201,7 +201,7 @@ public sealed class StrokeTests
             var chosen = boxes.Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == false).ElementAt(box);
             var (shelf, _) = ShelfOutWithBox(s, boxes.IndexOf(chosen));
             s.Host.Step(2);
-            var (min, max) = ScreenOutline(s, shelf);
+            var (min, max) = s.ScreenOutline(shelf);
             var margin = 0.9f * HolderCatch.MarginShare * s.Host.Scene.Screen.Height;
             var f = k / 6f;
             var from = side switch
@@ -257,18 +257,5 @@ public sealed class StrokeTests
 
         s.Play(p => p.Hover(new Vec2(2, 2), 2));
         Assert.False(preview.Showing, "the outline shows with the pointer off the shelf");
-    }
-
-    private static (Vec2 Min, Vec2 Max) ScreenOutline(GameSession s, ItemHolder holder)
-    {
-        var min = new Vec2(float.PositiveInfinity);
-        var max = new Vec2(float.NegativeInfinity);
-        for (var i = 0; i < 8; i++)
-        {
-            var p = s.Host.ScreenPointOf(holder.WorldCorner(new Vec3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f)));
-            min = Vec2.Min(min, p);
-            max = Vec2.Max(max, p);
-        }
-        return (min, max);
     }
 }
