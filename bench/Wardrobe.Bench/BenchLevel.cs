@@ -1,13 +1,13 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
-using static Wardrobe.Fixtures.FixtureParts;
+using Wardrobe.Game.State;
+using static Wardrobe.Game.Tests.Play.FixtureParts;
 
 namespace Wardrobe.Bench;
 

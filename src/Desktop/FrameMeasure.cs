@@ -8,9 +8,9 @@ using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop.Tests;
 

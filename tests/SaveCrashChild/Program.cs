@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Wardrobe.Game.Core;
 using Wardrobe.SaveCrashChild;
+using Wardrobe.Game.Save;
 
 // Saves record generation <generation> into <folder> and kills itself just before <step>, as a crash or a pulled
 // plug would end the game there. Exit code 0: the save ran to its end without meeting the step.

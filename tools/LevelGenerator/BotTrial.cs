@@ -4,6 +4,7 @@ using Wardrobe.Game.Composition;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.LevelGenerator;
 

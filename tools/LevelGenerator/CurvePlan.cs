@@ -1,6 +1,6 @@
 using System.Globalization;
 using Wardrobe.Game.Building;
-using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.LevelGenerator;
 

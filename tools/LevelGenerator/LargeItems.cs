@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.LevelGenerator;
 

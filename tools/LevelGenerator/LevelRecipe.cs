@@ -1,5 +1,5 @@
 using Wardrobe.Game.Building;
-using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.LevelGenerator;
 

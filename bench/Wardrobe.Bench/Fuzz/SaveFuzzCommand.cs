@@ -1,5 +1,5 @@
 using System.Globalization;
-using Wardrobe.SaveFuzzing;
+using Wardrobe.Game.Tests.Faults;
 
 namespace Wardrobe.Bench.Fuzz;
 

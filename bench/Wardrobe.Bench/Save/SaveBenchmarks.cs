@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Bench.Save;
 

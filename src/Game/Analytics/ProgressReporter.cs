@@ -1,6 +1,6 @@
 using System.Globalization;
 using Wardrobe.Engine;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.State;
 using PlatformAnalytics = Wardrobe.Engine.Plugins.Analytics.Analytics;
 
 namespace Wardrobe.Game.Analytics;

@@ -1,5 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Building;
 

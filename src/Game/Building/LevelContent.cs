@@ -1,11 +1,12 @@
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Building;
 
 /// <summary>
 /// The authored content in the form the level loader and the game state take it: one template per level with its
-/// <see cref="LevelData"/>, the <see cref="Core.LevelOrder"/> that lists them, and the <see cref="Core.MoneyPerLevel"/> table.
+/// <see cref="LevelData"/>, the <see cref="LevelOrder"/> that lists them, and the <see cref="MoneyPerLevel"/> table.
 /// </summary>
 public sealed class LevelContent
 {

@@ -1,8 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Catalog;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Building;
 

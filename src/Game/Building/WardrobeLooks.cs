@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Building;
 

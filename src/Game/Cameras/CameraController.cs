@@ -1,6 +1,7 @@
 using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Engine.Routines;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Cameras;
 

@@ -2,8 +2,8 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Cameras;
 

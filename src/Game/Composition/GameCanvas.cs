@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Tutorial;
 
 namespace Wardrobe.Game.Composition;
 

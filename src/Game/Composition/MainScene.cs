@@ -7,11 +7,11 @@ using Wardrobe.Engine.Tweening;
 using Wardrobe.Game.Analytics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Cameras;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.Settings;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Composition;
 

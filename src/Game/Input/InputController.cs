@@ -1,5 +1,6 @@
 using Wardrobe.Engine.Input;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Input;
 

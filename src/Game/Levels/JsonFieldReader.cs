@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Wardrobe.Engine;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Levels;
 

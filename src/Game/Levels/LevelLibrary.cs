@@ -1,4 +1,5 @@
 using Wardrobe.Engine.Storage;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Levels;
 

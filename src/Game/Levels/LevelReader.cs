@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Wardrobe.Engine;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Levels;
 

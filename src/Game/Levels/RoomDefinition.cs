@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Levels;
 

@@ -1,3 +1,5 @@
+using Wardrobe.Game.Catalog;
+
 namespace Wardrobe.Game.Levels;
 
 /// <summary>

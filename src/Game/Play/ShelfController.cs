@@ -1,5 +1,5 @@
 using Wardrobe.Engine;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Play;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.Audio;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Services;
 

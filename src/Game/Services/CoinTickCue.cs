@@ -1,4 +1,5 @@
-using Wardrobe.Game.Core;
+
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Services;
 

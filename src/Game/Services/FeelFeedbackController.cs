@@ -1,5 +1,5 @@
 using Wardrobe.Engine.Plugins.Effects;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Services;
 

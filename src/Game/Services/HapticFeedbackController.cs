@@ -1,7 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Settings;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Services;
 

@@ -1,8 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.Routines;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Settings;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Services;
 

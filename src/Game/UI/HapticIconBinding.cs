@@ -1,5 +1,5 @@
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.Events;
 
 namespace Wardrobe.Game.UI;
 

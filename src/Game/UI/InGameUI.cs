@@ -1,8 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

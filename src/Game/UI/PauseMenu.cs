@@ -1,9 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

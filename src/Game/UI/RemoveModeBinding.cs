@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

@@ -1,7 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Routines;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

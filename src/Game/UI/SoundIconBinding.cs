@@ -1,7 +1,7 @@
-using Wardrobe.Game.Core;
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.Events;
 
 namespace Wardrobe.Game.UI;
 

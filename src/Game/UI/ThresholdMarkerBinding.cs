@@ -1,6 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

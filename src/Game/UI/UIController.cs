@@ -1,10 +1,11 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 

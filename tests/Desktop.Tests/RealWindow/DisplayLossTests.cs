@@ -1,4 +1,5 @@
-using Wardrobe.Game.Core;
+
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop.Tests.RealWindow;
 

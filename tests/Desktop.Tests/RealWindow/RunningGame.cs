@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 namespace Wardrobe.Desktop.Tests.RealWindow;
 

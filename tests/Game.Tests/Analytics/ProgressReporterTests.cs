@@ -1,7 +1,8 @@
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Game.Analytics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Tests.Services;
+using Wardrobe.Game.Events;
+using Wardrobe.Game.State;
 using PlatformAnalytics = Wardrobe.Engine.Plugins.Analytics.Analytics;
 
 namespace Wardrobe.Game.Tests.Analytics;

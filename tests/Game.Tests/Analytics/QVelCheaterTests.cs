@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
-using Wardrobe.Game.Analytics;
 using Wardrobe.Game.Tests.Services;
+using Wardrobe.Game.Unused;
 
 namespace Wardrobe.Game.Tests.Analytics;
 

@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Game.Building;
-using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Building;
 

@@ -4,6 +4,7 @@ using Wardrobe.Engine.Rendering;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Building;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Building;
-using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Building;
 

@@ -4,9 +4,9 @@ using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Game.Building;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Tests.Building;
 

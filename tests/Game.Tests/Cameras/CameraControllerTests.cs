@@ -2,8 +2,7 @@ using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Plugins.CameraRig;
 using Wardrobe.Game.Cameras;
-using Wardrobe.Game.Core;
-using Wardrobe.Game.Tests.Core;
+using Wardrobe.Game.Tests.State;
 
 namespace Wardrobe.Game.Tests.Cameras;
 

@@ -1,8 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Composition;
-using Wardrobe.Game.Tests.WholeGame;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Tests.WholeGame;
 
 namespace Wardrobe.Game.Tests.Composition;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Tests.WholeGame;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Tests.WholeGame;
 
 namespace Wardrobe.Game.Tests.Composition;
 

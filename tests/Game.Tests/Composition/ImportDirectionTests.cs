@@ -18,7 +18,16 @@ public sealed partial class ImportDirectionTests
         { "Wardrobe.Game.Services", ["Wardrobe.Game.UI", "Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
         { "Wardrobe.Game.UI", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
         { "Wardrobe.Game.Input", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
-        { "Wardrobe.Game.Core", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
+        { "Wardrobe.Game.Tutorial", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
+        // The state, the save, the event types and the catalogue of kinds sit below everything that plays.
+        { "Wardrobe.Game.State", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Tutorial", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
+        { "Wardrobe.Game.Events", ["Wardrobe.Game.State", "Wardrobe.Game.Save", "Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
+        { "Wardrobe.Game.Save", ["Wardrobe.Game.State", "Wardrobe.Game.Events", "Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
+        { "Wardrobe.Game.Catalog", ["Wardrobe.Game.Levels", "Wardrobe.Game.Building", "Wardrobe.Game.Play", "Wardrobe.Game.State"] },
+        { "Wardrobe.Game.Levels", ["Wardrobe.Game.Building", "Wardrobe.Game.Play", "Wardrobe.Game.State"] },
+        // Kept for the design, called by nothing in play; nothing live may lean on it either.
+        { "Wardrobe.Game.Play", ["Wardrobe.Game.Unused"] },
+        { "Wardrobe.Game.UI", ["Wardrobe.Game.Unused"] },
     };
 
     [Theory]
@@ -68,7 +77,7 @@ public sealed partial class ImportDirectionTests
     public void The_reader_sees_a_forbidden_reference_written_every_way()
     {
         var file = SourceFile.Parse(Path.Combine("Game", "Play", "Sample.cs"), """
-            using Wardrobe.Game.Core;
+            using Wardrobe.Game.State;
             using Wardrobe.Game.UI;
 
             namespace Wardrobe.Game.Play;
@@ -77,7 +86,7 @@ public sealed partial class ImportDirectionTests
             public sealed class Sample { }
             """);
         Assert.Equal("Wardrobe.Game.Play", file.Namespace);
-        Assert.Equal(["Wardrobe.Game.Core", "Wardrobe.Game.UI"], file.Usings);
+        Assert.Equal(["Wardrobe.Game.State", "Wardrobe.Game.UI"], file.Usings);
         Assert.Equal(("Game", "Sample"), (file.Project, file.DeclaredType));
         Assert.Contains("Wardrobe.Game.Services.SoundCue", QualifiedName().Matches(file.Code).Select(m => m.Value));
     }

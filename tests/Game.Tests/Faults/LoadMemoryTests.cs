@@ -1,5 +1,6 @@
-using Wardrobe.Game.Core;
-using Wardrobe.Game.Tests.Core.Save;
+
+using Wardrobe.Game.Save;
+using Wardrobe.Game.Tests.Save;
 
 namespace Wardrobe.Game.Tests.Faults;
 

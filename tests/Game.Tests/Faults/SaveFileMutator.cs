@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.Save;
 
 // This file is compiled into the test suite and into the fuzz command of the benchmark project, so the few
 // thousand cases the tests replay are drawn exactly as the long runs draw theirs.
-namespace Wardrobe.SaveFuzzing;
+namespace Wardrobe.Game.Tests.Faults;
 
 /// <summary>The kinds of damage done to a valid save file.</summary>
 internal enum Mutation

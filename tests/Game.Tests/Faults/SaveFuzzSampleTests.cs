@@ -1,4 +1,3 @@
-using Wardrobe.SaveFuzzing;
 
 namespace Wardrobe.Game.Tests.Faults;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Wardrobe.Game.Core;
-using Wardrobe.Game.Tests.Core.Save;
 using Wardrobe.SaveCrashChild;
+using Wardrobe.Game.Save;
+using Wardrobe.Game.Tests.Save;
 
 namespace Wardrobe.Game.Tests.Faults;
 

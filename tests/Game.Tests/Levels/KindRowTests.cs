@@ -1,5 +1,6 @@
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Levels;
 

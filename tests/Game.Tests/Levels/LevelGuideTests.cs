@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Levels;
 

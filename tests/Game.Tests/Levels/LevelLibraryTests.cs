@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Levels;
 

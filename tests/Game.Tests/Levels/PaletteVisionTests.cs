@@ -1,6 +1,7 @@
 using Wardrobe.Game.Building;
 using Wardrobe.Engine;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Levels;
 

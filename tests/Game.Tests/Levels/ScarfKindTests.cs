@@ -4,6 +4,7 @@ using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.Building;
 using Wardrobe.LevelGenerator;
+using Wardrobe.Game.Catalog;
 
 namespace Wardrobe.Game.Tests.Levels;
 

@@ -5,7 +5,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.UI;
 
-namespace Wardrobe.Fixtures;
+namespace Wardrobe.Game.Tests.Play;
 
 /// <summary>
 /// The pieces the play fixture and the frame benchmarks build their headless levels from (the benchmarks link this

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
-using Wardrobe.Game.Core;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.Audio;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Services;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.Tests.Services;
 

@@ -1,8 +1,6 @@
 using Wardrobe.Engine.Audio;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
-using Wardrobe.Game.Services;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Tests.WholeGame;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Engine.Plugins.Stick;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Services;
+using Wardrobe.Game.Unused;
 
 namespace Wardrobe.Game.Tests.Services;
 

@@ -2,11 +2,11 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Settings;
+using Wardrobe.Game.Save;
+using Wardrobe.Game.Tutorial;
 using Wardrobe.Game.Tests.WholeGame;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Tests.Settings;
 

@@ -1,9 +1,9 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Tweening;
 using Wardrobe.Game.Composition;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Events;
 
 namespace Wardrobe.Game.Tests.Soak;
 

@@ -1,6 +1,6 @@
 using Wardrobe.Game.Composition;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
 using Wardrobe.Game.Tests.WholeGame;
 
 namespace Wardrobe.Game.Tests.Soak;

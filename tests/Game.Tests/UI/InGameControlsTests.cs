@@ -1,6 +1,5 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 
 namespace Wardrobe.Game.Tests.UI;
 

@@ -3,10 +3,12 @@ using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Save;
+using Wardrobe.Game.State;
+using Wardrobe.Game.Tutorial;
 
 namespace Wardrobe.Game.Tests.UI;
 

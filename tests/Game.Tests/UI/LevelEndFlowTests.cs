@@ -1,5 +1,4 @@
 using Wardrobe.Engine;
-using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Tests.UI;
 

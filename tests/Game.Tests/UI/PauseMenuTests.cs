@@ -1,10 +1,10 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Core;
 using Wardrobe.Game.Play;
-using Wardrobe.Game.Tests.WholeGame;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Save;
+using Wardrobe.Game.Tests.WholeGame;
 
 namespace Wardrobe.Game.Tests.UI;
 

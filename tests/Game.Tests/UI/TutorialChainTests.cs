@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Tutorial;
 
 namespace Wardrobe.Game.Tests.UI;
 
@@ -35,7 +36,7 @@ public sealed class TutorialChainTests : IDisposable
     }
 
     /// <summary>Raises the event inside the next frame's update.</summary>
-    private void Raise(Func<UIController, Wardrobe.Game.Core.Event> pick)
+    private void Raise(Func<UIController, Wardrobe.Game.Events.Event> pick)
     {
         _raiser.Next = () => pick(_world.UI).Invoke();
         _world.Host.Step();

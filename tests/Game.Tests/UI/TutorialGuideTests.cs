@@ -1,4 +1,5 @@
-using Wardrobe.Game.UI;
+
+using Wardrobe.Game.Tutorial;
 
 namespace Wardrobe.Game.Tests.UI;
 

@@ -1,7 +1,0 @@
-namespace Wardrobe.Game.Core;
-
-/// <summary>An ordered list of levels that <see cref="LevelController"/> can take as its own.</summary>
-public class LevelOrder
-{
-    public List<LevelData> levelOrder = new();
-}

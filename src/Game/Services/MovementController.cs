@@ -1,8 +1,0 @@
-using Wardrobe.Engine;
-
-namespace Wardrobe.Game.Services;
-
-/// <summary>The movement component a stick-driven object carries; it does nothing itself, the stick handlers move the body.</summary>
-public class MovementController : Component
-{
-}
