@@ -15,7 +15,6 @@ namespace Wardrobe.Game.Play;
 /// </remarks>
 public sealed class Shelf : ItemHolder
 {
-    private const float Epsilon = 0.01f;
     private const float FirstStageDuration = 0.35f;
     private const float FirstStageDistance = 4f;
 
@@ -29,6 +28,7 @@ public sealed class Shelf : ItemHolder
     private ShelfPosition _shelfPosition = ShelfPosition.InWardrobe;
     private float[] _reachXs = new float[16];
     private float[] _reachZs = new float[16];
+    private PlacedBox[] _placed = new PlacedBox[16];
 
     /// <summary>The inner box in which items may stand, full extents in scaled local units.</summary>
     public Vec3 Size => _size;
@@ -162,7 +162,7 @@ public sealed class Shelf : ItemHolder
             if (!overThisShelf) return;
             // Dresses hang on rails: say so where the player tried to lay one.
             var onFloor = ToScaledLocal(hit!.Value) + new Vec3(0, template.Size.Y / 2f, 0);
-            RefuseSpot(SpotInWorld(InsideInnerBox(onFloor)), Transform.Rotation, template.Size);
+            RefuseSpot(SpotInWorld(ShelfPacking.InsideInnerBox(Space, onFloor)), Transform.Rotation, template.Size);
             return;
         }
         var t = Vec3.Zero;
@@ -173,7 +173,7 @@ public sealed class Shelf : ItemHolder
         {
             if (!overThisShelf) return;
             // Drawn where the item would have stood on this shelf, never hanging out over a wall.
-            RefuseSpot(SpotInWorld(InsideInnerBox(t)), Transform.Rotation, template.Size);
+            RefuseSpot(SpotInWorld(ShelfPacking.InsideInnerBox(Space, t)), Transform.Rotation, template.Size);
             return;
         }
 
@@ -219,12 +219,6 @@ public sealed class Shelf : ItemHolder
     /// <summary>How far the outline of the next item looks ahead of the pointer, in the same share.</summary>
     public const float PreviewReach = 2f;
 
-    // An edge exactly at the reach's end still counts: rounding must not take a flush spot away.
-    private const float ReachSlack = 1e-4f;
-
-    // Targets spread over the reach, per axis, from its middle out: each is snapped by the rules and kept when it fits.
-    private static readonly float[] ReachSteps = [0f, -0.5f, 0.5f, -1f, 1f];
-
     /// <summary>
     /// The scaled local spot for a hit: the rules' own spot when they accept it; otherwise the nearest accepted spot
     /// within <paramref name="reachShare"/> of half the item's size on each axis that rests on the floor or on an
@@ -238,12 +232,12 @@ public sealed class Shelf : ItemHolder
         // surface the new item stands on.
         var touchedItem = touched?.GetComponent<Item>();
         if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += n.Y / 2f;
-        spot = AlignPosition(t);
-        if (IsValidPosition(spot)) return true;
+        var placed = PlacedBoxes();
+        if (ShelfPacking.TrySnap(Space, placed, t, out spot)) return true;
 
         // A hit on the shelf itself may be on the edge of its floor board, below the floor: the item stands on it.
         if (touched == SceneObject) t.Y = -_size.Y / 2f + n.Y / 2f;
-        if (!TryReach(t, reachShare * n / 2f, out var reached)) return false;
+        if (!TryReach(placed, t, reachShare * n / 2f, out var reached)) return false;
         spot = reached;
         return true;
     }
@@ -268,121 +262,20 @@ public sealed class Shelf : ItemHolder
         var half = _size / 2f;
         var edge = new Vec3(Math.Clamp(p.X, -half.X, half.X), -half.Y + n.Y / 2f, Math.Clamp(p.Z, -half.Z, half.Z));
         if (!(MathF.Abs(p.X - edge.X) <= n.X / 2f && MathF.Abs(p.Z - edge.Z) <= n.Z / 2f)) return false;
-        return TryReach(edge, PlacementReach * n / 2f, out spot);
+        return TryReach(PlacedBoxes(), edge, PlacementReach * n / 2f, out spot);
     }
 
-    /// <summary>
-    /// The nearest accepted spot whose centre lies within <paramref name="reach"/> of <paramref name="t"/> in x and
-    /// in z: first among the rules' snapped spots, then among all free spots at that height.
-    /// </summary>
-    private bool TryReach(Vec3 t, Vec3 reach, out Vec3 spot)
+    // The reach's search over the packing, with the candidate edges in the shelf's own buffers, grown as it fills:
+    // a held drag on a full shelf must not allocate.
+    private bool TryReach(ReadOnlySpan<PlacedBox> placed, Vec3 t, Vec3 reach, out Vec3 spot)
     {
-        spot = t;
-        var n = TemplateSize;
-        var room = Vec3.Max(Vec3.Zero, _size / 2f - n / 2f);
-        var x0 = MathF.Max(-room.X, t.X - reach.X);
-        var x1 = MathF.Min(room.X, t.X + reach.X);
-        var z0 = MathF.Max(-room.Z, t.Z - reach.Z);
-        var z1 = MathF.Min(room.Z, t.Z + reach.Z);
-        if (x0 > x1 + Epsilon || z0 > z1 + Epsilon) return false;
-        // Within the tolerance the reach only touches the walls' line: that line is the window.
-        x1 = MathF.Max(x0, x1);
-        z1 = MathF.Max(z0, z1);
-
-        // The free spots nearest to t are at t's own x or z, or against an edge: a wall or a placed item's side.
-        // Kept in the shelf's own buffers, grown as it fills: a held drag on a full shelf must not allocate.
-        var edges = 3 + 2 * Items.Count;
+        var edges = 3 + 2 * placed.Length;
         if (_reachXs.Length < edges)
         {
             _reachXs = new float[edges * 2];
             _reachZs = new float[edges * 2];
         }
-        var xs = _reachXs;
-        var zs = _reachZs;
-        xs[0] = Math.Clamp(t.X, x0, x1);
-        xs[1] = x0;
-        xs[2] = x1;
-        zs[0] = Math.Clamp(t.Z, z0, z1);
-        zs[1] = z0;
-        zs[2] = z1;
-        int nx = 3, nz = 3;
-        var scale = Transform.LocalScale;
-        foreach (var item in Items)
-        {
-            var p = item.Transform.LocalPosition * scale;
-            var m = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
-            var h = (m + n) / 2f;
-            AddEdge(xs, ref nx, p.X - h.X, x0, x1);
-            AddEdge(xs, ref nx, p.X + h.X, x0, x1);
-            AddEdge(zs, ref nz, p.Z - h.Z, z0, z1);
-            AddEdge(zs, ref nz, p.Z + h.Z, z0, z1);
-        }
-        var snapped = float.PositiveInfinity;
-        var free = float.PositiveInfinity;
-        var bestSnapped = t;
-        var bestFree = t;
-        foreach (var fx in ReachSteps)
-            foreach (var fz in ReachSteps)
-                if (fx != 0f || fz != 0f) Snapped(new Vec3(t.X + fx * reach.X, t.Y, t.Z + fz * reach.Z));
-        for (var i = 0; i < nx; i++)
-            for (var j = 0; j < nz; j++)
-            {
-                var c = new Vec3(xs[i], t.Y, zs[j]);
-                Snapped(c);
-                Keep(c, ref free, ref bestFree);
-            }
-        if (snapped < float.PositiveInfinity)
-        {
-            spot = bestSnapped;
-            return true;
-        }
-        if (free < float.PositiveInfinity)
-        {
-            spot = bestFree;
-            return true;
-        }
-        return false;
-
-        void Snapped(Vec3 target) => Keep(AlignPosition(target), ref snapped, ref bestSnapped);
-
-        void Keep(Vec3 a, ref float bestDistance, ref Vec3 best)
-        {
-            var dx = MathF.Abs(a.X - t.X);
-            var dz = MathF.Abs(a.Z - t.Z);
-            if (dx > reach.X + ReachSlack || dz > reach.Z + ReachSlack) return;
-            var distance = dx * dx + dz * dz;
-            if (distance >= bestDistance || !IsValidPosition(a) || !RestsOnSomething(a)) return;
-            best = a;
-            bestDistance = distance;
-        }
-    }
-
-    private static void AddEdge(float[] into, ref int count, float edge, float from, float to)
-    {
-        if (edge > from && edge < to) into[count++] = edge;
-    }
-
-    // A spot found by reaching stands on the floor or on an item below it, never in the air beside a stack.
-    private bool RestsOnSomething(Vec3 t)
-    {
-        var n = TemplateSize;
-        var bottom = t.Y - n.Y / 2f;
-        if (MathF.Abs(bottom + _size.Y / 2f) <= Epsilon) return true;
-        foreach (var item in Items)
-        {
-            var m = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
-            var p = item.Transform.LocalPosition * Transform.LocalScale;
-            var e = CalculateDistanceToItem(item, t);
-            if (MathF.Abs(p.Y + m.Y / 2f - bottom) <= Epsilon && e.X < -Epsilon && e.Z < -Epsilon) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The item's centre moved the least way so that the item lies inside the inner box.</summary>
-    private Vec3 InsideInnerBox(Vec3 t)
-    {
-        var room = Vec3.Max(Vec3.Zero, _size / 2f - TemplateSize / 2f);
-        return Vec3.Clamp(t, -room, room);
+        return ShelfPacking.TryReach(Space, placed, t, reach, _reachXs, _reachZs, out spot);
     }
 
     // The inner box, in the shelf's current pose.
@@ -408,133 +301,41 @@ public sealed class Shelf : ItemHolder
 
     private Vec3 SpotInWorld(Vec3 scaledLocal) => Transform.TransformPoint(scaledLocal / Transform.LocalScale);
 
-    /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>
-    internal Vec3 CalculateDistanceToShelf(Vec3 t)
-    {
-        var n = TemplateSize;
-        return _size / 2f - Vec3.Abs(t) - n / 2f;
-    }
+    // What the packing measures against: this shelf's inner box and threshold, and the item about to be laid.
+    private ShelfSpace Space => new(_size, _alignThreshold, TemplateSize);
 
-    /// <summary>Gap per axis between the item at <paramref name="t"/> and a placed item; negative overlaps.</summary>
-    internal Vec3 CalculateDistanceToItem(SceneObject item, Vec3 t)
-    {
-        var p = item.Transform.LocalPosition * Transform.LocalScale;
-        var m = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
-        return Vec3.Abs(p - t) - m / 2f - TemplateSize / 2f;
-    }
-
-    /// <summary>Snaps <paramref name="t"/> in x and z against the walls within the threshold, then against the nearest item.</summary>
-    internal Vec3 AlignPosition(Vec3 t)
-    {
-        var s = _size;
-        var n = TemplateSize;
-        var threshold = _alignThreshold;
-        var d = CalculateDistanceToShelf(t);
-        float? x = null, z = null;
-        var empty = Items.Count == 0;
-        var nearSide = -threshold < d.X && d.X < threshold;
-        var nearFrontBack = -threshold < d.Z && d.Z < threshold;
-
-        // Near a corner the item goes into it, on a shelf that holds items too: the side wall's and the front or
-        // back wall's own values would leave it short of one wall, and the gap beside it too narrow to use.
-        if (nearFrontBack && nearSide)
-        {
-            x = Sign(t.X) * (s.X / 2f - n.X / 2f);
-            z = Sign(t.Z) * (s.Z / 2f - n.Z / 2f);
-        }
-        else if (nearSide)
-        {
-            x = Sign(t.X) * (s.X / 2f - n.X / 2f);
-            z = t.Z;
-        }
-        else if (nearFrontBack)
-        {
-            x = t.X;
-            z = Sign(t.Z) * (s.Z / 2f - n.Z / 2f);
-        }
-        if (empty) return x is not null && z is not null ? new Vec3(x.Value, t.Y, z.Value) : t;
-
-        var nearest = NearestItem(t);
-        var e = CalculateDistanceToItem(nearest, t);
-        var h = nearest.Transform.LocalPosition * Transform.LocalScale;
-        var m = nearest.GetComponent<Item>()?.Size ?? Vec3.Zero;
-
-        if (e.Y > threshold || e.X > threshold || e.Z > threshold)
-            return x is not null && z is not null ? new Vec3(x.Value, t.Y, z.Value) : t;
-
-        if (e.Y < Epsilon && e.X >= -threshold)
-        {
-            x = h.X + Sign(t.X - h.X) * (n.X + m.X) / 2f;
-            z = h.Z;
-        }
-        if (e.Y < Epsilon && e.Z >= -threshold)
-        {
-            x = h.X;
-            z = h.Z + Sign(t.Z - h.Z) * (n.Z + m.Z) / 2f;
-        }
-        if (-Epsilon <= e.Y && e.Y < threshold && e.Z <= threshold && e.X <= threshold)
-        {
-            var k = NearestTopCorner(nearest, t);
-            x = k.X - Sign(k.X - h.X) * n.X / 2f;
-            z = k.Z - Sign(k.Z - h.Z) * n.Z / 2f;
-        }
-        return new Vec3(x ?? t.X, t.Y, z ?? t.Z);
-    }
-
-    /// <summary>Whether the item at <paramref name="t"/> fits the inner box and sinks into no item, both within ε.</summary>
-    internal bool IsValidPosition(Vec3 t)
-    {
-        var d = CalculateDistanceToShelf(t);
-        if (d.Y < -Epsilon || d.X < -Epsilon || d.Z < -Epsilon) return false;
-        foreach (var item in Items)
-        {
-            var e = CalculateDistanceToItem(item, t);
-            if (e.Y < -Epsilon && e.X < -Epsilon && e.Z < -Epsilon) return false;
-        }
-        return true;
-    }
-
-    // The placed item whose centre is closest to t; on equal distances the one placed first.
-    private SceneObject NearestItem(Vec3 t)
+    // The items on the shelf as the packing sees them, in the shelf's own buffer: a held drag must not allocate.
+    private ReadOnlySpan<PlacedBox> PlacedBoxes()
     {
         var items = Items;
-        var scale = Transform.LocalScale;
-        var best = items[0];
-        var bestDistance = Vec3.Distance(best.Transform.LocalPosition * scale, t);
-        for (var i = 1; i < items.Count; i++)
-        {
-            var distance = Vec3.Distance(items[i].Transform.LocalPosition * scale, t);
-            if (distance < bestDistance)
-            {
-                best = items[i];
-                bestDistance = distance;
-            }
-        }
-        return best;
+        if (_placed.Length < items.Count) _placed = new PlacedBox[items.Count * 2];
+        for (var i = 0; i < items.Count; i++) _placed[i] = BoxOf(items[i]);
+        return _placed.AsSpan(0, items.Count);
     }
 
-    // The top corner of the item's collider nearest to t, in scaled local coordinates; on equal distances the
-    // earliest of (+x,+z), (+x,-z), (-x,+z), (-x,-z).
-    private Vec3 NearestTopCorner(SceneObject item, Vec3 t)
+    // A placed item in scaled local units: its centre, its size and the top corners of its collider.
+    private PlacedBox BoxOf(SceneObject item)
     {
         var collider = item.GetComponent<BoxCollider>();
         var c = collider?.Center ?? Vec3.Zero;
         var half = (collider?.Size ?? Vec3.Zero) / 2f;
-        var best = Vec3.Zero;
-        var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < 4; i++)
-        {
-            var sx = i < 2 ? 1f : -1f;
-            var sz = i % 2 == 0 ? 1f : -1f;
-            var local = new Vec3(c.X + sx * half.X, c.Y + half.Y, c.Z + sz * half.Z);
-            var corner = ToScaledLocal(item.Transform.TransformPoint(local));
-            var distance = Vec3.Distance(corner, t);
-            if (distance < bestDistance)
-            {
-                best = corner;
-                bestDistance = distance;
-            }
-        }
-        return best;
+        var size = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
+        return new PlacedBox(item.Transform.LocalPosition * Transform.LocalScale, size,
+            TopCorner(1f, 1f), TopCorner(1f, -1f), TopCorner(-1f, 1f), TopCorner(-1f, -1f));
+
+        Vec3 TopCorner(float sx, float sz) =>
+            ToScaledLocal(item.Transform.TransformPoint(new Vec3(c.X + sx * half.X, c.Y + half.Y, c.Z + sz * half.Z)));
     }
+
+    /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>
+    internal Vec3 CalculateDistanceToShelf(Vec3 t) => ShelfPacking.WallClearance(Space, t);
+
+    /// <summary>Gap per axis between the item at <paramref name="t"/> and a placed item; negative overlaps.</summary>
+    internal Vec3 CalculateDistanceToItem(SceneObject item, Vec3 t) => ShelfPacking.Gap(BoxOf(item), TemplateSize, t);
+
+    /// <summary>Snaps <paramref name="t"/> in x and z against the walls within the threshold, then against the nearest item.</summary>
+    internal Vec3 AlignPosition(Vec3 t) => ShelfPacking.Align(Space, PlacedBoxes(), t);
+
+    /// <summary>Whether the item at <paramref name="t"/> fits the inner box and sinks into no item, both within the tolerance.</summary>
+    internal bool IsValidPosition(Vec3 t) => ShelfPacking.Fits(Space, PlacedBoxes(), t);
 }

@@ -97,6 +97,51 @@ public sealed class ShelfGeometryTests
         }
     }
 
+    public static TheoryData<string> CaseNames() => new(Cases.Keys);
+
+    // The same table straight through the packing rules, with the items given as the shelf hands them over.
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void The_packing_rules_alone_give_each_case_s_snap_and_validity(string name)
+    {
+        var c = Cases[name];
+        var space = new ShelfSpace(c.S, c.T, Unit);
+        var placed = c.Items.Select(i => PlacedBox.Upright(i.P, i.M)).ToArray();
+
+        if (c.Aligned is { } expected)
+        {
+            var accepted = ShelfPacking.TrySnap(space, placed, c.Target, out var spot);
+            AssertClose(expected, spot);
+            if (c.Valid is { } valid) Assert.Equal(valid, accepted);
+        }
+        else
+        {
+            Assert.Equal(c.Valid, ShelfPacking.Fits(space, placed, c.Target));
+        }
+    }
+
+    [Theory]
+    [InlineData("on the floor", 0f, -0.5f, 0f, true)]
+    [InlineData("within the tolerance above the floor", 1.2f, -0.495f, 0f, true)]
+    [InlineData("beyond the tolerance above the floor", 1.2f, -0.48f, 0f, false)]
+    [InlineData("on the item's top, overlapping it", 0.2f, 0.5f, 0.1f, true)]
+    [InlineData("at the item's top height, beside it", 1.2f, 0.5f, 0f, false)]
+    [InlineData("at the item's top height, edge to edge with it", 1f, 0.5f, 0f, false)]
+    public void A_reached_spot_must_rest_on_the_floor_or_on_an_item(string where, float x, float y, float z, bool rests)
+    {
+        // One unit item standing on the floor of a shelf two high.
+        var space = new ShelfSpace(S422, 0.3f, Unit);
+        PlacedBox[] placed = [PlacedBox.Upright(new Vec3(0f, -0.5f, 0f), Unit)];
+        Assert.True(rests == ShelfPacking.RestsOnSomething(space, placed, new Vec3(x, y, z)), where);
+    }
+
+    [Fact]
+    public void A_refused_spot_is_drawn_inside_the_inner_box_and_an_item_wider_than_the_box_at_its_middle()
+    {
+        AssertClose(new Vec3(1.5f, 0.5f, -0.5f), ShelfPacking.InsideInnerBox(new ShelfSpace(S422, 0.3f, Unit), new Vec3(3f, 0.5f, -5f)));
+        AssertClose(new Vec3(0f, 0f, 0.5f), ShelfPacking.InsideInnerBox(new ShelfSpace(S422, 0.3f, new Vec3(5f, 3f, 1f)), new Vec3(2f, 1f, 0.9f)));
+    }
+
     [Fact]
     public void The_gaps_to_the_walls_and_to_an_item_are_measured_in_the_shelf_s_own_axes_whatever_its_pose()
     {
