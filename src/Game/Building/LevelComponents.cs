@@ -9,7 +9,7 @@ namespace Wardrobe.Game.Building;
 internal static class LevelComponents
 {
     public static void Attach(LevelDefinition level, SceneObject wardrobe, SceneObject work, SceneObject boxRoot,
-        IReadOnlyList<SceneObject> shelves, IReadOnlyList<SceneObject> rails)
+        IReadOnlyList<SceneObject> shelves, IReadOnlyList<BoxCollider> shelfFronts, IReadOnlyList<SceneObject> rails)
     {
         var c = level.Controller;
         var shelfController = wardrobe.AddComponent<ShelfController>();
@@ -19,8 +19,7 @@ internal static class LevelComponents
         for (var i = 0; i < shelves.Count; i++)
         {
             var def = level.Wardrobe.Shelves[i];
-            // The second collider is the front one, covering the whole inner box.
-            shelves[i].AddComponent<Shelf>().Configure(def.Size, def.AlignThreshold, shelves[i].Components.OfType<BoxCollider>().Last());
+            shelves[i].AddComponent<Shelf>().Configure(def.Size, def.AlignThreshold, shelfFronts[i]);
         }
         for (var i = 0; i < rails.Count; i++)
         {

@@ -47,13 +47,18 @@ public static class LevelTemplateBuilder
         var frame = Shapes.Child(wardrobe, "Frame", Vec3.Zero);
         WardrobeLooks.Frame(frame, w.Size, w.Look, w.Dividers);
         var shelves = new List<SceneObject>();
-        for (var i = 0; i < w.Shelves.Count; i++) shelves.Add(BuildShelf(wardrobe, w.Shelves[i], i));
+        var shelfFronts = new List<BoxCollider>();
+        for (var i = 0; i < w.Shelves.Count; i++)
+        {
+            shelves.Add(BuildShelf(wardrobe, w.Shelves[i], i, out var front));
+            shelfFronts.Add(front);
+        }
         var rails = new List<SceneObject>();
         for (var i = 0; i < w.Rails.Count; i++) rails.Add(BuildRail(wardrobe, w.Rails[i], i));
 
         var boxRoot = Shapes.Child(root, "Item boxes", Vec3.Zero);
         var row = Shapes.Child(boxRoot, "Row", level.BoxRow.Position);
-        LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, rails);
+        LevelComponents.Attach(level, wardrobe, work, boxRoot, shelves, shelfFronts, rails);
         foreach (var holder in shelves.Concat(rails)) AddCatch(wardrobe, holder);
         // Boxes after their controller, so each finds it above itself; in slot order, which is their registration order.
         var boxes = new List<SceneObject>();
@@ -64,7 +69,8 @@ public static class LevelTemplateBuilder
         return root;
     }
 
-    private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index)
+    // The front collider is handed out: the shelf turns it off at the work position, where the floor takes the drag.
+    private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index, out BoxCollider front)
     {
         var o = Shapes.Child(wardrobe, "Shelf " + (index + 1), shelf.Position);
         o.Layer = PlayLayers.Shelf;
@@ -74,7 +80,7 @@ public static class LevelTemplateBuilder
         floor.Center = new Vec3(0, -s.Y / 2 - 0.05f, 0);
         floor.Size = new Vec3(s.X, 0.1f, s.Z);
         // The front: the whole inner box, easy to tap while the shelf sits in the wardrobe; off at the work position.
-        var front = o.AddComponent<BoxCollider>();
+        front = o.AddComponent<BoxCollider>();
         front.Center = Vec3.Zero;
         front.Size = s;
         WardrobeLooks.ShelfTray(Shapes.Child(o, "Tray", Vec3.Zero), s, shelf.Look);

@@ -7,6 +7,7 @@ using Wardrobe.Game.Building;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Tests.WholeGame;
 
 namespace Wardrobe.Game.Tests.Building;
 
@@ -68,6 +69,24 @@ public sealed class LevelTemplateTests
         Assert.Equal(shelves.Concat(rails).Select(o => o.GetComponent<ItemHolder>()), catches.Select(c => c.Holder));
         Assert.All(catches, c => Assert.False(PlayLayers.Touchable.Contains(c.SceneObject.Layer)));
         Assert.All(catches, c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
+    }
+
+    [Fact]
+    public void A_shelf_at_the_work_position_turns_off_the_collider_over_its_inner_box_and_keeps_its_floor()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var shelf = s.Game.Levels.currentLevelObject!.GetComponentInChildren<Shelf>()!;
+        var colliders = shelf.SceneObject.Components.OfType<BoxCollider>().ToList();
+        var front = colliders.Single(c => c.Size == shelf.Size);
+        var floor = colliders.Single(c => c != front);
+
+        s.Play(p => p.TakeOut(shelf));
+        Assert.False(front.Enabled);
+        Assert.True(floor.Enabled);
+
+        s.Play(p => p.SendBack(shelf));
+        Assert.True(front.Enabled);
     }
 
     [Fact]
