@@ -62,14 +62,26 @@ internal sealed class CommandLineOptions
     /// <summary><c>--write-icons DIR</c>: the game's icon as the PNG, ICO and ICNS files of a release (see IconFiles), then quit.</summary>
     public string? IconFolder { get; private init; }
 
+    // The options that take a path or a name, and those that take a whole number: the least it may be and how the
+    // message names what is wanted.
+    private static readonly string[] TextOptions = ["--data-dir", "--screenshot", "--script", "--layout-out", "--write-icons"];
+
+    private static readonly Dictionary<string, (int Least, string Wanted)> CountOptions = new(StringComparer.Ordinal)
+    {
+        ["--frames"] = (1, "a whole number of frames above zero"),
+        ["--level"] = (1, "a level number of 1 or more"),
+        ["--measure"] = (10, "a number of frames of 10 or more"),
+        ["--crowd"] = (1, "a number of items of 1 or more"),
+        ["--fail-at-frame"] = (1, "a frame number of 1 or more"),
+    };
+
     /// <summary>Parses the arguments; on failure returns null and a one-line message naming the bad argument.</summary>
     public static CommandLineOptions? TryParse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, script = null, layout = null, icons = null;
-        int? frames = null, measure = null, crowd = null, failAt = null;
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         (int, int)? window = null;
-        var level = 0;
         var help = false;
         var version = false;
         for (var i = 0; i < args.Count; i++)
@@ -83,74 +95,56 @@ internal sealed class CommandLineOptions
                 arg = arg[..eq];
             }
 
-            string? text = null;
-            if (arg is "--data-dir" or "--screenshot" or "--frames" or "--script" or "--level" or "--measure" or "--crowd"
-                or "--window" or "--layout-out" or "--write-icons" or "--fail-at-frame"
-                && !TakeValue(args, ref i, arg, inlineValue, out text, out error)) return null;
-            switch (arg)
+            if (arg is "--help" or "-h")
             {
-                case "--help" or "-h":
-                    help = true;
-                    break;
-                case "--version":
-                    version = true;
-                    break;
-                case "--data-dir":
-                    dataDir = text;
-                    break;
-                case "--screenshot":
-                    screenshot = text;
-                    break;
-                case "--frames":
-                    if ((frames = Count(arg, text!, 1, "a whole number of frames above zero", out error)) is null) return null;
-                    break;
-                case "--script":
-                    script = text;
-                    break;
-                case "--level":
-                    if (Count(arg, text!, 1, "a level number of 1 or more", out error) is not { } n) return null;
-                    level = n;
-                    break;
-                case "--measure":
-                    if ((measure = Count(arg, text!, 10, "a number of frames of 10 or more", out error)) is null) return null;
-                    break;
-                case "--crowd":
-                    if ((crowd = Count(arg, text!, 1, "a number of items of 1 or more", out error)) is null) return null;
-                    break;
-                case "--window":
-                    if ((window = Size(arg, text!, out error)) is null) return null;
-                    break;
-                case "--layout-out":
-                    layout = text;
-                    break;
-                case "--write-icons":
-                    icons = text;
-                    break;
-                case "--fail-at-frame":
-                    if ((failAt = Count(arg, text!, 1, "a frame number of 1 or more", out error)) is null) return null;
-                    break;
-                default:
-                    error = $"unknown option \"{args[i]}\" (try --help)";
-                    return null;
+                help = true;
+                continue;
+            }
+            if (arg == "--version")
+            {
+                version = true;
+                continue;
+            }
+            var isCount = CountOptions.TryGetValue(arg, out var count);
+            if (!isCount && arg != "--window" && !TextOptions.Contains(arg))
+            {
+                error = $"unknown option \"{args[i]}\" (try --help)";
+                return null;
+            }
+            if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return null;
+            if (isCount)
+            {
+                if (Count(arg, text, count.Least, count.Wanted, out error) is not { } n) return null;
+                counts[arg] = n;
+            }
+            else if (arg == "--window")
+            {
+                if ((window = Size(arg, text, out error)) is null) return null;
+            }
+            else
+            {
+                texts[arg] = text;
             }
         }
 
         return new CommandLineOptions
         {
-            DataDir = dataDir,
-            Frames = frames,
-            ScreenshotPath = screenshot,
+            DataDir = texts.GetValueOrDefault("--data-dir"),
+            Frames = CountOf("--frames"),
+            ScreenshotPath = texts.GetValueOrDefault("--screenshot"),
             ShowHelp = help,
             ShowVersion = version,
-            Script = script,
-            StartLevel = level,
-            MeasureFrames = measure,
-            Crowd = crowd,
+            Script = texts.GetValueOrDefault("--script"),
+            StartLevel = CountOf("--level") ?? 0,
+            MeasureFrames = CountOf("--measure"),
+            Crowd = CountOf("--crowd"),
             MeasureWindow = window,
-            LayoutPath = layout,
-            IconFolder = icons,
-            FailAtFrame = failAt,
+            LayoutPath = texts.GetValueOrDefault("--layout-out"),
+            IconFolder = texts.GetValueOrDefault("--write-icons"),
+            FailAtFrame = CountOf("--fail-at-frame"),
         };
+
+        int? CountOf(string option) => counts.TryGetValue(option, out var n) ? n : null;
     }
 
     private static int? Count(string option, string text, int least, string wanted, out string? error)

@@ -74,45 +74,30 @@ public sealed class TweenRunner : IFrameTicker
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var killed = 0;
-        // Only the tweens that exist now: a completion callback may start new ones on the same target.
-        var n = _tweens.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var t = _tweens[i];
-            if (!IsOwnActive(t) || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
+        return KillWhere(target, static (t, target) => ReferenceEquals(t.Target, target), complete);
     }
 
     /// <summary>Kills every running tween whose id equals <paramref name="id"/>, with or without completing it; returns how many.</summary>
     public int KillById(object id, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(id);
-        var killed = 0;
-        var n = _tweens.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var t = _tweens[i];
-            if (!IsOwnActive(t) || !Equals(t.Id, id)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
+        return KillWhere(id, static (t, id) => Equals(t.Id, id), complete);
     }
 
     /// <summary>Kills every running tween, without completing them; returns how many.</summary>
-    public int KillAll()
+    public int KillAll() => KillWhere<object?>(null, static (_, _) => true, complete: false);
+
+    // The match is static and takes its key as an argument, so a kill allocates nothing.
+    private int KillWhere<TKey>(TKey key, Func<Tween, TKey, bool> matches, bool complete)
     {
         var killed = 0;
+        // Only the tweens that exist now: a completion callback may start new ones on the same target.
         var n = _tweens.Count;
         for (var i = 0; i < n; i++)
         {
             var t = _tweens[i];
-            if (!IsOwnActive(t)) continue;
-            t.Kill();
+            if (!IsOwnActive(t) || !matches(t, key)) continue;
+            t.Kill(complete);
             killed++;
         }
         return killed;

@@ -46,7 +46,8 @@ internal static class MovingShapes
         return turner;
     }
 
-    private static ShapeRenderer Place(Scene scene, string name, Shape shape, Vec3 position, Vec3 size, Color color)
+    /// <summary>A shape of its own at <paramref name="position"/>, for a scene built by hand.</summary>
+    public static ShapeRenderer Place(Scene scene, string name, Shape shape, Vec3 position, Vec3 size, Color color)
     {
         var renderer = scene.CreateObject(name).AddComponent<ShapeRenderer>();
         renderer.Transform.Position = position;

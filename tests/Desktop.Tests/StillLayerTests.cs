@@ -48,16 +48,16 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
         camera.Transform.Position = new Vec3(0f, 2f, -7f);
         camera.Transform.EulerAngles = new Vec3(12f, 0f, 0f);
         camera.AddComponent<Camera>().Background = Color.FromHex("#2B2D42");
-        var board = Place(scene, "Board", Shape.Box, new Vec3(0f, -0.6f, 0.4f), new Vec3(4.6f, 0.3f, 2.2f), Color.FromHex("#A47551"));
+        var board = MovingShapes.Place(scene, "Board", Shape.Box, new Vec3(0f, -0.6f, 0.4f), new Vec3(4.6f, 0.3f, 2.2f), Color.FromHex("#A47551"));
         // Standing on the board: faces meet it edge to edge, where the order of drawing could show.
-        var cup = Place(scene, "Cup", Shape.Frustum, new Vec3(1.6f, -0.1f, 0.6f), new Vec3(0.6f, 0.7f, 0.6f), Color.FromHex("#F4F1DE"));
+        var cup = MovingShapes.Place(scene, "Cup", Shape.Frustum, new Vec3(1.6f, -0.1f, 0.6f), new Vec3(0.6f, 0.7f, 0.6f), Color.FromHex("#F4F1DE"));
         cup.TopScale = 1.4f;
-        var ball = Place(scene, "Ball", Shape.Sphere, new Vec3(-1.6f, 0.2f, 0.6f), new Vec3(0.6f), Color.FromHex("#E9C46A"));
-        Place(scene, "Roll", Shape.Cylinder, new Vec3(0f, 1.2f, 0.8f), new Vec3(0.45f, 1.2f, 0.45f), Color.FromHex("#9AD1D4"));
-        Place(scene, "Glass", Shape.Box, new Vec3(0.8f, 0.4f, -0.2f), new Vec3(0.8f), new Color(0.6f, 0.8f, 1f, 0.5f));
-        var box = Place(scene, "Box", Shape.Box, new Vec3(-0.6f, -0.05f, 0.3f), new Vec3(0.8f), Color.FromHex("#E07A5F"));
+        var ball = MovingShapes.Place(scene, "Ball", Shape.Sphere, new Vec3(-1.6f, 0.2f, 0.6f), new Vec3(0.6f), Color.FromHex("#E9C46A"));
+        MovingShapes.Place(scene, "Roll", Shape.Cylinder, new Vec3(0f, 1.2f, 0.8f), new Vec3(0.45f, 1.2f, 0.45f), Color.FromHex("#9AD1D4"));
+        MovingShapes.Place(scene, "Glass", Shape.Box, new Vec3(0.8f, 0.4f, -0.2f), new Vec3(0.8f), new Color(0.6f, 0.8f, 1f, 0.5f));
+        var box = MovingShapes.Place(scene, "Box", Shape.Box, new Vec3(-0.6f, -0.05f, 0.3f), new Vec3(0.8f), Color.FromHex("#E07A5F"));
         // Half out of the picture at its left side, where the edge-smoothing pass wraps round to the right side.
-        var post = Place(scene, "Post", Shape.Box, Vec3.Zero, new Vec3(0.5f, 5f, 0.5f), Color.FromHex("#3D405B"));
+        var post = MovingShapes.Place(scene, "Post", Shape.Box, Vec3.Zero, new Vec3(0.5f, 5f, 0.5f), Color.FromHex("#3D405B"));
 
         using var host = fixture.HostFor(scene, new ScriptedPointer());
         host.KeepStillShapes = keepStill;
@@ -71,7 +71,7 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
             if (f is >= 16 and < 20) post.Transform.Position += new Vec3(0.02f, 0f, 0f); // a kept shape at the side moves
             if (f == 22) ball.Color = Color.FromHex("#2A9D8F");               // a kept shape changes
             if (f == 30) scene.Destroy(cup.SceneObject);                       // a kept shape leaves
-            if (f == 36) Place(scene, "Late", Shape.Sphere, new Vec3(0.2f, 0.1f, 0.2f), new Vec3(0.5f), Color.FromHex("#8338EC")); // one joins, through the box
+            if (f == 36) MovingShapes.Place(scene, "Late", Shape.Sphere, new Vec3(0.2f, 0.1f, 0.2f), new Vec3(0.5f), Color.FromHex("#8338EC")); // one joins, through the box
             if (f == 44) camera.Transform.Position += new Vec3(0.1f, 0f, 0f);  // the camera moves once
             if (f == 52) board.SceneObject.SetActive(false);                   // a kept shape is hidden
             host.RunFrame(WindowFrames.FrameTime, () => frames.Add(FrameCapture.ReadAll()));
@@ -79,15 +79,5 @@ public class StillLayerTests(WindowFixture fixture, ITestOutputHelper output)
         }
 
         return (frames, keptMost);
-    }
-
-    private static ShapeRenderer Place(Scene scene, string name, Shape shape, Vec3 position, Vec3 size, Color color)
-    {
-        var renderer = scene.CreateObject(name).AddComponent<ShapeRenderer>();
-        renderer.Transform.Position = position;
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.Color = color;
-        return renderer;
     }
 }

@@ -72,33 +72,41 @@ public static class LevelTemplateBuilder
     // The front collider is handed out: the shelf turns it off at the work position, where the floor takes the drag.
     private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index, out BoxCollider front)
     {
-        var o = Shapes.Child(wardrobe, "Shelf " + (index + 1), shelf.Position);
-        o.Layer = PlayLayers.Shelf;
+        var o = Holder(wardrobe, "Shelf", index, shelf.Position);
         var s = shelf.Size;
         // The floor: a drag at the work position hits its top, where the next item stands.
-        var floor = o.AddComponent<BoxCollider>();
-        floor.Center = new Vec3(0, -s.Y / 2 - 0.05f, 0);
-        floor.Size = new Vec3(s.X, 0.1f, s.Z);
+        AddCollider(o, new Vec3(0, -s.Y / 2 - 0.05f, 0), new Vec3(s.X, 0.1f, s.Z));
         // The front: the whole inner box, easy to tap while the shelf sits in the wardrobe; off at the work position.
-        front = o.AddComponent<BoxCollider>();
-        front.Center = Vec3.Zero;
-        front.Size = s;
+        front = AddCollider(o, Vec3.Zero, s);
         WardrobeLooks.ShelfTray(Shapes.Child(o, "Tray", Vec3.Zero), s, shelf.Look);
         return o;
     }
 
     private static SceneObject BuildRail(SceneObject wardrobe, RailDefinition rail, int index)
     {
-        var o = Shapes.Child(wardrobe, "Rail " + (index + 1), rail.Position);
-        o.Layer = PlayLayers.Shelf;
+        var o = Holder(wardrobe, "Rail", index, rail.Position);
         var s = rail.Size;
         // A touch panel at the back of the hanging space: dresses dropped on it hang in front of it, inside the space.
-        var panel = o.AddComponent<BoxCollider>();
-        panel.Center = new Vec3(0, 0, s.Z / 2 - RailPanelDepth / 2);
-        panel.Size = new Vec3(s.X, s.Y, RailPanelDepth);
+        AddCollider(o, new Vec3(0, 0, s.Z / 2 - RailPanelDepth / 2), new Vec3(s.X, s.Y, RailPanelDepth));
         var barZ = s.Z / 2 - RailPanelDepth - ItemKinds.Dress.Size.Z / 2;
         WardrobeLooks.Rail(Shapes.Child(o, "Bar", Vec3.Zero), s, rail.OffsetY, barZ);
         return o;
+    }
+
+    // A shelf or rail: numbered from 1 in the file's order, on the layer the taps and the placement rays find.
+    private static SceneObject Holder(SceneObject wardrobe, string kind, int index, Vec3 position)
+    {
+        var o = Shapes.Child(wardrobe, kind + " " + (index + 1), position);
+        o.Layer = PlayLayers.Shelf;
+        return o;
+    }
+
+    private static BoxCollider AddCollider(SceneObject o, Vec3 center, Vec3 size)
+    {
+        var collider = o.AddComponent<BoxCollider>();
+        collider.Center = center;
+        collider.Size = size;
+        return collider;
     }
 
     // The generous hit area around a shelf at the work position or a rail; off the placement layers.
@@ -116,10 +124,8 @@ public static class LevelTemplateBuilder
         var crate = BoxLayout.CrateSize;
         var look = Shapes.Child(o, "Crate", Vec3.Zero);
         WardrobeLooks.Crate(look, crate, box.Colour, box.Dresses);
-        var collider = o.AddComponent<BoxCollider>();
         // The crate and what piles up in it, so a tap on a tall pile still picks the box.
-        collider.Center = new Vec3(0, 0.3f, 0);
-        collider.Size = new Vec3(crate.X, crate.Y + 0.6f, crate.Z);
+        AddCollider(o, new Vec3(0, 0.3f, 0), new Vec3(crate.X, crate.Y + 0.6f, crate.Z));
 
         var layout = BoxLayout.For(box);
         var holder = Shapes.Child(o, "Items", new Vec3(0, -crate.Y / 2 + 0.045f, 0));
@@ -139,9 +145,7 @@ public static class LevelTemplateBuilder
         var name = stock.Kind.Name;
         var o = Shapes.Child(holder, char.ToUpperInvariant(name[0]) + name[1..] + " " + (index + 1), position);
         o.Layer = PlayLayers.Item;
-        var collider = o.AddComponent<BoxCollider>();
-        collider.Center = Vec3.Zero;
-        collider.Size = stock.Size;
+        AddCollider(o, Vec3.Zero, stock.Size);
         var mesh = Shapes.Child(o, "Mesh", Vec3.Zero);
         ItemLooks.Build(mesh, stock.Kind, stock.Size, stock.Colour, pattern);
         LevelComponents.AttachItem(o, mesh, stock);

@@ -299,14 +299,9 @@ public sealed class MainScene
         Money.moneyHolderTransform = c.CoinIcon.Transform;
         Money.moneyHolderParent = c.MoneyCounter.Transform;
 
-        // The haptic toggle: the service's own toggle first, then the icon's colour, which reads the new state.
-        c.HapticToggle.AddListener(Haptics.MuteHaptic);
-        c.HapticToggle.AddListener(UI.MuteHaptic);
-        c.SoundToggle.AddListener(Sound.MuteAudio);
-        // The pause menu's rows switch the same services, in the same order, as the in-game toggles.
-        c.Pause.HapticsButton!.AddListener(Haptics.MuteHaptic);
-        c.Pause.HapticsButton.AddListener(UI.MuteHaptic);
-        c.Pause.SoundButton!.AddListener(Sound.MuteAudio);
+        // The in-game toggles and the pause menu's rows switch the same services in the same order.
+        BindSwitches(c.HapticToggle, c.SoundToggle);
+        BindSwitches(c.Pause.HapticsButton!, c.Pause.SoundButton!);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
         c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look =>
@@ -324,6 +319,14 @@ public sealed class MainScene
         c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
         c.Root.AddComponent<SetFinishedMoment>(moment => moment.Panel = c.AllTidy);
         c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
+    }
+
+    // The haptic switch: the service's own toggle first, then the icon's colour, which reads the new state.
+    private void BindSwitches(Engine.UI.Button haptics, Engine.UI.Button sound)
+    {
+        haptics.AddListener(Haptics.MuteHaptic);
+        haptics.AddListener(UI.MuteHaptic);
+        sound.AddListener(Sound.MuteAudio);
     }
 
     private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)

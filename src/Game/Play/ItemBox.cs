@@ -75,33 +75,21 @@ public sealed class ItemBox : Component
     }
 
     // The next item out: greatest height (x for dresses); on equal keys the earliest in the list.
-    private SceneObject GetNextItem()
-    {
-        var best = _itemContainer[0];
-        var bestKey = HandOutKey(best);
-        for (var i = 1; i < _itemContainer.Count; i++)
-        {
-            var key = HandOutKey(_itemContainer[i]);
-            if (key > bestKey)
-            {
-                best = _itemContainer[i];
-                bestKey = key;
-            }
-        }
-        return best;
-    }
+    private SceneObject GetNextItem() => FirstBy(_itemContainer, greatest: true);
 
     // The next item back: least height (x for dresses); on equal keys the earliest handed out.
-    private SceneObject GetNextRemovedItem()
+    private SceneObject GetNextRemovedItem() => FirstBy(_removedItemContainer, greatest: false);
+
+    private SceneObject FirstBy(List<SceneObject> items, bool greatest)
     {
-        var best = _removedItemContainer[0];
+        var best = items[0];
         var bestKey = HandOutKey(best);
-        for (var i = 1; i < _removedItemContainer.Count; i++)
+        for (var i = 1; i < items.Count; i++)
         {
-            var key = HandOutKey(_removedItemContainer[i]);
-            if (key < bestKey)
+            var key = HandOutKey(items[i]);
+            if (greatest ? key > bestKey : key < bestKey)
             {
-                best = _removedItemContainer[i];
+                best = items[i];
                 bestKey = key;
             }
         }
@@ -118,24 +106,22 @@ public sealed class ItemBox : Component
     public SceneObject? GetItem() => _itemContainer.Count == 0 ? null : GetNextItem();
 
     /// <summary>Hands out the next item: it shrinks away in the box, and completion is recomputed.</summary>
-    public void RemoveItem()
-    {
-        if (_itemContainer.Count == 0) return;
-        var item = GetNextItem();
-        _itemContainer.Remove(item);
-        _removedItemContainer.Add(item);
-        item.GetComponent<Item>()?.ScaleDown(ItemScaleUpDownDuration);
-        _itemBoxController?.CalculateCompletionRation();
-    }
+    public void RemoveItem() => MoveNext(handOut: true);
 
     /// <summary>Takes one handed-out item back: it pops in again, and completion is recomputed.</summary>
-    public void BringItemBack()
+    public void BringItemBack() => MoveNext(handOut: false);
+
+    // One item between the box and the handed-out list, in the order each way keeps.
+    private void MoveNext(bool handOut)
     {
-        if (_removedItemContainer.Count == 0) return;
-        var item = GetNextRemovedItem();
-        _removedItemContainer.Remove(item);
-        _itemContainer.Add(item);
-        item.GetComponent<Item>()?.ScaleUp(ItemScaleUpDownDuration);
+        var (from, to) = handOut ? (_itemContainer, _removedItemContainer) : (_removedItemContainer, _itemContainer);
+        if (from.Count == 0) return;
+        var item = handOut ? GetNextItem() : GetNextRemovedItem();
+        from.Remove(item);
+        to.Add(item);
+        var look = item.GetComponent<Item>();
+        if (handOut) look?.ScaleDown(ItemScaleUpDownDuration);
+        else look?.ScaleUp(ItemScaleUpDownDuration);
         _itemBoxController?.CalculateCompletionRation();
     }
 

@@ -72,23 +72,19 @@ internal static class NrbfVectors
         "0B");
 
     /// <summary>The record <see cref="AllSet"/> holds.</summary>
-    public static Game.Save.GameData AllSetRecord() => new()
+    public static Game.Save.GameData AllSetRecord()
     {
-        highScore = int.MaxValue,
-        numberOfSessions = int.MinValue,
-        money = -1,
-        playerName = "Zoë 🧥 试",
-        adsDisabled = true,
-        playedTutorial = true,
-        version = "v" + new string('x', 199),
-        level = 1234567,
-        stage = 42,
-        audioMuted = true,
-        hapticMuted = false,
-        levelStartEventLevels = [0, -1, int.MaxValue, 7, 7],
-        levelEndEventLevels = [3, 3, 3],
-        levelFailEventLevels = [],
-    };
+        // The fault tests' busy record (extreme numbers, the same text beyond ASCII), with a 200-byte version, the
+        // haptics switch off and the event lists as the bytes have them.
+        var record = Faults.SaveFileMutator.BusyRecord(level: 1234567);
+        record.version = "v" + new string('x', 199);
+        record.stage = 42;
+        record.hapticMuted = false;
+        record.levelStartEventLevels = [0, -1, int.MaxValue, 7, 7];
+        record.levelEndEventLevels = [3, 3, 3];
+        record.levelFailEventLevels = [];
+        return record;
+    }
 
     /// <summary>Every member set: extreme integers, non-ASCII text, a 200-byte text (two length bytes).</summary>
     public static byte[] AllSet() => Of(
