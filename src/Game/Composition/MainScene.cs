@@ -159,7 +159,6 @@ public sealed class MainScene
         // frame starts the first game and they see that start.
         Input = Service<InputController>(root, "Input");
         Haptics = Service<HapticFeedbackController>(root, "Haptics");
-        Haptics.minimumDurationBetweenHaptics = 0.05f;
 
         var soundObject = root.Scene!.CreateObject("Sound", root.Transform);
         for (var i = 0; i < PooledSources; i++)
@@ -180,7 +179,6 @@ public sealed class MainScene
         UI = Service<UIController>(root, "Interface");
         UIButtons = Service<UIButtonController>(root, "Level-end buttons");
         InGameUI = Service<InGameUI>(root, "In-game controls");
-        InGameUI._upperScale = 1.2f;
         InGameUI._scaleUpDownDuration = 0.2f;
         InGameUI.targetColor = GameCanvas.MarkerReached;
 

@@ -25,6 +25,7 @@ public static class LevelReader
     public const int MaxLevels = 1000;
     public const int MaxBoxes = 64;
     public const int MaxStockPerBox = 16;
+    public const int MaxCountPerStock = 40;
     public const int MaxItems = 500;
     public const int MaxShelves = 32;
     public const int MaxRails = 16;
@@ -153,7 +154,7 @@ public static class LevelReader
         var kind = kinds.Find(name) ?? throw r.Fail("kind", "'" + name + "' is not one of " + string.Join(", ", kinds.Names));
         var size = r.OptionalVec3("size", kind.Size, min: ItemKind.SmallestSide, limit: MaxLength);
         var colour = r.Color("color");
-        var count = r.Int("count", min: 1, max: 40);
+        var count = r.Int("count", min: 1, max: MaxCountPerStock);
         var arrangement = r.OptionalChoice("arrangement", kind.Arrangement);
         if (kind.Hangs && !dressBox) throw r.Fail("kind", name + " needs a box with \"dresses\": true");
         if (!kind.Hangs && dressBox) throw r.Fail("kind", name + " cannot go in a box of dresses");
