@@ -50,6 +50,18 @@ internal sealed unsafe class LabelFont : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)bytes, topLeft, size, Spacing(size), color);
     }
 
+    /// <summary>
+    /// The size <paramref name="text"/> is drawn at when the player's text size asks for <paramref name="grow"/>
+    /// times <paramref name="size"/>: grown as far as it still fits <paramref name="width"/>, never below its own size.
+    /// </summary>
+    public float Fitted(string text, float size, float grow, float width)
+    {
+        var grown = size * grow;
+        if (grow <= 1f || string.IsNullOrEmpty(text)) return grown;
+        var wide = Measure(text, grown).X;
+        return wide <= width ? grown : MathF.Max(size, grown * width / wide);
+    }
+
     /// <summary>Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels, y down), centred vertically.</summary>
     public void DrawIn(string text, Rectangle box, float size, Color color, TextAlignment horizontal)
     {
