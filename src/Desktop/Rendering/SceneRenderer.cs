@@ -278,6 +278,13 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>How tall a button's key cap is drawn: never more than half the button, then grown with the text size.</summary>
+    internal static float KeyHintHeightFor(float canvasScale, float buttonHeight, float textScale) =>
+        MathF.Min(KeyHintHeight * canvasScale, buttonHeight * 0.5f) * textScale;
+
+    /// <summary>Whether a key cap is drawn at all: one whose letters could not be read is left out.</summary>
+    internal static bool KeyHintShown(float canvasScale, float textScale) => KeyHintHeight * canvasScale * textScale >= MinKeyHintHeight;
+
     // The text size of the canvas being gathered.
     private float textScale = 1f;
 
@@ -336,12 +343,12 @@ internal sealed class SceneRenderer : IDisposable
         // A key held behind a pause menu does nothing, so its cap is not shown there; in a window so small that the
         // cap's letters could not be read, it is left out.
         if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut)
-            && KeyHintHeight * scale * textScale >= MinKeyHintHeight)
+            && KeyHintShown(scale, textScale))
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,
                 ShortcutModifier = shortcut.ShortcutModifier,
-                HintHeight = MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f) * textScale,
+                HintHeight = KeyHintHeightFor(scale, rect.Height, textScale),
                 HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
                 HintCornerRadius = cornerRadius,
             };
