@@ -27,7 +27,9 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
             Assert.Equal(["100%", "Off", "100%"], layout.OptionValues);
             game.Key("Left");
             game.WaitFor(l => l.OptionValues[0] == "90%", "the effects volume one step down");
+            // Each press seen before the next, as a player's are: two taps of one key inside one frame count once.
             game.Key("Down");
+            game.WaitFor(l => l.OptionsFocus == 1, "the focus on reduced motion");
             game.Key("Down");
             game.WaitFor(l => l.OptionsFocus == 2, "the focus on the text size");
             game.Key("Right");
