@@ -21,6 +21,9 @@ internal sealed class DesktopHost : IDisposable
 
     private readonly DesktopWindow window;
     private readonly LabelFont font;
+
+    /// <summary>The labels' font, for the layout report's measure of what is drawn.</summary>
+    internal LabelFont Font => font;
     private readonly SceneRenderer renderer;
     private readonly MousePointer mouse;
     private readonly KeyboardReader keys = new();

@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Text;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
+using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
+using Wardrobe.Desktop.Rendering;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
@@ -64,6 +66,7 @@ internal sealed class LayoutReport
         if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
         if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
+        Options(canvas);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {
@@ -125,6 +128,61 @@ internal sealed class LayoutReport
         File.WriteAllText(_scratchPath, t.ToString());
         // Renamed into place, so a reader never sees half a file.
         File.Move(_scratchPath, _path, overwrite: true);
+    }
+
+    // The options screen: open or not, each row's value and its controls; then every text and key cap the canvas
+    // draws, where the renderer puts them, so a test can hold the larger text sizes to the window.
+    private void Options(GameCanvas canvas)
+    {
+        var screen = canvas.Options.Screen;
+        Line("options", screen.IsOpen ? 1 : 0, screen.Focused);
+        Line("text-scale", canvas.Canvas.TextScale);
+        if (screen.OpenButton is { } open) Button("pause-options", open);
+        if (screen.BackButton is { } back) Button("options-back", back);
+        for (var i = 0; i < screen.Rows.Count; i++)
+        {
+            var row = screen.Rows[i];
+            Line("option", i, (row.Value?.Text ?? "").Replace(' ', '_'));
+            if (row.Less is { } less) Button($"option-{i}-less", less);
+            if (row.More is { } more) Button($"option-{i}-more", more);
+        }
+
+        var scale = canvas.Canvas.ScaleFactor;
+        var grow = canvas.Canvas.TextScale;
+        foreach (var e in canvas.Root.GetComponentsInChildren<UIElement>())
+        {
+            if (!e.SceneObject.ActiveInHierarchy) continue;
+            var box = WindowBox(e);
+            if (e.GetComponent<Label>() is { Enabled: true, Text.Length: > 0 } label)
+            {
+                var size = _host.Font.Fitted(label.Text, label.FontSize * scale, grow, box.Width);
+                var at = _host.Font.TextRect(label.Text, box, size, label.Alignment);
+                Rect("text", Named(canvas, e), (at.X, at.Y, at.X + at.Width, at.Y + at.Height));
+            }
+
+            if (e.GetComponent<Button>() is { Shortcut: not Key.None } button && button.IsActiveAndEnabled && button.Scene.Runs(button)
+                && SceneRenderer.KeyHintShown(scale, grow))
+            {
+                var radius = e.GetComponent<Image>() is { } image ? MathF.Min(image.CornerRadius * scale, MathF.Min(box.Width, box.Height) * 0.5f) : 0f;
+                var cap = CanvasPainter.KeyHintRect(_host.Font, KeyNames.Of(button.ShortcutModifier, button.Shortcut), box,
+                    SceneRenderer.KeyHintHeightFor(scale, box.Height, grow), radius, _host.Scene.Screen.Width);
+                Rect("cap", Named(canvas, e), (cap.X, cap.Y, cap.X + cap.Width, cap.Y + cap.Height));
+            }
+        }
+    }
+
+    // An element's name after the canvas's group it belongs to ("Pause-menu/Label"), so a test can tell a screen's own texts from those it covers.
+    private static string Named(GameCanvas canvas, UIElement e)
+    {
+        var group = e.Transform;
+        while (group.Parent is { } parent && parent != canvas.Root.Transform) group = parent;
+        return (group.SceneObject.Name + "/" + e.Name).Replace(' ', '-');
+    }
+
+    private Raylib_cs.Rectangle WindowBox(UIElement e)
+    {
+        var r = e.ScreenRect;
+        return new Raylib_cs.Rectangle(r.X, _host.Scene.Screen.Height - r.Y - r.Height, r.Width, r.Height);
     }
 
     // Every element of `root` drawn while playing: an image that shows or a label.

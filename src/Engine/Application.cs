@@ -67,6 +67,12 @@ public sealed class Application
         set => motionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>
+    /// How long a flight or pop of <paramref name="seconds"/> lasts under <see cref="MotionScale"/>: all of it at full
+    /// motion, half of it with none. Shortened, never skipped, so what moves where still reads the same.
+    /// </summary>
+    public float MotionDuration(float seconds) => seconds * (0.5f + 0.5f * motionScale);
+
     /// <summary>Set once something asked the application to quit; the host ends the loop.</summary>
     public bool QuitRequested => quitRequested;
 

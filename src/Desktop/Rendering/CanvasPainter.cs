@@ -81,18 +81,24 @@ internal sealed class CanvasPainter(LabelFont font)
     {
         if (string.IsNullOrEmpty(keyName) || alpha <= 0f || height <= 0f) return;
         var textSize = height * 0.62f;
-        var width = MathF.Max(height, Font.Measure(keyName, textSize).X + height * 0.55f);
-        var push = cornerRadius > 0f ? height * 0.1f : height * 0.5f;
-        var centreX = button.X + button.Width + push;
-        var centreY = button.Y - push;
-        var x = MathF.Min(centreX - width / 2f, Raylib.GetScreenWidth() - width - 1f);
-        var y = MathF.Max(centreY - height / 2f, 1f);
-        var cap = new Rectangle(MathF.Max(1f, x), y, width, height);
+        var cap = KeyHintRect(Font, keyName, button, height, cornerRadius, Raylib.GetScreenWidth());
         var roundness = 0.45f;
         var shadow = cap with { Y = cap.Y + height * 0.1f };
         FillWhole(shadow, Fade(KeyShadow, alpha), roundness);
         FillWhole(cap, Fade(KeyFace, alpha), roundness);
         Font.DrawIn(keyName, cap, textSize, Fade(KeyText, alpha), TextAlignment.Center);
+    }
+
+    /// <summary>Where <see cref="DrawKeyHint"/> puts the cap in a window <paramref name="windowWidth"/> pixels wide.</summary>
+    public static Rectangle KeyHintRect(LabelFont font, string keyName, Rectangle button, float height, float cornerRadius, float windowWidth)
+    {
+        var width = MathF.Max(height, font.Measure(keyName, height * 0.62f).X + height * 0.55f);
+        var push = cornerRadius > 0f ? height * 0.1f : height * 0.5f;
+        var centreX = button.X + button.Width + push;
+        var centreY = button.Y - push;
+        var x = MathF.Min(centreX - width / 2f, windowWidth - width - 1f);
+        var y = MathF.Max(centreY - height / 2f, 1f);
+        return new Rectangle(MathF.Max(1f, x), y, width, height);
     }
 
     private static readonly Color KeyFace = new(246, 244, 240, 235);

@@ -50,23 +50,37 @@ internal sealed unsafe class LabelFont : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)bytes, topLeft, size, Spacing(size), color);
     }
 
+    /// <summary>
+    /// The size <paramref name="text"/> is drawn at when the player's text size asks for <paramref name="grow"/>
+    /// times <paramref name="size"/>: grown as far as it still fits <paramref name="width"/>, never below its own size.
+    /// </summary>
+    public float Fitted(string text, float size, float grow, float width)
+    {
+        var grown = size * grow;
+        if (grow <= 1f || string.IsNullOrEmpty(text)) return grown;
+        var wide = Measure(text, grown).X;
+        return wide <= width ? grown : MathF.Max(size, grown * width / wide);
+    }
+
+    /// <summary>Where <paramref name="text"/> lands inside <paramref name="box"/> when drawn by <see cref="DrawIn"/>.</summary>
+    public Rectangle TextRect(string text, Rectangle box, float size, TextAlignment horizontal)
+    {
+        var extent = Measure(text, size);
+        var x = horizontal switch
+        {
+            TextAlignment.Center => box.X + (box.Width - extent.X) * 0.5f,
+            TextAlignment.Right => box.X + box.Width - extent.X,
+            _ => box.X,
+        };
+        return new Rectangle(x, box.Y + (box.Height - extent.Y) * 0.5f, extent.X, extent.Y);
+    }
+
     /// <summary>Draws <paramref name="text"/> inside <paramref name="box"/> (window pixels, y down), centred vertically.</summary>
     public void DrawIn(string text, Rectangle box, float size, Color color, TextAlignment horizontal)
     {
-        fixed (byte* bytes = Encode(text))
-        {
-            var spacing = Spacing(size);
-            var extent = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
-            var x = horizontal switch
-            {
-                TextAlignment.Center => box.X + (box.Width - extent.X) * 0.5f,
-                TextAlignment.Right => box.X + box.Width - extent.X,
-                _ => box.X,
-            };
-            var y = box.Y + (box.Height - extent.Y) * 0.5f;
-            // Whole pixels keep the glyph edges from swimming as things move.
-            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
-        }
+        var at = TextRect(text, box, size, horizontal);
+        // Whole pixels keep the glyph edges from swimming as things move.
+        Draw(text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, color);
     }
 
     private static float Spacing(float size) => size / AtlasSize;

@@ -79,7 +79,11 @@ internal sealed class SceneRenderer : IDisposable
 
         var canvases = scene.Canvases;
         for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) canvases[i].VisitInDrawOrder(gatherElement);
+            if (canvases[i].IsActiveAndEnabled)
+            {
+                textScale = canvases[i].TextScale;
+                canvases[i].VisitInDrawOrder(gatherElement);
+            }
 
         var changed = !next.SameAs(look);
         gathering = look;
@@ -274,6 +278,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>How tall a button's key cap is drawn: never more than half the button, then grown with the text size.</summary>
+    internal static float KeyHintHeightFor(float canvasScale, float buttonHeight, float textScale) =>
+        MathF.Min(KeyHintHeight * canvasScale, buttonHeight * 0.5f) * textScale;
+
+    /// <summary>Whether a key cap is drawn at all: one whose letters could not be read is left out.</summary>
+    internal static bool KeyHintShown(float canvasScale, float textScale) => KeyHintHeight * canvasScale * textScale >= MinKeyHintHeight;
+
+    // The text size of the canvas being gathered.
+    private float textScale = 1f;
+
     private void GatherElement(SceneObject obj)
     {
         var element = obj.GetComponent<UIElement>();
@@ -323,18 +337,18 @@ internal sealed class SceneRenderer : IDisposable
 
         var label = obj.GetComponent<Label>();
         if (label is not null && label.Enabled)
-            gathered = gathered with { Text = label.Text, FontSize = label.FontSize * scale, LabelColor = label.Color, Alignment = label.Alignment };
+            gathered = gathered with { Text = label.Text, FontSize = canvas.Font.Fitted(label.Text, label.FontSize * scale, textScale, rect.Width), LabelColor = label.Color, Alignment = label.Alignment };
 
         var shortcut = obj.GetComponent<Button>();
         // A key held behind a pause menu does nothing, so its cap is not shown there; in a window so small that the
         // cap's letters could not be read, it is left out.
         if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut)
-            && KeyHintHeight * scale >= MinKeyHintHeight)
+            && KeyHintShown(scale, textScale))
             gathered = gathered with
             {
                 Shortcut = shortcut.Shortcut,
                 ShortcutModifier = shortcut.ShortcutModifier,
-                HintHeight = MathF.Min(KeyHintHeight * scale, rect.Height * 0.5f),
+                HintHeight = KeyHintHeightFor(scale, rect.Height, textScale),
                 HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
                 HintCornerRadius = cornerRadius,
             };

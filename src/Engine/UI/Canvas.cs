@@ -10,6 +10,12 @@ public sealed class Canvas : Component
     /// <summary>The window size the layout is authored for.</summary>
     public Vec2 ReferenceResolution = new(540, 960);
 
+    /// <summary>
+    /// How many times its size each label and key cap is drawn (the player's text size); a label that would then
+    /// be wider than its element grows only as far as it still fits.
+    /// </summary>
+    public float TextScale = 1f;
+
     /// <summary>Canvases with a higher order are drawn later (on top).</summary>
     public int SortOrder;
 

@@ -1,6 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Options;
+using Wardrobe.Game.Strings;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Tutorial;
 
@@ -102,6 +104,9 @@ public sealed class GameCanvas
     public SaveProblemNotice SaveNotice { get; private set; } = null!;
     public Label SaveNoticeText { get; private set; } = null!;
     public PauseMenu Pause { get; private set; } = null!;
+
+    /// <summary>The options over the pause menu; a setting's row is one line on it (<see cref="OptionsCanvas.AddSlider"/>).</summary>
+    public OptionsCanvas Options { get; private set; } = null!;
     public Button PauseButton { get; private set; } = null!;
     public Label VersionLabel { get; private set; } = null!;
 
@@ -134,6 +139,8 @@ public sealed class GameCanvas
         ui.BuildSaveNotice();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
+        root.AddComponent<InterfaceSize>().Canvas = ui.Canvas;
+        StringTable.Current.Apply(root);
         return ui;
     }
 
@@ -375,7 +382,7 @@ public sealed class GameCanvas
         dim.GetComponent<UIElement>()!.Stretch = true;
         // Catches every tap outside the panel, so nothing behind the menu is pressed.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
-        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 620), Vec2.Zero);
+        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 700), Vec2.Zero);
         var image = panel.AddComponent<Image>();
         image.Color = Panel;
         image.CornerRadius = 36;
@@ -412,14 +419,17 @@ public sealed class GameCanvas
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, Ink, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, Ink, out var hapticsLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);
+        var optionsRow = Row("Options", "Options", Key.O, Calm, Ink, out _);
         pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, Color.White, out _);
         (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
         pause.Rows = panel;
         BuildRestartQuestion(shown, pause);
+        Options = OptionsCanvas.Build(menu, shown, panel, optionsRow);
+        pause.Covering = Options.Screen.Shown;
         // The version the build was given, for a player reporting a problem.
         var version = Element(panel, "Version", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(300, 24), new Vec2(0, 8));
         VersionLabel = version.AddComponent<Label>();
-        VersionLabel.Text = $"Wardrobe {Root.Scene!.Application.Version}";
+        VersionLabel.Text = StringTable.Current.Format("Wardrobe {0}", Root.Scene!.Application.Version);
         VersionLabel.FontSize = 18;
         VersionLabel.Color = FadedInk;
         Pause = pause;
@@ -510,7 +520,7 @@ public sealed class GameCanvas
         return image;
     }
 
-    private static void Text(SceneObject parent, string name, string text, float size, Color colour, Vec2 box, Vec2 offsetFromCentre)
+    internal static void Text(SceneObject parent, string name, string text, float size, Color colour, Vec2 box, Vec2 offsetFromCentre)
     {
         var o = Element(parent, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), box, offsetFromCentre);
         var label = o.AddComponent<Label>();
@@ -526,7 +536,7 @@ public sealed class GameCanvas
         return o;
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset)
+    internal static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset)
     {
         var scene = parent.Scene ?? throw new InvalidOperationException($"{nameof(Element)}: '{parent.Name}' is not in a scene.");
         var o = scene.CreateObject(name, parent.Transform);

@@ -115,15 +115,15 @@ public sealed class Item : Component
 
     /// <summary>
     /// Pops the mesh in from nothing: up to the overshoot in a third of the time, then back to rest. Less motion
-    /// starts it nearer its rest size and overshoots less; none shows it at rest at once.
+    /// starts it nearer its rest size and overshoots less; none still grows it from half its size, without overshoot,
+    /// so the player sees where it landed.
     /// </summary>
     public void ScaleUp(float duration)
     {
         if (_meshHolder is null) return;
         var mesh = _meshHolder.Transform;
         var motion = Scene.Application.MotionScale;
-        mesh.LocalScale = _initialMeshScale * (1f - motion);
-        if (motion <= 0f) return;
+        mesh.LocalScale = _initialMeshScale * (0.5f - 0.5f * motion);
         mesh.ScaleTo(_initialMeshScale * (1f + (targetScale - 1f) * motion), duration / 3f)
             .SetEase(Ease.InOutSine)
             .OnComplete(() => mesh.ScaleTo(_initialMeshScale, (duration + duration) / 3f).SetEase(Ease.InOutSine));

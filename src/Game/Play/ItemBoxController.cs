@@ -25,7 +25,7 @@ public sealed class ItemBoxController : Component
     private bool _isReadyForWin;
 
     public float UpperScale => _upperScale;
-    public float ScaleUpDownDuration => _scaleUpDownDuration;
+    public float ScaleUpDownDuration => Scene.Application.MotionDuration(_scaleUpDownDuration);
     public ShelfController? ShelfController => _shelfController;
     public ItemBox? ActiveItemBox => _activeItemBox;
     public SceneObject? LeftMostItemBox => _leftBoxItemBox;

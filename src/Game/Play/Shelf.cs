@@ -87,7 +87,7 @@ public sealed class Shelf : ItemHolder
         controller.ScaleSendBackButtonUp();
         WardrobeEvents.Of(Scene).ShelfOut.Invoke();
         controller.SetRemoveMode(false);
-        Transform.MoveTo(Transform.Position - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
+        Transform.MoveTo(Transform.Position - FirstStageDistance * Vec3.UnitZ, Scene.Application.MotionDuration(FirstStageDuration))
             .OnComplete(ContinueToTarget);
     }
 
@@ -122,7 +122,7 @@ public sealed class Shelf : ItemHolder
         var duration = controller.MovementDuration;
         Transform.RotateTo(_initialRotation, duration).SetEase(Ease.InOutSine);
         Transform.ScaleTo(_initialScale, duration).SetEase(Ease.InOutSine);
-        Transform.MoveTo(_initialPosition - FirstStageDistance * Vec3.UnitZ, FirstStageDuration)
+        Transform.MoveTo(_initialPosition - FirstStageDistance * Vec3.UnitZ, Scene.Application.MotionDuration(FirstStageDuration))
             .OnComplete(ContinueToInitialPosition);
     }
 

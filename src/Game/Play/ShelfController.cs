@@ -41,10 +41,10 @@ public sealed class ShelfController : Component
     /// <summary>The work position a shelf flies out to.</summary>
     public Transform? Target => _shelfTarget?.Transform;
 
-    public float MovementDuration => _movementDuration;
+    public float MovementDuration => Scene.Application.MotionDuration(_movementDuration);
     public ItemBoxController? ItemBoxController => _itemBoxController;
     public bool IsRemoveMode => _isRemoveMode;
-    public float ItemScaleUpDownDuration => _itemScaleUpDownDuration;
+    public float ItemScaleUpDownDuration => Scene.Application.MotionDuration(_itemScaleUpDownDuration);
     public Vec3 ShakeAmount => _shakeAmount;
     public int ShakeSpeed => _shakeSpeed;
 
@@ -218,7 +218,7 @@ public sealed class ShelfController : Component
         if (shelf.ShelfPosition != ShelfPosition.OnTarget) Events.SendBackRefused.Invoke();
         shelf.GoToInitialPosition();
         // Scheduled whether or not the shelf starts back; it fires 0.35 s before a returning shelf lands.
-        Invoke(nameof(TryToWinGame), _movementDuration);
+        Invoke(nameof(TryToWinGame), MovementDuration);
     }
 
     private void TryToWinGame() => _itemBoxController?.TryToWin();

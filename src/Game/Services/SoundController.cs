@@ -64,10 +64,15 @@ public class SoundController : Singleton<SoundController>
         if (settings is not null) settings.Changed -= OnSettingsChanged;
     }
 
+    /// <summary>The player's effects volume (0 to 1) every play is scaled by; at 0 nothing is started at all.</summary>
+    public float EffectsVolume => settings?.Current.EffectsVolume ?? 1f;
+
+    private bool Silent => mute || EffectsVolume <= 0f;
+
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> after <paramref name="setDelay"/> seconds, unless muted.</summary>
     public void PlayAudio(AudioClip clip, float setDelay, float volume)
     {
-        if (mute) return;
+        if (Silent) return;
         StartRoutine(PlayAfterDelay(clip, setDelay, volume));
     }
 
@@ -78,7 +83,7 @@ public class SoundController : Singleton<SoundController>
     /// </summary>
     public void PlayAudio(AudioClip clip, float setDelay, float volume, float pitch, int voiceLimit)
     {
-        if (mute) return;
+        if (Silent) return;
         StartRoutine(PlayAfterDelay(clip, setDelay, volume, pitch, Math.Max(1, voiceLimit)));
     }
 
@@ -97,7 +102,7 @@ public class SoundController : Singleton<SoundController>
     /// </summary>
     public AudioSource? PlayLoopAudio(AudioClip clip, float setDelay, float volume)
     {
-        return mute ? null : PlayOnFreeSource(clip, loop: true, volume);
+        return Silent ? null : PlayOnFreeSource(clip, loop: true, volume);
     }
 
     /// <summary>
@@ -114,6 +119,8 @@ public class SoundController : Singleton<SoundController>
     private void OnSettingsChanged(PlayerSettings next)
     {
         if (next.SoundMuted != mute) SetMute(next.SoundMuted);
+        // Turned right down, what still sounds stops as a mute would stop it.
+        if (next.EffectsVolume <= 0f) StopAllAudioSource();
     }
 
     private void SetMute(bool value)
@@ -171,7 +178,7 @@ public class SoundController : Singleton<SoundController>
     private IEnumerator<Wait> PlayAfterDelay(AudioClip clip, float setDelay, float volume, float pitch = 1f, int voiceLimit = int.MaxValue)
     {
         yield return Wait.Seconds(setDelay);
-        if (mute) yield break;
+        if (Silent) yield break;
         var source = voiceLimit < int.MaxValue && VoicesOf(clip) >= voiceLimit ? OldestPlaying(clip) : null;
         PlayOn(source ?? GetAudioSource(), clip, loop: false, volume, pitch);
     }
@@ -182,7 +189,7 @@ public class SoundController : Singleton<SoundController>
     {
         source.Clip = clip;
         source.Loop = loop;
-        source.Volume = volume;
+        source.Volume = volume * EffectsVolume;
         source.Pitch = pitch;
         startedAt[source] = ++plays;
         source.Play();

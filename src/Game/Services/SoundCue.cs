@@ -34,7 +34,7 @@ public abstract class SoundCue : Component
     protected void Play(AudioClip? clip)
     {
         var sound = SoundController.Instance;
-        if (clip is null || sound is null || sound.mute) return;
+        if (clip is null || sound is null || sound.mute || sound.EffectsVolume <= 0f) return;
         var now = Scene.Time.UnscaledTime;
         // A hair under the spacing still counts, so a spacing of whole frames is not lost to rounding.
         if (now - lastPlayed < MinSpacing - 1e-6) return;

@@ -18,7 +18,20 @@ public sealed record PlayerSettings
     /// <summary>How much of the decorative motion shows: 0 holds it still, 1 is all of it.</summary>
     public float MotionScale { get; init; } = 1f;
 
+    /// <summary>How loud every sound effect plays, 0 (none) to 1 (as mixed); the mute switch still wins over it.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    /// <summary>How large the interface's text and key caps are drawn: one of <see cref="TextScales"/>.</summary>
+    public float TextScale { get; init; } = 1f;
+
+    /// <summary>The text sizes the options offer.</summary>
+    public static IReadOnlyList<float> TextScales { get; } = [1f, 1.25f, 1.5f];
+
     /// <summary>The same settings with every value in its range.</summary>
-    public PlayerSettings Checked() =>
-        this with { MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f };
+    public PlayerSettings Checked() => this with
+    {
+        MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f,
+        EffectsVolume = float.IsFinite(EffectsVolume) ? Math.Clamp(EffectsVolume, 0f, 1f) : 1f,
+        TextScale = TextScales.Contains(TextScale) ? TextScale : 1f,
+    };
 }

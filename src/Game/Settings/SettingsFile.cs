@@ -19,6 +19,7 @@ public static class SettingsFile
     public const int MaxFileBytes = 16 * 1024;
 
     private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
+    private const string Effects = "effectsVolume", TextSize = "textScale";
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -92,6 +93,19 @@ public static class SettingsFile
                 settings = settings with { MotionScale = scale };
             }
 
+            if (root.TryGetProperty(Effects, out var effects))
+            {
+                if (!IsFraction(effects, out var volume)) return Fail($"\"{Effects}\" is not a number from 0 to 1", out problem);
+                settings = settings with { EffectsVolume = volume };
+            }
+
+            if (root.TryGetProperty(TextSize, out var textSize))
+            {
+                if (textSize.ValueKind != JsonValueKind.Number || !textSize.TryGetSingle(out var size) || !PlayerSettings.TextScales.Contains(size))
+                    return Fail($"\"{TextSize}\" is not one of {string.Join(", ", PlayerSettings.TextScales.Select(Number))}", out problem);
+                settings = settings with { TextScale = size };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -116,9 +130,21 @@ public static class SettingsFile
             json.WriteBoolean(Haptics, settings.HapticsMuted);
             // Written as the player would type it: 0.5, not 0.5000000.
             json.WritePropertyName(Motion);
-            json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
+            json.WriteRawValue(Number(settings.MotionScale));
+            json.WritePropertyName(Effects);
+            json.WriteRawValue(Number(settings.EffectsVolume));
+            json.WritePropertyName(TextSize);
+            json.WriteRawValue(Number(settings.TextScale));
             json.WriteEndObject();
         }, log, "settings");
+    }
+
+    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static bool IsFraction(JsonElement e, out float value)
+    {
+        value = 0f;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && value is >= 0f and <= 1f;
     }
 
     private static bool IsFlag(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;

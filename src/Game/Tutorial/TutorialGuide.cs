@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.Tutorial;
 
@@ -80,7 +81,7 @@ public sealed class TutorialGuide : Component
         }
         showing.GetComponent<TutorialHandBinding>()?.PointAt(TargetOf(step));
         var hint = showing.GetComponentInChildren<Label>();
-        var text = HintOf(step);
+        var text = StringTable.Current[HintOf(step)];
         if (hint is not null && !ReferenceEquals(hint.Text, text)) hint.Text = text;
     }
 

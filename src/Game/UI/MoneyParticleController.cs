@@ -97,10 +97,11 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
             _gameController?.ShowLanded(moneyToGetCount);
             return;
         }
-        coin.Transform.ScaleTo(new Vec3(0.25f), FlightDuration);
+        var flight = Scene.Application.MotionDuration(FlightDuration);
+        coin.Transform.ScaleTo(new Vec3(0.25f), flight);
         // Where the counter is now: a counter that moves later is still reached here.
         var target = moneyHolderTransform.Position;
-        coin.Transform.MoveTo(target, FlightDuration).OnComplete(() =>
+        coin.Transform.MoveTo(target, flight).OnComplete(() =>
         {
             if (!coin.IsAlive() || coin.IsDestroyPending) return;
             BounceMoneyHolder();

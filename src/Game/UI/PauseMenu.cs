@@ -4,6 +4,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.UI;
 
@@ -38,6 +39,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public Button? ConfirmRestartButton;
     public Button? KeepPlayingButton;
 
+    /// <summary>A screen shown over the menu that answers Escape itself (the options); the menu leaves Escape to it.</summary>
+    public SceneObject? Covering;
+
     public Label? SoundLabel;
     public Label? HapticsLabel;
     public Label? FullScreenLabel;
@@ -70,7 +74,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     protected override void Update()
     {
         // Continue answers Escape too; a frame that already closed the menu must not open it again.
-        if (Input.GetKeyDown(Key.Escape) && changedInFrame != Time.FrameCount)
+        if (Input.GetKeyDown(Key.Escape) && changedInFrame != Time.FrameCount && Covering is not { ActiveSelf: true })
         {
             if (IsOpen) Close();
             else Open();
@@ -162,9 +166,10 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         var sound = SoundController.Instance is not { mute: true };
         var haptics = HapticFeedbackController.Instance is not { mute: true };
         var full = Application.FullScreen;
-        if (SoundLabel is not null && shownSound != sound) SoundLabel.Text = sound ? "Sound: on" : "Sound: off";
-        if (HapticsLabel is not null && shownHaptics != haptics) HapticsLabel.Text = haptics ? "Haptics: on" : "Haptics: off";
-        if (FullScreenLabel is not null && shownFullScreen != full) FullScreenLabel.Text = full ? "Full screen: on" : "Full screen: off";
+        var words = StringTable.Current;
+        if (SoundLabel is not null && shownSound != sound) SoundLabel.Text = words[sound ? "Sound: on" : "Sound: off"];
+        if (HapticsLabel is not null && shownHaptics != haptics) HapticsLabel.Text = words[haptics ? "Haptics: on" : "Haptics: off"];
+        if (FullScreenLabel is not null && shownFullScreen != full) FullScreenLabel.Text = words[full ? "Full screen: on" : "Full screen: off"];
         (shownSound, shownHaptics, shownFullScreen) = (sound, haptics, full);
     }
 }

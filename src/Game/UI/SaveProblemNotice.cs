@@ -3,6 +3,7 @@ using Wardrobe.Engine.Routines;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Save;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.UI;
 
@@ -39,11 +40,11 @@ public sealed class SaveProblemNotice : Component
         else if (game.RecoveredFromBackup) ShowLine(FromBackupLine);
     }
 
-    private void Show(string cause) => ShowLine(Prefix + cause);
+    private void Show(string cause) => ShowLine(Prefix + "{0}", cause);
 
-    private void ShowLine(string line)
+    private void ShowLine(string line, string cause = "")
     {
-        if (Label is not null) Label.Text = line;
+        if (Label is not null) Label.Text = StringTable.Current.Format(line, cause);
         Line?.SetActive(true);
         _hide?.Stop();
         _hide = StartRoutine(HideLater());

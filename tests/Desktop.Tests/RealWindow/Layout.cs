@@ -86,6 +86,23 @@ internal sealed class Layout
     /// <summary>Every canvas element drawn while playing, by name (a name may come more than once).</summary>
     public List<(string Name, Box At)> Canvas { get; } = [];
 
+    /// <summary>The options screen is open.</summary>
+    public bool OptionsOpen { get; private set; }
+
+    /// <summary>Which row of the options has the keys' focus (the row count is the back button).</summary>
+    public int OptionsFocus { get; private set; }
+
+    public float TextScale { get; private set; } = 1f;
+
+    /// <summary>What each options row shows, in row order ("80%", "On").</summary>
+    public List<string> OptionValues { get; } = [];
+
+    /// <summary>Every text the canvas draws, where its letters land, by element name.</summary>
+    public List<(string Name, Box At)> Texts { get; } = [];
+
+    /// <summary>Every key cap the canvas draws, by its button's name.</summary>
+    public List<(string Name, Box At)> Caps { get; } = [];
+
     /// <summary>Where the shelf at the work position is drawn (left, top, right, bottom); null while none is there.</summary>
     public (float Left, float Top, float Right, float Bottom)? Work { get; private init; }
 
@@ -103,6 +120,10 @@ internal sealed class Layout
         (float, float, float, float)? work = null;
         var parts = new Dictionary<string, Box>();
         var canvas = new List<(string, Box)>();
+        var texts = new List<(string, Box)>();
+        var caps = new List<(string, Box)>();
+        var values = new List<string>();
+        (bool open, int focus, float scale) options = (false, 0, 1f);
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split(' ');
@@ -130,6 +151,11 @@ internal sealed class Layout
                 case "work": work = (Num(f[1]), Num(f[2]), Num(f[3]), Num(f[4])); break;
                 case "part": parts[f[1]] = new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])); break;
                 case "canvas": canvas.Add((f[1], new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])))); break;
+                case "text": texts.Add((f[1], new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])))); break;
+                case "cap": caps.Add((f[1], new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])))); break;
+                case "options": options = (f[1] == "1", Int(f[2]), options.scale); break;
+                case "text-scale": options.scale = Num(f[1]); break;
+                case "option": values.Add(f[2].Replace('_', ' ')); break;
             }
         }
 
@@ -157,6 +183,10 @@ internal sealed class Layout
         layout.FloorCorners.AddRange(corners);
         foreach (var (k, v) in parts) layout.Parts[k] = v;
         layout.Canvas.AddRange(canvas);
+        layout.Texts.AddRange(texts);
+        layout.Caps.AddRange(caps);
+        layout.OptionValues.AddRange(values);
+        (layout.OptionsOpen, layout.OptionsFocus, layout.TextScale) = options;
         return layout;
     }
 

@@ -111,6 +111,20 @@ internal sealed class RunningGame : IDisposable
         return text.Result;
     }
 
+    /// <summary>The window's picture as the X server shows it now: its pixels, 8-bit RGB, row by row (ImageMagick's import).</summary>
+    public byte[] Picture()
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", WindowId, "-depth", "8", "rgb:-" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var import = Process.Start(start)!;
+        using var pixels = new MemoryStream();
+        var errors = import.StandardError.ReadToEndAsync();
+        import.StandardOutput.BaseStream.CopyTo(pixels);
+        Assert.True(import.WaitForExit(30_000) && import.ExitCode == 0, $"import of the window failed: {errors.Result}");
+        return pixels.ToArray();
+    }
+
     /// <summary>The layout of the latest frame the game wrote.</summary>
     public Layout Read()
     {

@@ -25,6 +25,9 @@ public sealed partial class ImportDirectionTests
         { "Wardrobe.Game.Save", ["Wardrobe.Game.State", "Wardrobe.Game.Events", "Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
         { "Wardrobe.Game.Catalog", ["Wardrobe.Game.Levels", "Wardrobe.Game.Building", "Wardrobe.Game.Play", "Wardrobe.Game.State"] },
         { "Wardrobe.Game.Levels", ["Wardrobe.Game.Building", "Wardrobe.Game.Play", "Wardrobe.Game.State"] },
+        // The options screen changes settings and never reaches into play; the string table sits below every screen.
+        { "Wardrobe.Game.Options", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
+        { "Wardrobe.Game.Strings", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Options", "Wardrobe.Game.Tutorial", "Wardrobe.Game.Composition"] },
         // Kept for the design, called by nothing in play; nothing live may lean on it either.
         { "Wardrobe.Game.Play", ["Wardrobe.Game.Unused"] },
         { "Wardrobe.Game.UI", ["Wardrobe.Game.Unused"] },

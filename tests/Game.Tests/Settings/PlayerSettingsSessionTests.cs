@@ -112,7 +112,7 @@ public sealed class PlayerSettingsSessionTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void With_no_motion_the_camera_the_items_and_the_hands_hold_still_and_the_level_is_still_won(float motion)
+    public void With_no_motion_the_camera_and_the_hands_hold_still_items_pop_without_overshoot_and_the_level_is_still_won(float motion)
     {
         Assert.True(SettingsFile.Save(PlayerSettings.Defaults with { MotionScale = motion }, _folder, new Log()));
         using var s = GameSession.Relaunch(_folder);
@@ -151,7 +151,13 @@ public sealed class PlayerSettingsSessionTests : IDisposable
         if (motion == 0f)
         {
             Assert.Equal(0f, cameraMoved, 4);
-            Assert.All(meshScales.Values, scales => Assert.Single(scales));
+            // Items still pop in, so the player sees where each landed, but grow straight to rest without overshoot.
+            Assert.Contains(meshScales.Values, scales => scales.Count > 1);
+            foreach (var (item, scales) in meshScales.Where(p => p.Key.IsAlive()))
+            {
+                var rest = item.Transform.Children.First(c => c.SceneObject.Name == "Mesh").LocalScale;
+                Assert.All(scales, v => Assert.True(v.X <= rest.X * 1.0001f && v.Y <= rest.Y * 1.0001f, $"{v} beyond its rest {rest}"));
+            }
             Assert.Single(handHeights);
         }
         else

@@ -20,12 +20,12 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, 0f)]
-    [InlineData(false, true, 0.35f)]
-    [InlineData(false, false, 1f)]
-    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion)
+    [InlineData(true, false, 0f, 0f, 1.5f)]
+    [InlineData(false, true, 0.35f, 0.3f, 1.25f)]
+    [InlineData(false, false, 1f, 1f, 1f)]
+    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion, float effects, float text)
     {
-        var saved = new PlayerSettings { SoundMuted = sound, HapticsMuted = haptics, MotionScale = motion };
+        var saved = new PlayerSettings { SoundMuted = sound, HapticsMuted = haptics, MotionScale = motion, EffectsVolume = effects, TextScale = text };
         Assert.True(SettingsFile.Save(saved, _folder, _logger));
 
         Assert.Equal(saved, SettingsFile.Load(_folder, _logger));
@@ -45,7 +45,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void A_value_left_out_keeps_its_default_and_a_name_from_a_later_version_is_passed_over()
     {
-        var read = SettingsFile.Parse("""{ "hapticsMuted": true, "textSize": 2 }""", out var problem);
+        var read = SettingsFile.Parse("""{ "hapticsMuted": true, "textSizes": 2 }""", out var problem);
 
         Assert.Null(problem);
         Assert.Equal(PlayerSettings.Defaults with { HapticsMuted = true }, read);
@@ -59,6 +59,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "motionScale": 1.5 }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "motionScale": -0.1 }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "motionScale": "still" }""", "\"motionScale\" is not a number from 0 to 1")]
+    [InlineData("""{ "effectsVolume": 1.01 }""", "\"effectsVolume\" is not a number from 0 to 1")]
+    [InlineData("""{ "textScale": 2 }""", "\"textScale\" is not one of 1, 1.25, 1.5")]
     public void A_damaged_file_means_the_defaults_and_one_warning_that_names_it_and_says_why(string text, string why)
     {
         Directory.CreateDirectory(_folder);
