@@ -1,6 +1,4 @@
-using Wardrobe.Engine;
 using Wardrobe.Engine.Diagnostics;
-using Wardrobe.Game.Play;
 using static Wardrobe.Game.Tests.Play.SessionSteps;
 
 namespace Wardrobe.Game.Tests.Play;

@@ -1,6 +1,3 @@
-using Wardrobe.Engine;
-using Wardrobe.Engine.UI;
-using Wardrobe.Game.Play;
 using static Wardrobe.Game.Tests.Play.SessionSteps;
 
 namespace Wardrobe.Game.Tests.Play;

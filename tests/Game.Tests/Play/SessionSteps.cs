@@ -1,6 +1,4 @@
-using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
-using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Tests.Play;
 

@@ -1,6 +1,4 @@
-using Wardrobe.Engine;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using static Wardrobe.Game.Tests.Play.SessionSteps;
 
