@@ -92,12 +92,12 @@ public sealed class TweenRunner : IFrameTicker
     {
         var killed = 0;
         // Only the tweens that exist now: a completion callback may start new ones on the same target.
-        var n = _tweens.Count;
-        for (var i = 0; i < n; i++)
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
-            var t = _tweens[i];
-            if (!IsOwnActive(t) || !matches(t, key)) continue;
-            t.Kill(complete);
+            var tween = _tweens[i];
+            if (!IsOwnActive(tween) || !matches(tween, key)) continue;
+            tween.Kill(complete);
             killed++;
         }
         return killed;

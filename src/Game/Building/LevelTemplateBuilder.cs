@@ -72,38 +72,38 @@ public static class LevelTemplateBuilder
     // The front collider is handed out: the shelf turns it off at the work position, where the floor takes the drag.
     private static SceneObject BuildShelf(SceneObject wardrobe, ShelfDefinition shelf, int index, out BoxCollider front)
     {
-        var o = Holder(wardrobe, "Shelf", index, shelf.Position);
-        var s = shelf.Size;
+        var shelfObject = Holder(wardrobe, "Shelf", index, shelf.Position);
+        var size = shelf.Size;
         // The floor: a drag at the work position hits its top, where the next item stands.
-        AddCollider(o, new Vec3(0, -s.Y / 2 - 0.05f, 0), new Vec3(s.X, 0.1f, s.Z));
+        AddCollider(shelfObject, new Vec3(0, -size.Y / 2 - 0.05f, 0), new Vec3(size.X, 0.1f, size.Z));
         // The front: the whole inner box, easy to tap while the shelf sits in the wardrobe; off at the work position.
-        front = AddCollider(o, Vec3.Zero, s);
-        WardrobeLooks.ShelfTray(Shapes.Child(o, "Tray", Vec3.Zero), s, shelf.Look);
-        return o;
+        front = AddCollider(shelfObject, Vec3.Zero, size);
+        WardrobeLooks.ShelfTray(Shapes.Child(shelfObject, "Tray", Vec3.Zero), size, shelf.Look);
+        return shelfObject;
     }
 
     private static SceneObject BuildRail(SceneObject wardrobe, RailDefinition rail, int index)
     {
-        var o = Holder(wardrobe, "Rail", index, rail.Position);
-        var s = rail.Size;
+        var railObject = Holder(wardrobe, "Rail", index, rail.Position);
+        var size = rail.Size;
         // A touch panel at the back of the hanging space: dresses dropped on it hang in front of it, inside the space.
-        AddCollider(o, new Vec3(0, 0, s.Z / 2 - RailPanelDepth / 2), new Vec3(s.X, s.Y, RailPanelDepth));
-        var barZ = s.Z / 2 - RailPanelDepth - ItemKinds.Dress.Size.Z / 2;
-        WardrobeLooks.Rail(Shapes.Child(o, "Bar", Vec3.Zero), s, rail.OffsetY, barZ);
-        return o;
+        AddCollider(railObject, new Vec3(0, 0, size.Z / 2 - RailPanelDepth / 2), new Vec3(size.X, size.Y, RailPanelDepth));
+        var barZ = size.Z / 2 - RailPanelDepth - ItemKinds.Dress.Size.Z / 2;
+        WardrobeLooks.Rail(Shapes.Child(railObject, "Bar", Vec3.Zero), size, rail.OffsetY, barZ);
+        return railObject;
     }
 
     // A shelf or rail: numbered from 1 in the file's order, on the layer the taps and the placement rays find.
     private static SceneObject Holder(SceneObject wardrobe, string kind, int index, Vec3 position)
     {
-        var o = Shapes.Child(wardrobe, kind + " " + (index + 1), position);
-        o.Layer = PlayLayers.Shelf;
-        return o;
+        var holder = Shapes.Child(wardrobe, kind + " " + (index + 1), position);
+        holder.Layer = PlayLayers.Shelf;
+        return holder;
     }
 
-    private static BoxCollider AddCollider(SceneObject o, Vec3 center, Vec3 size)
+    private static BoxCollider AddCollider(SceneObject owner, Vec3 center, Vec3 size)
     {
-        var collider = o.AddComponent<BoxCollider>();
+        var collider = owner.AddComponent<BoxCollider>();
         collider.Center = center;
         collider.Size = size;
         return collider;

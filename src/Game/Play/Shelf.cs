@@ -226,18 +226,18 @@ public sealed class Shelf : ItemHolder
     /// </summary>
     private bool TryFindSpot(Vec3 hit, SceneObject? touched, float reachShare, out Vec3 spot)
     {
-        var n = TemplateSize;
-        var t = ToScaledLocal(hit);
+        var itemSize = TemplateSize;
+        var target = ToScaledLocal(hit);
         // A touch on an item placed during this press gives its surface point as it is; anything else is a
         // surface the new item stands on.
         var touchedItem = touched?.GetComponent<Item>();
-        if (touchedItem is null || !touchedItem.IsJustSpawned) t.Y += n.Y / 2f;
+        if (touchedItem is null || !touchedItem.IsJustSpawned) target.Y += itemSize.Y / 2f;
         var placed = PlacedBoxes();
-        if (ShelfPacking.TrySnap(Space, placed, t, out spot)) return true;
+        if (ShelfPacking.TrySnap(Space, placed, target, out spot)) return true;
 
         // A hit on the shelf itself may be on the edge of its floor board, below the floor: the item stands on it.
-        if (touched == SceneObject) t.Y = -_size.Y / 2f + n.Y / 2f;
-        if (!TryReach(placed, t, reachShare * n / 2f, out var reached)) return false;
+        if (touched == SceneObject) target.Y = -_size.Y / 2f + itemSize.Y / 2f;
+        if (!TryReach(placed, target, reachShare * itemSize / 2f, out var reached)) return false;
         spot = reached;
         return true;
     }
@@ -317,14 +317,14 @@ public sealed class Shelf : ItemHolder
     private PlacedBox BoxOf(SceneObject item)
     {
         var collider = item.GetComponent<BoxCollider>();
-        var c = collider?.Center ?? Vec3.Zero;
+        var colliderCentre = collider?.Center ?? Vec3.Zero;
         var half = (collider?.Size ?? Vec3.Zero) / 2f;
         var size = item.GetComponent<Item>()?.Size ?? Vec3.Zero;
         return new PlacedBox(item.Transform.LocalPosition * Transform.LocalScale, size,
             TopCorner(1f, 1f), TopCorner(1f, -1f), TopCorner(-1f, 1f), TopCorner(-1f, -1f));
 
-        Vec3 TopCorner(float sx, float sz) =>
-            ToScaledLocal(item.Transform.TransformPoint(new Vec3(c.X + sx * half.X, c.Y + half.Y, c.Z + sz * half.Z)));
+        Vec3 TopCorner(float sideX, float sideZ) =>
+            ToScaledLocal(item.Transform.TransformPoint(new Vec3(colliderCentre.X + sideX * half.X, colliderCentre.Y + half.Y, colliderCentre.Z + sideZ * half.Z)));
     }
 
     /// <summary>Clearance per axis between the item at <paramref name="t"/> and the inner box; negative sticks out.</summary>

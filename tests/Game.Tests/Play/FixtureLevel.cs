@@ -1,14 +1,6 @@
 using Wardrobe.Engine;
-using Wardrobe.Engine.Diagnostics;
-using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
-using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Engine.UI;
-using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
-using Wardrobe.Game.Services;
-using Wardrobe.Game.UI;
-using Wardrobe.Game.State;
 using static Wardrobe.Game.Tests.Play.FixtureParts;
 
 namespace Wardrobe.Game.Tests.Play;

@@ -1,9 +1,3 @@
-using Wardrobe.Engine;
-using Wardrobe.Engine.Diagnostics;
-using Wardrobe.Engine.Physics;
-using Wardrobe.Engine.Plugins.Haptics;
-using Wardrobe.Engine.UI;
-using Wardrobe.Game.Play;
 using static Wardrobe.Game.Tests.Play.SessionSteps;
 
 namespace Wardrobe.Game.Tests.Play;
