@@ -2,8 +2,8 @@ using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Services;
 
-/// <summary>A dress is hung on a rail: the soft clack of a hanger.</summary>
+/// <summary>A dress is hung on a rail: the soft clack of a hanger, rising gently as the fill bar fills.</summary>
 public sealed class DressHangCue : SoundCue
 {
-    protected override void Start() => WardrobeEvents.Of(Scene).DressHung.AddListener(Play);
+    protected override void Start() => WardrobeEvents.Of(Scene).DressHung.AddListener(() => Play(Clip, FillPitch.Of(Scene).Pitch));
 }

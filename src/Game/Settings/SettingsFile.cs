@@ -19,6 +19,7 @@ public static class SettingsFile
     public const int MaxFileBytes = 16 * 1024;
 
     private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
+    private const string Music = "musicOn", MusicLevel = "musicVolume";
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -92,6 +93,19 @@ public static class SettingsFile
                 settings = settings with { MotionScale = scale };
             }
 
+            if (root.TryGetProperty(Music, out var music))
+            {
+                if (!IsFlag(music)) return Fail($"\"{Music}\" is not true or false", out problem);
+                settings = settings with { MusicOn = music.GetBoolean() };
+            }
+
+            if (root.TryGetProperty(MusicLevel, out var level))
+            {
+                if (level.ValueKind != JsonValueKind.Number || !level.TryGetSingle(out var volume) || !(volume is >= 0f and <= 1f))
+                    return Fail($"\"{MusicLevel}\" is not a number from 0 to 1", out problem);
+                settings = settings with { MusicVolume = volume };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -117,6 +131,9 @@ public static class SettingsFile
             // Written as the player would type it: 0.5, not 0.5000000.
             json.WritePropertyName(Motion);
             json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
+            json.WriteBoolean(Music, settings.MusicOn);
+            json.WritePropertyName(MusicLevel);
+            json.WriteRawValue(settings.MusicVolume.ToString("0.###", CultureInfo.InvariantCulture));
             json.WriteEndObject();
         }, log, "settings");
     }

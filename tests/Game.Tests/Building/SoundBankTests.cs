@@ -46,10 +46,12 @@ public sealed class SoundBankTests
         // Loudness as played: nothing drowns the pop, nothing sits so far under it that it is lost.
         Assert.All(set, c => Assert.InRange(c.Value.LoudestDb, pop - 8f, pop + 1f));
         // The answers to the main actions sit within 3 dB of each other.
-        foreach (var cue in new[] { "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back" })
+        foreach (var cue in new[] { "Shoe lands", "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back", "Button pressed", "Coin arrives" })
             Assert.InRange(set[cue].LoudestDb, pop - 3f, pop + 1f);
         // A laptop speaker plays little under a few hundred hertz: the whoosh's air lives between 1 and 4 kHz.
         Assert.True(set["Shelf flies out"].PresenceShare > 0.4f, $"the whoosh has {set["Shelf flies out"].PresenceShare:P0} of its energy in 1-4 kHz");
         Assert.True(set["Shelf goes back"].PresenceShare > 0.4f);
+        // The "no" is a low tone; its overtones there keep it heard on a laptop.
+        Assert.True(set["No fit"].PresenceShare > 0.2f, $"the no has {set["No fit"].PresenceShare:P0} of its energy in 1-4 kHz");
     }
 }
