@@ -20,12 +20,12 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, 0f)]
-    [InlineData(false, true, 0.35f)]
-    [InlineData(false, false, 1f)]
-    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion)
+    [InlineData(true, false, 0f, true, 0f)]
+    [InlineData(false, true, 0.35f, false, 0.65f)]
+    [InlineData(false, false, 1f, true, 1f)]
+    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion, bool music, float musicVolume)
     {
-        var saved = new PlayerSettings { SoundMuted = sound, HapticsMuted = haptics, MotionScale = motion };
+        var saved = new PlayerSettings { SoundMuted = sound, HapticsMuted = haptics, MotionScale = motion, MusicOn = music, MusicVolume = musicVolume };
         Assert.True(SettingsFile.Save(saved, _folder, _logger));
 
         Assert.Equal(saved, SettingsFile.Load(_folder, _logger));
@@ -59,6 +59,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "motionScale": 1.5 }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "motionScale": -0.1 }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "motionScale": "still" }""", "\"motionScale\" is not a number from 0 to 1")]
+    [InlineData("""{ "musicOn": "on" }""", "\"musicOn\" is not true or false")]
+    [InlineData("""{ "musicVolume": 2 }""", "\"musicVolume\" is not a number from 0 to 1")]
     public void A_damaged_file_means_the_defaults_and_one_warning_that_names_it_and_says_why(string text, string why)
     {
         Directory.CreateDirectory(_folder);
