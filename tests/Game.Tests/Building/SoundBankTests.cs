@@ -54,4 +54,18 @@ public sealed class SoundBankTests
         // The "no" is a low tone; its overtones there keep it heard on a laptop.
         Assert.True(set["No fit"].PresenceShare > 0.2f, $"the no has {set["No fit"].PresenceShare:P0} of its energy in 1-4 kHz");
     }
+
+    [Fact]
+    public void The_readme_s_table_says_what_each_cue_measures_as_played()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryFolder.Root(), "README.md"));
+        foreach (var cue in SoundBank.Cues())
+        {
+            var row = readme.FirstOrDefault(l => l.StartsWith($"| {cue.Cue} | {cue.Clip.Name} |", StringComparison.Ordinal));
+            Assert.True(row is not null, $"the README's sound table has no row for \"{cue.Cue}\"; run tools/SoundCheck");
+            var cells = row.Split('|', StringSplitOptions.TrimEntries);
+            var played = ClipMeasurement.Of(cue.Clip, cue.Volume).LoudestDb;
+            Assert.Equal(played.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), cells[9]);
+        }
+    }
 }
