@@ -18,9 +18,12 @@ public sealed class ItemLandCue : SoundCue
     public AudioClip? HangerClip;
 
     private ShelfController? _wardrobe;
+    private FillPitch? _fill;
 
     protected override void Start()
     {
+        // Listening from the start, so the run's first landing already hears the fill it made.
+        _fill = FillPitch.Of(Scene);
         LevelController.Request()?.FollowLevels(level => _wardrobe = level.Wardrobe?.GetComponent<ShelfController>());
         WardrobeEvents.Of(Scene).ItemLaid.AddListener(OnItemLaid);
     }
@@ -34,6 +37,6 @@ public sealed class ItemLandCue : SoundCue
             ItemMaterial.Hanger => HangerClip,
             _ => null,
         };
-        Play(clip ?? Clip, FillPitch.Of(Scene).Pitch);
+        Play(clip ?? Clip, _fill!.Pitch);
     }
 }

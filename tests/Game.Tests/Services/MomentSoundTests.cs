@@ -50,7 +50,8 @@ public sealed class MomentSoundTests
         var pops = device.Plays.Where(p => p.Clip == "Pop").Select(p => p.Pitch).ToList();
         Assert.True(pops.Count >= 3, $"{pops.Count} pops");
         Assert.All(pops.Zip(pops.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{pair.First} then {pair.Second}"));
-        Assert.InRange(pops[0], 1f, 1f + FillPitch.Rise / 2);
+        // The very first landing of the run already rises by the share it filled.
+        Assert.InRange(pops[0], 1f + 1e-4f, 1f + FillPitch.Rise / 2);
         Assert.InRange(pops[^1], 1f + FillPitch.Rise / 2, 1f + FillPitch.Rise + 1e-4f);
 
         // The burst's coins land one after another, each a step higher than the last.
