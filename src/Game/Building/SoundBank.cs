@@ -217,11 +217,11 @@ public static class SoundBank
     /// </summary>
     public static AudioClip NoFit() => Make("No fit", 0.26f, Peak * 0.7f, (t, _) =>
     {
-        // 311 Hz then 233 Hz (a fourth down), each gently enveloped.
+        // D4 then A3 (a fourth down, in C as the music and the chime are), each gently enveloped.
         const float gap = 0.12f;
         // The first tone closes over its last 10 ms, so the step between the two never clicks.
-        var first = t < gap ? Tone(311f, t) * MathF.Min(1f, (gap - t) / 0.01f) : 0f;
-        var second = t >= gap ? Tone(233f, t - gap) : 0f;
+        var first = t < gap ? Tone(293.66f, t) * MathF.Min(1f, (gap - t) / 0.01f) : 0f;
+        var second = t >= gap ? Tone(220f, t - gap) : 0f;
         return first + second;
     });
 
