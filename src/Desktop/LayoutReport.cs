@@ -54,6 +54,7 @@ internal sealed class LayoutReport
         // While the level change fades in or out, the fade catches every press.
         Line("fade", _game.Canvas.Fade.IsActiveAndEnabled ? _game.Canvas.Fade.Color.A : 0f);
         Line("pause-menu", _game.Canvas.Pause.IsOpen ? 1 : 0);
+        Line("music", _game.Music.IsPlaying ? 1 : 0, _game.Music.Source?.Volume ?? 0f);
         var canvas = _game.Canvas;
         Button("send-back", canvas.SendBack);
         Button("remove-mode", canvas.RemoveMode);
@@ -64,6 +65,7 @@ internal sealed class LayoutReport
         Button("continue", canvas.Continue);
         Button("undo", canvas.Undo);
         if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
+        if (canvas.Pause.MusicButton is { } pauseMusic) Button("pause-music", pauseMusic);
         if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         Options(canvas);

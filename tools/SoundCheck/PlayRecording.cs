@@ -4,6 +4,7 @@ using Wardrobe.Engine.Hosting;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Services;
 
@@ -31,7 +32,8 @@ internal static class PlayRecording
                 cue.PitchJitter = 0f;
             }
             var steps = new List<Action>();
-            for (var i = 0; i < 20; i++) steps.Add(() => game.UI.onAlign.Invoke());
+            // The placement's own announcement, which the pop's cue hears.
+            for (var i = 0; i < 20; i++) steps.Add(() => WardrobeEvents.Of(host.Scene).ItemLaid.Invoke());
             for (var i = 0; i < 20; i++) steps.Add(() => { });
             return steps;
         }, out _);

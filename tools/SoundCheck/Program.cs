@@ -29,6 +29,7 @@ foreach (var cue in SoundBank.Cues())
         cue.MinSpacing * 1000, cue.VoiceLimit, cue.PitchJitter));
 }
 Console.WriteLine();
+MusicCheck.Print(folder, Wardrobe.Game.Settings.PlayerSettings.Defaults.MusicVolume);
 Console.WriteLine("Twenty placements in a row, one a frame at 60 frames a second, as heard:");
 Console.WriteLine();
 Console.WriteLine("| Pop cue | Pops played | Most voices at once | Peak (dBFS) | Loudest 50 ms (dBFS) |");

@@ -81,7 +81,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!Usable || source.Clip is not { Samples.Length: > 0 } clip) return;
+        if (!Usable || source.Clip is not { } clip || (clip.Samples.Length == 0 && !clip.IsStreamed)) return;
         if (voices.TryGetValue(source, out var voice)) mixer.Stop(voice.Id);
         var volume = Volume(source.Volume);
         var id = mixer.Start(clip, volume, source.Pitch, source.Loop);

@@ -16,10 +16,11 @@ public sealed class AudioMixer
     private readonly float _rampStep;
     private int _nextId = 1;
 
-    private sealed class Voice(int id, float[] samples, double step, float volume, bool loop)
+    private sealed class Voice(int id, float[] samples, StreamCursor? stream, double step, float volume, bool loop)
     {
         public readonly int Id = id;
         public readonly float[] Samples = samples;
+        public readonly StreamCursor? Stream = stream;
         public readonly double Step = step;
         public readonly bool Loop = loop;
         public double Position;
@@ -47,18 +48,27 @@ public sealed class AudioMixer
 
     /// <summary>
     /// Starts <paramref name="clip"/> from its beginning at <paramref name="volume"/> (0 to 1) and
-    /// <paramref name="pitch"/> (1 is as recorded; it also sets the speed) and returns the voice's id.
+    /// <paramref name="pitch"/> (1 is as recorded; it also sets the speed) and returns the voice's id. A streamed clip
+    /// opens a stream of its own for the voice and sounds until stopped.
     /// </summary>
     public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var step = (double)clip.SampleRate / SampleRate * UsablePitch(pitch);
+        // Opened outside the lock: a stream may do its set-up work here, and the device's thread must not wait for it.
+        var stream = clip.OpenStream is { } open ? new StreamCursor(open()) : null;
         lock (_gate)
         {
             var id = _nextId++;
-            _voices.Add(new Voice(id, clip.Samples, step, Clamp01(volume), loop));
+            _voices.Add(new Voice(id, clip.Samples, stream, step, Clamp01(volume), loop));
             return id;
         }
+    }
+
+    /// <summary>The voice's gain now, as ramped towards its volume (0 for a finished or unknown voice).</summary>
+    public float GainOf(int id)
+    {
+        lock (_gate) return Find(id)?.Gain ?? 0f;
     }
 
     /// <summary>Ramps the voice to <paramref name="volume"/>; a stopping or finished voice is left alone.</summary>
@@ -115,6 +125,7 @@ public sealed class AudioMixer
     // Adds one voice into the output; false once it has ended or faded out.
     private bool Mix(Voice v, Span<float> output)
     {
+        if (v.Stream is { } stream) return MixStream(v, stream, output);
         var samples = v.Samples;
         var n = samples.Length;
         if (n == 0) return false;
@@ -132,6 +143,23 @@ public sealed class AudioMixer
             var frac = (float)(v.Position - at);
             var next = at + 1 < n ? samples[at + 1] : v.Loop ? samples[0] : 0f;
             output[i] += v.Gain * (samples[at] + (next - samples[at]) * frac);
+            v.Position += v.Step;
+        }
+        return !(v.Stopping && v.Gain == 0f);
+    }
+
+    // A streamed voice: the same ramps and interpolation, its samples read from the stream a chunk at a time.
+    private bool MixStream(Voice v, StreamCursor stream, Span<float> output)
+    {
+        for (var i = 0; i < output.Length; i++)
+        {
+            if (v.Gain != v.Target)
+                v.Gain = v.Gain < v.Target ? MathF.Min(v.Target, v.Gain + _rampStep) : MathF.Max(v.Target, v.Gain - _rampStep);
+            else if (v.Stopping) return false;
+            var at = (long)v.Position;
+            var frac = (float)(v.Position - at);
+            var here = stream.At(at);
+            output[i] += v.Gain * (here + (stream.At(at + 1) - here) * frac);
             v.Position += v.Step;
         }
         return !(v.Stopping && v.Gain == 0f);

@@ -23,6 +23,8 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake;
 
     private double _playedFor;
+    private float _fadeTarget;
+    private float _fadePerSecond;
     private float _playingPitch = 1f;
 
     /// <summary>True from <see cref="Play"/> until the clip ends (never, when looping) or <see cref="Stop"/>.</summary>
@@ -59,8 +61,28 @@ public sealed class AudioSource : Component
         Scene.Audio.Device.Stop(this);
     }
 
+    /// <summary>
+    /// Moves <see cref="Volume"/> to <paramref name="volume"/> evenly over <paramref name="seconds"/> of unscaled time
+    /// (at once for 0), so music can sink under a menu and come back; it goes on while the scene holds still.
+    /// </summary>
+    public void FadeTo(float volume, float seconds)
+    {
+        _fadeTarget = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        var distance = MathF.Abs(_fadeTarget - Volume);
+        _fadePerSecond = seconds > 0f && float.IsFinite(seconds) ? distance / seconds : float.PositiveInfinity;
+        if (float.IsPositiveInfinity(_fadePerSecond)) Volume = _fadeTarget;
+    }
+
+    /// <summary>True while a <see cref="FadeTo"/> has not yet reached its volume.</summary>
+    public bool IsFading => _fadePerSecond > 0f && Volume != _fadeTarget;
+
     internal void Advance(float dt)
     {
+        if (IsFading)
+        {
+            var move = _fadePerSecond * dt;
+            Volume = Volume < _fadeTarget ? MathF.Min(_fadeTarget, Volume + move) : MathF.Max(_fadeTarget, Volume - move);
+        }
         if (!IsPlaying || Loop || Clip is null) return;
         _playedFor += dt * _playingPitch;
         if (_playedFor >= Clip.Length) Stop();

@@ -18,16 +18,25 @@ public sealed record ClipMeasurement(float Seconds, float PeakDb, float RmsDb, f
             peak = Math.Max(peak, Math.Abs(x * volume));
             sum += (double)x * x * volume * volume;
         }
-        var window = Math.Max(1, clip.SampleRate / 20);
+        var loudest = LoudestWindow(s, Math.Max(1, clip.SampleRate / 20)) * volume * volume;
+        return new ClipMeasurement(clip.Length, Db(peak), Db(Math.Sqrt(sum / Math.Max(1, s.Length))), Db(Math.Sqrt(loudest)),
+            BandShare(s, clip.SampleRate, 1000, 4000));
+    }
+
+    // The mean square of the loudest run of whole windows' length. Only full windows count: a part-filled one at the
+    // start would average a few loud samples over fewer than a window and overstate a short clip. A clip shorter than
+    // one window is heard as that window with silence after it.
+    private static double LoudestWindow(float[] s, int window)
+    {
         double run = 0, loudest = 0;
         for (var i = 0; i < s.Length; i++)
         {
-            run += (double)s[i] * s[i] * volume * volume;
-            if (i >= window) run -= (double)s[i - window] * s[i - window] * volume * volume;
-            loudest = Math.Max(loudest, run / Math.Min(i + 1, window));
+            run += (double)s[i] * s[i];
+            if (i >= window) run -= (double)s[i - window] * s[i - window];
+            if (i >= window - 1) loudest = Math.Max(loudest, run);
         }
-        return new ClipMeasurement(clip.Length, Db(peak), Db(Math.Sqrt(sum / Math.Max(1, s.Length))), Db(Math.Sqrt(loudest)),
-            BandShare(s, clip.SampleRate, 1000, 4000));
+        if (s.Length < window) loudest = run;
+        return loudest / window;
     }
 
     /// <summary>Decibels of full scale for an amplitude; silence reads as -120.</summary>

@@ -19,9 +19,9 @@ public static class ItemKinds
     public static readonly ItemKind Socks = new("socks", new(0.52f, 0.3f, 0.52f), new(ItemLooks.Socks, FlatTop: 0.5f, FlatBottom: 0.5f), tier: 2, arrangement: Arrangement.Grid);
     // A cap carries what is stacked on it on its crown behind the peak, shoes on their heels.
     public static readonly ItemKind Cap = new("cap", new(0.72f, 0.38f, 0.8f), new(ItemLooks.Cap, FlatTop: 0.2f, FlatBottom: 0.3f), tier: 3);
-    public static readonly ItemKind Shoes = new("shoes", new(0.8f, 0.42f, 0.95f), new(ItemLooks.Shoes, FlatTop: 0.3f, FlatBottom: 0.6f), tier: 3);
+    public static readonly ItemKind Shoes = new("shoes", new(0.8f, 0.42f, 0.95f), new(ItemLooks.Shoes, FlatTop: 0.3f, FlatBottom: 0.6f), tier: 3, material: ItemMaterial.Shoe);
     // Dresses come with the rails; on a box's rack each takes under half its width, as clothes on a real rail.
-    public static readonly ItemKind Dress = new("dress", new(0.7f, 1.6f, 0.3f), new(ItemLooks.Dress), tier: 1, hangs: true, stacks: false, arrangement: Arrangement.Row, rowStep: 0.45f);
+    public static readonly ItemKind Dress = new("dress", new(0.7f, 1.6f, 0.3f), new(ItemLooks.Dress), tier: 1, hangs: true, stacks: false, arrangement: Arrangement.Row, rowStep: 0.45f, material: ItemMaterial.Hanger);
 
     public static readonly KindTable Table = new([Shirt, Towel, Jeans, Sweater, Socks, Cap, Shoes, Dress]);
 }

@@ -31,6 +31,10 @@ internal static class LevelComponents
     public static void AttachBox(SceneObject box, SceneObject holder, BoxDefinition definition) =>
         box.AddComponent<ItemBox>().Configure(holder, definition.Dresses);
 
-    public static void AttachItem(SceneObject item, SceneObject mesh, StockDefinition stock) =>
-        item.AddComponent<Item>().Configure(stock.Size, stock.Kind.Hangs, mesh);
+    public static void AttachItem(SceneObject item, SceneObject mesh, StockDefinition stock)
+    {
+        var added = item.AddComponent<Item>();
+        added.Configure(stock.Size, stock.Kind.Hangs, mesh);
+        added.Material = stock.Kind.Material;
+    }
 }

@@ -21,8 +21,9 @@ public sealed class ItemKind
     /// <param name="stacks">What is laid on it rests on its flat top, so a shelf may hold it in piles.</param>
     /// <param name="arrangement">How its box lays it out when the level file names no arrangement.</param>
     /// <param name="rowStep">In a row in its box, the share of its width each item takes (dresses overlap as on a rail).</param>
+    /// <param name="material">What it sounds like as it lands.</param>
     public ItemKind(string name, Vec3 size, ItemLook look, int tier, bool hangs = false, bool stacks = true,
-        Arrangement arrangement = Arrangement.Stack, float rowStep = 1f)
+        Arrangement arrangement = Arrangement.Stack, float rowStep = 1f, ItemMaterial material = ItemMaterial.Cloth)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(look);
@@ -40,6 +41,7 @@ public sealed class ItemKind
         Stacks = stacks;
         Arrangement = arrangement;
         RowStep = rowStep;
+        Material = material;
     }
 
     public string Name { get; }
@@ -57,6 +59,8 @@ public sealed class ItemKind
     public Arrangement Arrangement { get; }
 
     public float RowStep { get; }
+
+    public ItemMaterial Material { get; }
 
     public override string ToString() => Name;
 }

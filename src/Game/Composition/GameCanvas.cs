@@ -20,7 +20,7 @@ namespace Wardrobe.Game.Composition;
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
-///   Pause menu              continue, restart, sound, haptics, full screen, quit (shown while paused)
+///   Pause menu              continue, restart, sound, haptics, music, full screen, quit (shown while paused)
 ///   Save notice             one line at the bottom when progress can't be saved, hidden otherwise
 ///   Fade                    full-screen, transparent at rest
 /// </code>
@@ -382,7 +382,7 @@ public sealed class GameCanvas
         dim.GetComponent<UIElement>()!.Stretch = true;
         // Catches every tap outside the panel, so nothing behind the menu is pressed.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
-        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 700), Vec2.Zero);
+        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 782), Vec2.Zero);
         var image = panel.AddComponent<Image>();
         image.Color = Panel;
         image.CornerRadius = 36;
@@ -418,6 +418,7 @@ public sealed class GameCanvas
         pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, Ink, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, Ink, out var hapticsLabel);
+        pause.MusicButton = Row("Music", "Music: on", Key.None, Calm, Ink, out pause.MusicLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);
         var optionsRow = Row("Options", "Options", Key.O, Calm, Ink, out _);
         pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, Color.White, out _);

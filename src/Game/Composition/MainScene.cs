@@ -8,6 +8,7 @@ using Wardrobe.Game.Analytics;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Input;
+using Wardrobe.Game.Play;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.Settings;
 using Wardrobe.Game.UI;
@@ -73,6 +74,7 @@ public sealed class MainScene
     public InputController Input { get; private set; } = null!;
     public HapticFeedbackController Haptics { get; private set; } = null!;
     public SoundController Sound { get; private set; } = null!;
+    public MusicPlayer Music { get; private set; } = null!;
     public CameraController Cameras { get; private set; } = null!;
     public FPSController FrameRate { get; private set; } = null!;
     public FeelFeedbackController Feel { get; private set; } = null!;
@@ -165,6 +167,8 @@ public sealed class MainScene
             Scene.CreateObject("Audio Source " + (i + 1), soundObject.Transform).AddComponent<AudioSource>();
         Sound = soundObject.AddComponent<SoundController>();
         Sound.muteInDebug = true;
+        Music = Service<MusicPlayer>(root, "Music");
+        Music.Clip = MusicStream.Clip(MusicScore.Compose());
 
         Cameras = Service<CameraController>(root, "Cameras");
         Cameras.virtualCameras =
@@ -234,7 +238,7 @@ public sealed class MainScene
     {
         var cues = root.Scene!.CreateObject("Sound cues", root.Transform);
         var set = SoundBank.Cues().ToDictionary(c => c.Cue);
-        Cue<ItemLandCue>(cues, set["Item lands"]);
+        Cue<ItemLandCue>(cues, set["Item lands"], cue => (cue.ShoeClip, cue.HangerClip) = (set["Shoe lands"].Clip, set["Dress hangs"].Clip));
         Cue<DressHangCue>(cues, set["Dress hangs"]);
         Cue<TakeBackCue>(cues, set["Item taken back"]);
         Cue<ShelfFlightCue>(cues, set["Shelf flies out"]);
@@ -244,8 +248,16 @@ public sealed class MainScene
         Cue<WinChimeCue>(cues, set["Level won"]);
         Cue<CoinTickCue>(cues, set["Coin arrives"]);
         Cue<NoFitCue>(cues, set["No fit"]);
+        Moment(cues, set["Threshold passed"], (scene, play) => WardrobeEvents.Of(scene).ThresholdPassed.AddListener(play));
+        // Heard once the level is loaded, after the load has stopped what still sounded of the last one.
+        Moment(cues, set["Level starts"], (_, play) => LevelController.Request()?.onLevelLoaded.AddListener(play));
+        Moment(cues, set["Tidy reveal"], (_, play) => GameController.Request()?.onComplete.AddListener(play));
+        Moment(cues, set["All wardrobes tidy"], (_, play) => LevelController.Request()?.SetFinished.AddListener(play));
         cues.AddComponent<HapticCue>();
     }
+
+    private static void Moment(SceneObject cues, CueSound sound, Action<Scene, Action> listen) =>
+        Cue<MomentCue>(cues, sound, cue => cue.Listen = listen);
 
     private static void Cue<T>(SceneObject cues, CueSound sound, Action<T>? more = null) where T : SoundCue, new()
     {
@@ -300,6 +312,7 @@ public sealed class MainScene
         // The in-game toggles and the pause menu's rows switch the same services in the same order.
         BindSwitches(c.HapticToggle, c.SoundToggle);
         BindSwitches(c.Pause.HapticsButton!, c.Pause.SoundButton!);
+        c.Pause.MusicButton!.AddListener(Music.Toggle);
         // Until the first toggle the haptic icon shows the colour the interface gives an unmuted state.
         c.HapticIcon.Color = GameCanvas.ToggleInk;
         c.HapticToggle.SceneObject.AddComponent<HapticIconBinding>(look =>

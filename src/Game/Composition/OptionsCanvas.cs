@@ -66,6 +66,7 @@ public sealed class OptionsCanvas
         var options = new OptionsCanvas(panel, back.GetComponent<UIElement>()!, screen);
 
         options.AddSlider("Effects volume", s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v });
+        options.AddSlider("Music volume", s => s.MusicVolume, (s, v) => s with { MusicVolume = v });
         options.AddChoice("Reduced motion", ["Off", "On"], s => s.MotionScale < 1f ? 1 : 0, (s, i) => s with { MotionScale = i == 1 ? 0f : 1f });
         var sizes = PlayerSettings.TextScales;
         options.AddChoice("Text size", [.. sizes.Select(Percent)], s => IndexOf(sizes, s.TextScale), (s, i) => s with { TextScale = sizes[i] });

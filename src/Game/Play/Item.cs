@@ -1,3 +1,4 @@
+using Wardrobe.Game.Catalog;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Routines;
 using Wardrobe.Engine.Tweening;
@@ -28,6 +29,9 @@ public sealed class Item : Component
 
     /// <summary>Overshoot factor of the pop-in.</summary>
     public float targetScale = 1.25f;
+
+    /// <summary>What the item sounds like as it lands, from its kind.</summary>
+    public ItemMaterial Material;
 
     [Setting] private bool _isDress;
     [Setting] private Vec3 _size;

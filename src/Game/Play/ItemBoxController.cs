@@ -15,6 +15,7 @@ public sealed class ItemBoxController : Component
     [Setting] private float _upperScale;
     [Setting] private float _scaleUpDownDuration;
     [Setting] private float _completionThreshold;
+    private bool _pastThreshold;
 
     private readonly List<ItemBox> _itemBoxContainer = [];
     private ItemBox? _activeItemBox;
@@ -110,7 +111,11 @@ public sealed class ItemBoxController : Component
         var ratio = (float)aligned / (float)total;
         Log.Info("Completion Ration: " + ratio);
         Events.CompletionChanged.Invoke(ratio);
-        if (ratio >= _completionThreshold) Events.ThresholdReached.Invoke();
+        var past = ratio >= _completionThreshold;
+        if (past) Events.ThresholdReached.Invoke();
+        // The moment itself is announced once per crossing: again only after a take-back fell under it.
+        if (past && !_pastThreshold) Events.ThresholdPassed.Invoke();
+        _pastThreshold = past;
         if (remaining == 0 || ratio >= 1f) _isReadyForWin = true;
     }
 

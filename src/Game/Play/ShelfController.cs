@@ -150,6 +150,9 @@ public sealed class ShelfController : Component
         _placements.Add(placed);
     }
 
+    /// <summary>The item laid or hung last, while it is still in the scene; null before the first placement.</summary>
+    public SceneObject? LastPlaced => _placements.Count > 0 && _placements[^1].IsAlive() ? _placements[^1] : null;
+
     /// <summary>Whether any item lies on a shelf or hangs on a rail of this wardrobe: a restart would throw it away.</summary>
     public bool HasPlacedItems
     {

@@ -56,6 +56,9 @@ public sealed class WardrobeEvents
     /// <summary>The share stands at or past the level's threshold: the level may be ended (raised at every measure).</summary>
     public Event ThresholdReached { get; } = new();
 
+    /// <summary>The share just came up to the level's threshold from under it: the moment it may first be ended.</summary>
+    public Event ThresholdPassed { get; } = new();
+
     /// <summary>A new game started: the level may not be ended early until the threshold is reached again.</summary>
     public Event ThresholdWithdrawn { get; } = new();
 

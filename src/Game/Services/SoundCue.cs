@@ -30,8 +30,11 @@ public abstract class SoundCue : Component
     /// <summary>Plays the clip unless muted or held back by the retrigger rule.</summary>
     protected void Play() => Play(Clip);
 
-    /// <summary>Plays <paramref name="clip"/> in place of the cue's own, under the same rule.</summary>
-    protected void Play(AudioClip? clip)
+    /// <summary>
+    /// Plays <paramref name="clip"/> in place of the cue's own, under the same rule, its pitch <paramref name="pitch"/>
+    /// times the jitter's (a cue that rises as the level fills, or counts up).
+    /// </summary>
+    protected void Play(AudioClip? clip, float pitch = 1f)
     {
         var sound = SoundController.Instance;
         if (clip is null || sound is null || sound.mute || sound.EffectsVolume <= 0f) return;
@@ -39,7 +42,7 @@ public abstract class SoundCue : Component
         // A hair under the spacing still counts, so a spacing of whole frames is not lost to rounding.
         if (now - lastPlayed < MinSpacing - 1e-6) return;
         lastPlayed = now;
-        var pitch = PitchJitter > 0f ? 1f + Random.Range(-PitchJitter, PitchJitter) : 1f;
+        if (PitchJitter > 0f) pitch *= 1f + Random.Range(-PitchJitter, PitchJitter);
         sound.PlayAudio(clip, 0f, Volume, pitch, VoiceLimit);
     }
 }

@@ -15,6 +15,12 @@ public sealed record PlayerSettings
     /// <summary>No vibration (on the desktop, no screen nudge) while set.</summary>
     public bool HapticsMuted { get; init; }
 
+    /// <summary>The music plays while set; it has its own switch, apart from the effects.</summary>
+    public bool MusicOn { get; init; } = true;
+
+    /// <summary>How loud the music plays, from 0 to 1: a calm bed under the effects.</summary>
+    public float MusicVolume { get; init; } = 0.4f;
+
     /// <summary>How much of the decorative motion shows: 0 holds it still, 1 is all of it.</summary>
     public float MotionScale { get; init; } = 1f;
 
@@ -33,5 +39,6 @@ public sealed record PlayerSettings
         MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f,
         EffectsVolume = float.IsFinite(EffectsVolume) ? Math.Clamp(EffectsVolume, 0f, 1f) : 1f,
         TextScale = TextScales.Contains(TextScale) ? TextScale : 1f,
+        MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : Defaults.MusicVolume,
     };
 }

@@ -20,6 +20,7 @@ public static class SettingsFile
 
     private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
     private const string Effects = "effectsVolume", TextSize = "textScale";
+    private const string Music = "musicOn", MusicLevel = "musicVolume";
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -106,6 +107,18 @@ public static class SettingsFile
                 settings = settings with { TextScale = size };
             }
 
+            if (root.TryGetProperty(Music, out var music))
+            {
+                if (!IsFlag(music)) return Fail($"\"{Music}\" is not true or false", out problem);
+                settings = settings with { MusicOn = music.GetBoolean() };
+            }
+
+            if (root.TryGetProperty(MusicLevel, out var level))
+            {
+                if (!IsFraction(level, out var musicVolume)) return Fail($"\"{MusicLevel}\" is not a number from 0 to 1", out problem);
+                settings = settings with { MusicVolume = musicVolume };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -135,6 +148,9 @@ public static class SettingsFile
             json.WriteRawValue(Number(settings.EffectsVolume));
             json.WritePropertyName(TextSize);
             json.WriteRawValue(Number(settings.TextScale));
+            json.WriteBoolean(Music, settings.MusicOn);
+            json.WritePropertyName(MusicLevel);
+            json.WriteRawValue(Number(settings.MusicVolume));
             json.WriteEndObject();
         }, log, "settings");
     }

@@ -27,6 +27,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public Button? RestartButton;
     public Button? SoundButton;
     public Button? HapticsButton;
+    public Button? MusicButton;
     public Button? FullScreenButton;
     public Button? QuitButton;
 
@@ -44,11 +45,12 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     public Label? SoundLabel;
     public Label? HapticsLabel;
+    public Label? MusicLabel;
     public Label? FullScreenLabel;
 
     private GameController? gameController;
     private long changedInFrame = -1;
-    private bool? shownSound, shownHaptics, shownFullScreen;
+    private bool? shownSound, shownHaptics, shownFullScreen, shownMusic;
 
     /// <summary>True while the menu is shown.</summary>
     public bool IsOpen { get; private set; }
@@ -100,6 +102,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         changedInFrame = Time.FrameCount;
         Shown?.SetActive(true);
         Scene.Overlay = SceneObject;
+        MusicPlayer.Instance?.Duck(true);
         ShowStates();
         var game = gameController;
         if (game is { isGameStarted: true, isGamePaused: false }) game.PauseGame();
@@ -114,6 +117,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         Shown?.SetActive(false);
         ShowRows();
         if (Scene.Overlay == SceneObject) Scene.Overlay = null;
+        MusicPlayer.Instance?.Duck(false);
         var game = gameController;
         if (game is { isGameStarted: true, isGamePaused: true }) game.ContinueGame();
     }
@@ -171,5 +175,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (HapticsLabel is not null && shownHaptics != haptics) HapticsLabel.Text = words[haptics ? "Haptics: on" : "Haptics: off"];
         if (FullScreenLabel is not null && shownFullScreen != full) FullScreenLabel.Text = words[full ? "Full screen: on" : "Full screen: off"];
         (shownSound, shownHaptics, shownFullScreen) = (sound, haptics, full);
+        var music = MusicPlayer.Instance is not { IsOn: false };
+        if (MusicLabel is not null && shownMusic != music) MusicLabel.Text = words[music ? "Music: on" : "Music: off"];
+        shownMusic = music;
     }
 }

@@ -41,6 +41,9 @@ internal sealed class Layout
 
     public bool PauseMenu { get; private init; }
 
+    /// <summary>The music plays, at this volume of its source.</summary>
+    public (bool Playing, float Volume) Music { get; private init; }
+
     /// <summary>The shelf a click left waiting for the returning one to land; -1 for none.</summary>
     public int WaitingShelf { get; private init; } = -1;
 
@@ -111,6 +114,7 @@ internal sealed class Layout
         long frame = 0;
         int level = 0, width = 0, height = 0, waiting = -1;
         float fill = 0, fade = 0;
+        (bool, float) music = (false, 0f);
         bool haptic = false, audio = false, win = false, remove = false, pause = false, question = false;
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
@@ -139,6 +143,7 @@ internal sealed class Layout
                 case "fade": fade = Num(f[1]); break;
                 case "remove": remove = f[1] == "1"; break;
                 case "pause-menu": pause = f[1] == "1"; break;
+                case "music": music = (f[1] == "1", Num(f[2])); break;
                 case "restart-question": question = f[1] == "1"; break;
                 case "waiting-shelf": waiting = Int(f[1]); break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
@@ -171,6 +176,7 @@ internal sealed class Layout
             Fade = fade,
             RemoveMode = remove,
             PauseMenu = pause,
+            Music = music,
             RestartQuestion = question,
             WaitingShelf = waiting,
             Work = work,

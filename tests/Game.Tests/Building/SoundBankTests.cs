@@ -46,10 +46,26 @@ public sealed class SoundBankTests
         // Loudness as played: nothing drowns the pop, nothing sits so far under it that it is lost.
         Assert.All(set, c => Assert.InRange(c.Value.LoudestDb, pop - 8f, pop + 1f));
         // The answers to the main actions sit within 3 dB of each other.
-        foreach (var cue in new[] { "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back" })
+        foreach (var cue in new[] { "Shoe lands", "Dress hangs", "Item taken back", "Shelf flies out", "Shelf goes back", "Button pressed", "Coin arrives" })
             Assert.InRange(set[cue].LoudestDb, pop - 3f, pop + 1f);
         // A laptop speaker plays little under a few hundred hertz: the whoosh's air lives between 1 and 4 kHz.
         Assert.True(set["Shelf flies out"].PresenceShare > 0.4f, $"the whoosh has {set["Shelf flies out"].PresenceShare:P0} of its energy in 1-4 kHz");
         Assert.True(set["Shelf goes back"].PresenceShare > 0.4f);
+        // The "no" is a low tone; its overtones there keep it heard on a laptop.
+        Assert.True(set["No fit"].PresenceShare > 0.2f, $"the no has {set["No fit"].PresenceShare:P0} of its energy in 1-4 kHz");
+    }
+
+    [Fact]
+    public void The_readme_s_table_says_what_each_cue_measures_as_played()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryFolder.Root(), "README.md"));
+        foreach (var cue in SoundBank.Cues())
+        {
+            var row = readme.FirstOrDefault(l => l.StartsWith($"| {cue.Cue} | {cue.Clip.Name} |", StringComparison.Ordinal));
+            Assert.True(row is not null, $"the README's sound table has no row for \"{cue.Cue}\"; run tools/SoundCheck");
+            var cells = row.Split('|', StringSplitOptions.TrimEntries);
+            var played = ClipMeasurement.Of(cue.Clip, cue.Volume).LoudestDb;
+            Assert.Equal(played.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), cells[9]);
+        }
     }
 }

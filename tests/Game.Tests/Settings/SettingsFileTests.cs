@@ -20,12 +20,21 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, 0f, 0f, 1.5f)]
-    [InlineData(false, true, 0.35f, 0.3f, 1.25f)]
-    [InlineData(false, false, 1f, 1f, 1f)]
-    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion, float effects, float text)
+    [InlineData(true, false, 0f, 0f, 1.5f, true, 0f)]
+    [InlineData(false, true, 0.35f, 0.3f, 1.25f, false, 0.65f)]
+    [InlineData(false, false, 1f, 1f, 1f, true, 1f)]
+    public void What_one_launch_saves_the_next_one_loads_without_a_warning(bool sound, bool haptics, float motion, float effects, float text, bool music, float musicVolume)
     {
-        var saved = new PlayerSettings { SoundMuted = sound, HapticsMuted = haptics, MotionScale = motion, EffectsVolume = effects, TextScale = text };
+        var saved = new PlayerSettings
+        {
+            SoundMuted = sound,
+            HapticsMuted = haptics,
+            MotionScale = motion,
+            EffectsVolume = effects,
+            TextScale = text,
+            MusicOn = music,
+            MusicVolume = musicVolume,
+        };
         Assert.True(SettingsFile.Save(saved, _folder, _logger));
 
         Assert.Equal(saved, SettingsFile.Load(_folder, _logger));
@@ -61,6 +70,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "motionScale": "still" }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "effectsVolume": 1.01 }""", "\"effectsVolume\" is not a number from 0 to 1")]
     [InlineData("""{ "textScale": 2 }""", "\"textScale\" is not one of 1, 1.25, 1.5")]
+    [InlineData("""{ "musicOn": "on" }""", "\"musicOn\" is not true or false")]
+    [InlineData("""{ "musicVolume": 2 }""", "\"musicVolume\" is not a number from 0 to 1")]
     public void A_damaged_file_means_the_defaults_and_one_warning_that_names_it_and_says_why(string text, string why)
     {
         Directory.CreateDirectory(_folder);
