@@ -24,18 +24,20 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
         using (var game = RunningGame.Start(display, _dataDir))
         {
             var layout = OpenOptions(game);
-            Assert.Equal(["100%", "Off", "100%"], layout.OptionValues);
+            Assert.Equal(["100%", "40%", "Off", "100%"], layout.OptionValues);
             game.Key("Left");
             game.WaitFor(l => l.OptionValues[0] == "90%", "the effects volume one step down");
             // Each press seen before the next, as a player's are: two taps of one key inside one frame count once.
             game.Key("Down");
-            game.WaitFor(l => l.OptionsFocus == 1, "the focus on reduced motion");
+            game.WaitFor(l => l.OptionsFocus == 1, "the focus on the music volume");
             game.Key("Down");
-            game.WaitFor(l => l.OptionsFocus == 2, "the focus on the text size");
+            game.WaitFor(l => l.OptionsFocus == 2, "the focus on reduced motion");
+            game.Key("Down");
+            game.WaitFor(l => l.OptionsFocus == 3, "the focus on the text size");
             game.Key("Right");
-            game.WaitFor(l => l.OptionValues[2] == "125%" && l.TextScale == 1.25f, "the text one size up");
-            game.Click(game.WaitForButton("option-1-more"), Press.Held);
-            game.WaitFor(l => l.OptionValues[1] == "On", "reduced motion on");
+            game.WaitFor(l => l.OptionValues[3] == "125%" && l.TextScale == 1.25f, "the text one size up");
+            game.Click(game.WaitForButton("option-2-more"), Press.Held);
+            game.WaitFor(l => l.OptionValues[2] == "On", "reduced motion on");
             game.Key("Escape");
             game.WaitFor(l => !l.OptionsOpen && l.PauseMenu, "back in the pause menu");
             game.Click(game.WaitForButton("pause-quit"), Press.Held);
@@ -45,7 +47,7 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
         File.Delete(Path.Combine(_dataDir, "layout.txt"));
         using var again = RunningGame.Start(display, _dataDir);
         Assert.Equal(1.25f, again.Read().TextScale);
-        Assert.Equal(["90%", "On", "125%"], OpenOptions(again).OptionValues);
+        Assert.Equal(["90%", "40%", "On", "125%"], OpenOptions(again).OptionValues);
     }
 
     [Fact]

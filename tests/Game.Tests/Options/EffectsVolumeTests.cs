@@ -13,8 +13,9 @@ public sealed class EffectsVolumeTests
         using var s = GameSession.Launch();
         var device = new MixingAudioDevice();
         s.Host.Scene.Audio.Device = device;
+        // The music has its own level and switch; only the effects are heard here, the level's opening sound too.
+        SettingsStore.For(s.Host.Scene).Change(x => x with { EffectsVolume = volume, SoundMuted = muted, MusicOn = false });
         s.Host.Step(3);
-        SettingsStore.For(s.Host.Scene).Change(x => x with { EffectsVolume = volume, SoundMuted = muted });
         WardrobeEvents.Of(s.Game.Scene).ItemLaid.Invoke();
         s.Host.Step(2);
         var voices = device.Mixer.VoiceCount;
@@ -41,6 +42,8 @@ public sealed class EffectsVolumeTests
         using var s = GameSession.Launch();
         var device = new MixingAudioDevice();
         s.Host.Scene.Audio.Device = device;
+        // The music has its own level and switch; only the effects are heard here.
+        SettingsStore.For(s.Host.Scene).Change(x => x with { MusicOn = false });
         s.Host.Step(3);
         WardrobeEvents.Of(s.Game.Scene).ItemLaid.Invoke();
         s.Host.Step(1);

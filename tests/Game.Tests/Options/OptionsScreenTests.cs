@@ -43,25 +43,32 @@ public sealed class OptionsScreenTests
             Assert.Equal(0f, s.Game.Sound.EffectsVolume);
             Assert.Equal("0%", ValueOf(screen, 0));
 
+            // The music has a level of its own beside the effects.
             s.Host.PressKey(Key.Down);
             Assert.Equal(1, screen.Focused);
-            Assert.Equal("Off", ValueOf(screen, 1));
+            Assert.Equal("40%", ValueOf(screen, 1));
+            s.Host.PressKey(Key.Right);
+            Assert.Equal(0.5f, OnDisk(s).MusicVolume, 3);
+
+            s.Host.PressKey(Key.Down);
+            Assert.Equal(2, screen.Focused);
+            Assert.Equal("Off", ValueOf(screen, 2));
             s.Host.PressKey(Key.Enter);
-            Assert.Equal(("On", 0f), (ValueOf(screen, 1), s.Host.Scene.Application.MotionScale));
+            Assert.Equal(("On", 0f), (ValueOf(screen, 2), s.Host.Scene.Application.MotionScale));
 
             s.Host.PressKey(Key.Down);
             s.Host.PressKey(Key.Right);
-            Assert.Equal(("125%", 1.25f), (ValueOf(screen, 2), s.UI.Canvas.TextScale));
+            Assert.Equal(("125%", 1.25f), (ValueOf(screen, 3), s.UI.Canvas.TextScale));
             s.Host.PressKey(Key.Right);
             s.Host.PressKey(Key.Right);
-            Assert.Equal("100%", ValueOf(screen, 2));
+            Assert.Equal("100%", ValueOf(screen, 3));
 
             // Past the last row is back; up from the first comes round to it too.
             s.Host.PressKey(Key.Down);
-            Assert.Equal(3, screen.Focused);
+            Assert.Equal(4, screen.Focused);
             s.Host.PressKey(Key.Down);
             s.Host.PressKey(Key.Up);
-            Assert.Equal(3, screen.Focused);
+            Assert.Equal(4, screen.Focused);
 
             s.Host.PressKey(Key.Escape);
             Assert.False(screen.IsOpen);
@@ -69,7 +76,7 @@ public sealed class OptionsScreenTests
             Assert.True(s.Shown(s.UI.Pause.ContinueButton!.SceneObject));
             s.Host.PressKey(Key.Escape);
             Assert.False(s.UI.Pause.IsOpen);
-            Assert.Equal(PlayerSettings.Defaults with { EffectsVolume = 0f, MotionScale = 0f }, OnDisk(s));
+            Assert.Equal(PlayerSettings.Defaults with { EffectsVolume = 0f, MusicVolume = 0.5f, MotionScale = 0f }, OnDisk(s));
         }
     }
 
@@ -85,13 +92,13 @@ public sealed class OptionsScreenTests
             s.Click(volume.Less!);
             Assert.Equal(("90%", 0.9f), (ValueOf(screen, 0), volume.Bar!.FillAmount));
 
-            var size = screen.Rows[2];
+            var size = screen.Rows[3];
             s.Click(size.Middle!);
-            Assert.Equal(2, screen.Focused);
-            Assert.Equal("125%", ValueOf(screen, 2));
+            Assert.Equal(3, screen.Focused);
+            Assert.Equal("125%", ValueOf(screen, 3));
             s.Click(size.Less!);
             s.Click(size.Less!);
-            Assert.Equal("150%", ValueOf(screen, 2));
+            Assert.Equal("150%", ValueOf(screen, 3));
 
             s.Click(screen.BackButton!);
             Assert.False(screen.IsOpen);
