@@ -49,6 +49,9 @@ public sealed class LevelFraming : Component
     /// <summary>Greatest share of the screen height the box row is drawn over, in a portrait and in a wide window.</summary>
     public float PortraitRowHeight = 0.15f, WideRowHeight = 0.19f;
 
+    /// <summary>The same for the row under a tall wardrobe in a portrait window, which needs the height more.</summary>
+    public float TallRowHeight = 0.12f;
+
     /// <summary>Greatest share of the screen height a row standing on the floor just in front of a low wardrobe is drawn over.</summary>
     public float FloorRowHeight = 0.26f;
 
@@ -260,16 +263,29 @@ public sealed class LevelFraming : Component
         // on (a low wardrobe seen from its own height leaves too little floor in view for the row to stand on); last
         // of all further back on the floor, higher up the screen. Neither the row nor the shelf at work ever sinks
         // into the floor.
+        // A wardrobe taller than wide stacked over the shelf in a portrait window would be drawn small: it is given
+        // more of the height first, the shelf at work a little less of the width and the row a smaller band.
+        var size = parts.Wardrobe.Aggregate(Vec3.Max) - parts.Wardrobe.Aggregate(Vec3.Min);
+        if (!wide && size.Y > size.X)
+            foreach (var narrower in TallWorkWidths)
+                foreach (var share in TallShares)
+                    for (var p = Pitch; p <= MaxPitch + 1e-3f; p += 4f)
+                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * narrower, share, RowStand.AtTheBottom, TallRowHeight) is { } pose) return pose;
         foreach (var row in new[] { RowStand.AtTheBottom, RowStand.InFront, RowStand.OnTheFloor })
             for (var attempt = 0; attempt < 4; attempt++)
                 foreach (var share in wide ? WideShares : PortraitShares)
                     for (var p = Pitch; p <= (row == RowStand.AtTheBottom ? MaxPitch : FloorPitch) + 1e-3f; p += 4f)
-                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * MathF.Pow(0.85f, attempt), share, row) is { } pose) return pose;
+                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * MathF.Pow(0.85f, attempt), share, row, wide ? WideRowHeight : PortraitRowHeight) is { } pose) return pose;
         // Nothing fits (a window too small for any framing): the whole level from far back.
         var wardrobeMid = (parts.Wardrobe.Min(p => p.Y) + parts.Wardrobe.Max(p => p.Y)) / 2;
         var far = new Vec3(parts.CentreX, wardrobeMid, parts.Wardrobe.Min(p => p.Z) - 30f);
         return new Pose(far, Quat.Identity, far + new Vec3(0, -2f, 8f), Vec3.Zero);
     }
+
+    // For a tall wardrobe in a portrait window: its shares of the free height and the shelf at work's widths (of the
+    // width asked), the most first.
+    private static readonly float[] TallShares = [0.7f, 0.65f, 0.6f, 0.55f, 0.5f];
+    private static readonly float[] TallWorkWidths = [1f, 0.9f, 0.85f];
 
     // Shares of the free height the wardrobe may take, the most first.
     private static readonly float[] PortraitShares = [0.55f, 0.5f, 0.45f, 0.4f, 0.35f, 0.3f];
@@ -282,13 +298,13 @@ public sealed class LevelFraming : Component
     // At this pitch: the box row along the bottom of the free height, as large as lets its first boxes be seen
     // whole; the nearest camera that shows the wardrobe whole in the top `share` of what the row leaves (and, in a
     // wide window, in its left half); the shelf at work in the rest. Null when the shelf would be narrower than `want`.
-    private Pose? Fit(LevelParts parts, Quat rotation, View view, bool wide, float want, float share, RowStand stand)
+    private Pose? Fit(LevelParts parts, Quat rotation, View view, bool wide, float want, float share, RowStand stand, float rowHeight)
     {
         var inverse = Quat.Inverse(rotation);
         var leftEdge = SideMargin;
         var rightEdge = 1f - SideMargin;
         var wardrobeRight = wide ? 0.5f - Gap / 2 : rightEdge;
-        var rowTop = view.Bottom - (parts.Row.Length == 0 ? 0f : wide ? WideRowHeight : PortraitRowHeight);
+        var rowTop = view.Bottom - (parts.Row.Length == 0 ? 0f : rowHeight);
         var wardrobeBottom = view.Top + share * (rowTop - Gap - view.Top);
         var nearest = parts.Wardrobe.Min(p => p.Z);
         (Vec3 Camera, float High)? found = null;
