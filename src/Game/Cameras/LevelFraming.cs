@@ -15,8 +15,10 @@ namespace Wardrobe.Game.Cameras;
 /// small wardrobe is seen from near and a tall one from further back. The work position is then put where the shelf
 /// fills its part of the screen, in front of the wardrobe (the level's own tilt kept), and the row is brought along
 /// the view to the bottom of the screen, centred while it fits the width (a longer row starts at the left edge and
-/// runs on past the right one, to be scrolled). A new window size frames the level again, and a shelf already at the
-/// work position moves with it.
+/// runs on past the right one, to be scrolled). A low wardrobe is looked down on, so the row stands on the floor just
+/// in front of it; a tall one in a portrait window is given more of the height. Neither the row nor the shelf at work
+/// is ever framed into the floor, where it would be hidden while taps still reach it. A new window size frames the
+/// level again, and a shelf already at the work position moves with it.
 /// </summary>
 public sealed class LevelFraming : Component
 {
