@@ -15,8 +15,10 @@ namespace Wardrobe.Game.Cameras;
 /// small wardrobe is seen from near and a tall one from further back. The work position is then put where the shelf
 /// fills its part of the screen, in front of the wardrobe (the level's own tilt kept), and the row is brought along
 /// the view to the bottom of the screen, centred while it fits the width (a longer row starts at the left edge and
-/// runs on past the right one, to be scrolled). A new window size frames the level again, and a shelf already at the
-/// work position moves with it.
+/// runs on past the right one, to be scrolled). A low wardrobe is looked down on, so the row stands on the floor just
+/// in front of it; a tall one in a portrait window is given more of the height. Neither the row nor the shelf at work
+/// is ever framed into the floor, where it would be hidden while taps still reach it. A new window size frames the
+/// level again, and a shelf already at the work position moves with it.
 /// </summary>
 public sealed class LevelFraming : Component
 {
@@ -31,6 +33,12 @@ public sealed class LevelFraming : Component
     /// </summary>
     public float MaxPitch = 20f;
 
+    /// <summary>
+    /// Greatest downward pitch when the row stands on the floor, degrees. A low wardrobe is looked down on, as one
+    /// stands over a sideboard: only from up there do the shelf at work and the row in front of it stay over the floor.
+    /// </summary>
+    public float FloorPitch = 44f;
+
     /// <summary>Least share of the screen width kept free at each side.</summary>
     public float SideMargin = 0.035f;
 
@@ -42,6 +50,12 @@ public sealed class LevelFraming : Component
 
     /// <summary>Greatest share of the screen height the box row is drawn over, in a portrait and in a wide window.</summary>
     public float PortraitRowHeight = 0.15f, WideRowHeight = 0.19f;
+
+    /// <summary>The same for the row under a tall wardrobe in a portrait window, which needs the height more.</summary>
+    public float TallRowHeight = 0.12f;
+
+    /// <summary>Greatest share of the screen height a row standing on the floor just in front of a low wardrobe is drawn over.</summary>
+    public float FloorRowHeight = 0.26f;
 
     /// <summary>Share of the screen width the shelf at work is given in a portrait and in a wide window, when its height allows.</summary>
     public float PortraitWorkWidth = 0.78f, WideWorkWidth = 0.36f;
@@ -58,6 +72,9 @@ public sealed class LevelFraming : Component
 
     /// <summary>Objects kept at the same place relative to the view (the money burst's start point).</summary>
     public List<Transform> Followers = [];
+
+    /// <summary>Least height of the shelf at work over the room's floor.</summary>
+    public const float WorkAboveFloor = 0.1f;
 
     /// <summary>How many boxes of the row are seen whole before the row is scrolled.</summary>
     public const int FirstScreenful = 3;
@@ -135,9 +152,13 @@ public sealed class LevelFraming : Component
     /// <param name="FirstBoxes">The first boxes of the row, seen whole before any scrolling.</param>
     /// <param name="CentreX">The wardrobe's middle.</param>
     /// <param name="RowParent">What the row scrolls by, moved to centre the row.</param>
+    /// <param name="Fronts">Around each shelf in the wardrobe, world space, what a tap that takes it out meets, and the two points a player taps it at: its middle and the middle of its floor.</param>
     public sealed record LevelParts(Vec3[] Wardrobe, Vec3[] WorkLocal, Quat WorkRotation, Vec3[] Row, Vec3[] FirstBoxes,
-        float CentreX, Transform? RowParent)
+        float CentreX, Transform? RowParent, (Vec3 Min, Vec3 Max, Vec3 Middle, Vec3 Floor)[] Fronts)
     {
+        /// <summary>The room's floor: the wardrobe stands on it.</summary>
+        public float FloorY => Wardrobe.Min(p => p.Y);
+
         public static LevelParts? Of(LevelObject level)
         {
             ArgumentNullException.ThrowIfNull(level);
@@ -148,12 +169,16 @@ public sealed class LevelFraming : Component
             // Every shelf flies to the same place: what any of them covers there must be in sight. The shelves'
             // looks and inner boxes (items stand up to its top) are bounded in the shelf's own frame.
             var local = new List<Vec3>();
+            var fronts = new List<(Vec3, Vec3, Vec3, Vec3)>();
             foreach (var shelfObject in level.Shelves)
             {
                 if (shelfObject.GetComponent<Shelf>() is not { } shelf) continue;
                 var t = shelf.Transform;
                 foreach (var p in Corners(shelf.SceneObject)) local.Add(t.InverseTransformPoint(p));
                 local.AddRange(BoxCorners(Vec3.Zero, shelf.Size));
+                // Its floor and its front: what a tap on it meets.
+                var taps = shelf.SceneObject.Components.OfType<BoxCollider>().SelectMany(c => BoxCorners(c.Center, c.Size)).Select(t.TransformPoint).ToList();
+                if (taps.Count > 0) fronts.Add((taps.Aggregate(Vec3.Min), taps.Aggregate(Vec3.Max), t.Position, t.TransformPoint(new Vec3(0, -shelf.Size.Y / 2, 0))));
             }
 
             // The crates with what piles up in them (their colliders); the row scrolls, so only its height counts.
@@ -171,7 +196,7 @@ public sealed class LevelFraming : Component
             var centre = (wardrobe.Min(p => p.X) + wardrobe.Max(p => p.X)) / 2;
             var rotation = level.WorkPosition?.Rotation ?? Quat.Identity;
             var parent = all.Count > 0 ? all[0].Transform.Parent : null;
-            return new LevelParts(wardrobe, BoundsCorners(local), rotation, BoundsCorners(row), BoundsCorners(first), centre, parent);
+            return new LevelParts(wardrobe, BoundsCorners(local), rotation, BoundsCorners(row), BoundsCorners(first), centre, parent, [.. fronts]);
         }
 
         // The corners of the axis-aligned box around the points: a perspective view of them never reaches further.
@@ -236,37 +261,52 @@ public sealed class LevelFraming : Component
         // Asked for first: a large wardrobe and a shelf at work as wide as planned; when no framing gives both, the
         // wardrobe gives up height to the shelf, then the shelf some width.
         var want = wide ? WideWorkWidth : PortraitWorkWidth;
-        // The row standing along the bottom edge first; else there but above the floor (a low wardrobe seen from its
-        // own height leaves little floor in view); last of all further back on the floor, higher up the screen.
-        foreach (var row in new[] { RowStand.AtTheBottom, RowStand.Anywhere, RowStand.OnTheFloor })
+        // The row standing along the bottom edge first; else on the floor just in front, drawn larger and looked down
+        // on (a low wardrobe seen from its own height leaves too little floor in view for the row to stand on); last
+        // of all further back on the floor, higher up the screen. Neither the row nor the shelf at work ever sinks
+        // into the floor.
+        // A wardrobe taller than wide stacked over the shelf in a portrait window would be drawn small: it is given
+        // more of the height first, the shelf at work a little less of the width and the row a smaller band.
+        var size = parts.Wardrobe.Aggregate(Vec3.Max) - parts.Wardrobe.Aggregate(Vec3.Min);
+        if (!wide && size.Y > size.X)
+            foreach (var narrower in TallWorkWidths)
+                foreach (var share in TallShares)
+                    for (var p = Pitch; p <= MaxPitch + 1e-3f; p += 4f)
+                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * narrower, share, RowStand.AtTheBottom, TallRowHeight) is { } pose) return pose;
+        foreach (var row in new[] { RowStand.AtTheBottom, RowStand.InFront, RowStand.OnTheFloor })
             for (var attempt = 0; attempt < 4; attempt++)
                 foreach (var share in wide ? WideShares : PortraitShares)
-                    for (var p = Pitch; p <= MaxPitch + 1e-3f; p += 4f)
-                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * MathF.Pow(0.85f, attempt), share, row) is { } pose) return pose;
+                    for (var p = Pitch; p <= (row == RowStand.AtTheBottom ? MaxPitch : FloorPitch) + 1e-3f; p += 4f)
+                        if (Fit(parts, EulerMath.FromEuler(p, 0f, 0f), view, wide, want * MathF.Pow(0.85f, attempt), share, row, wide ? WideRowHeight : PortraitRowHeight) is { } pose) return pose;
         // Nothing fits (a window too small for any framing): the whole level from far back.
         var wardrobeMid = (parts.Wardrobe.Min(p => p.Y) + parts.Wardrobe.Max(p => p.Y)) / 2;
         var far = new Vec3(parts.CentreX, wardrobeMid, parts.Wardrobe.Min(p => p.Z) - 30f);
         return new Pose(far, Quat.Identity, far + new Vec3(0, -2f, 8f), Vec3.Zero);
     }
 
+    // For a tall wardrobe in a portrait window: its shares of the free height and the shelf at work's widths (of the
+    // width asked), the most first.
+    private static readonly float[] TallShares = [0.7f, 0.65f, 0.6f, 0.55f, 0.5f];
+    private static readonly float[] TallWorkWidths = [1f, 0.9f, 0.85f];
+
     // Shares of the free height the wardrobe may take, the most first.
     private static readonly float[] PortraitShares = [0.55f, 0.5f, 0.45f, 0.4f, 0.35f, 0.3f];
     private static readonly float[] WideShares = [0.78f, 0.72f, 0.66f, 0.6f];
 
-    private enum RowStand { AtTheBottom, OnTheFloor, Anywhere }
+    private enum RowStand { AtTheBottom, InFront, OnTheFloor }
 
     private readonly record struct View(float Tan, float Aspect, float Top, float Bottom);
 
     // At this pitch: the box row along the bottom of the free height, as large as lets its first boxes be seen
     // whole; the nearest camera that shows the wardrobe whole in the top `share` of what the row leaves (and, in a
     // wide window, in its left half); the shelf at work in the rest. Null when the shelf would be narrower than `want`.
-    private Pose? Fit(LevelParts parts, Quat rotation, View view, bool wide, float want, float share, RowStand stand)
+    private Pose? Fit(LevelParts parts, Quat rotation, View view, bool wide, float want, float share, RowStand stand, float rowHeight)
     {
         var inverse = Quat.Inverse(rotation);
         var leftEdge = SideMargin;
         var rightEdge = 1f - SideMargin;
         var wardrobeRight = wide ? 0.5f - Gap / 2 : rightEdge;
-        var rowTop = view.Bottom - (parts.Row.Length == 0 ? 0f : wide ? WideRowHeight : PortraitRowHeight);
+        var rowTop = view.Bottom - (parts.Row.Length == 0 ? 0f : rowHeight);
         var wardrobeBottom = view.Top + share * (rowTop - Gap - view.Top);
         var nearest = parts.Wardrobe.Min(p => p.Z);
         (Vec3 Camera, float High)? found = null;
@@ -278,6 +318,7 @@ public sealed class LevelFraming : Component
         for (var step = 0; step <= 4; step++)
         {
             var camera = at.Camera with { Y = at.Camera.Y + (at.High - at.Camera.Y) * step / 4f };
+            if (!EachShelfTappable(parts, camera)) continue;
             if (PlaceRow(parts, camera, rotation, view, rowTop, stand) is not { } row) continue;
             var drawnBottom = parts.Wardrobe.Max(p => Down(camera, inverse, view.Tan, p));
             var drawnRowTop = parts.Row.Length == 0 ? view.Bottom : parts.Row.Min(p => Down(camera, inverse, view.Tan, p + row));
@@ -306,6 +347,39 @@ public sealed class LevelFraming : Component
         return Within(camera with { Y = high }, inverse, view, parts.Wardrobe, left, right) ? (camera, high) : (camera, camera.Y);
     }
 
+    // Seen from above, a shelf's inner box reaches over the one under it: a tap on the middle of each shelf must
+    // meet that shelf first, or the lower one could not be taken out where it is drawn.
+    private static bool EachShelfTappable(LevelParts parts, Vec3 camera)
+    {
+        foreach (var shelf in parts.Fronts)
+            foreach (var point in new[] { shelf.Middle, shelf.Floor })
+            {
+                var direction = point - camera;
+                var own = Entry(camera, direction, shelf.Min, shelf.Max);
+                foreach (var other in parts.Fronts)
+                    if (other != shelf && Entry(camera, direction, other.Min, other.Max) < own) return false;
+            }
+        return true;
+    }
+
+    // Where along `direction` (in its lengths) a ray from `origin` enters the box; +inf when it misses it.
+    private static float Entry(Vec3 origin, Vec3 direction, Vec3 min, Vec3 max)
+    {
+        float enter = 0f, leave = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (o, d, lo, hi) = (origin[axis], direction[axis], min[axis], max[axis]);
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (o < lo || o > hi) return float.PositiveInfinity;
+                continue;
+            }
+            var (a, b) = ((lo - o) / d, (hi - o) / d);
+            (enter, leave) = (MathF.Max(enter, MathF.Min(a, b)), MathF.Min(leave, MathF.Max(a, b)));
+        }
+        return enter <= leave ? enter : float.PositiveInfinity;
+    }
+
     // How far the row is moved: brought along the view into the band from `top` to the bottom line, as near as keeps
     // it in that band and its first boxes between the margins; along x centred under the view while the whole row
     // fits between the margins, else its first box at the left one and the rest running on past the right edge.
@@ -318,9 +392,10 @@ public sealed class LevelFraming : Component
         var centre = (min + max) / 2;
         var up = (0.5f - (top + view.Bottom) / 2) * 2f * view.Tan;
         var direction = Vec3.Transform(Vec3.Normalize(new Vec3(0, up, 1f)), rotation);
-        // Never further along the view than where the crates would sink into the floor they stand on; past that
-        // they slide back along the floor.
-        var floorAt = MathF.Min(120f, stand != RowStand.Anywhere && direction.Y < -1e-4f ? (camera.Y - centre.Y) / -direction.Y : 120f);
+        // Never further along the view than where the crates would sink into the room's floor; past that they slide
+        // back along it. The floor, not where the row stands now, so a row already moved is framed the same again.
+        var standing = parts.FloorY + (centre.Y - min.Y);
+        var floorAt = MathF.Min(120f, direction.Y < -1e-4f ? (camera.Y - standing) / -direction.Y : 120f);
         Vec3 OffsetAt(float d)
         {
             var o = d <= floorAt ? camera + direction * d - centre : camera + direction * floorAt - centre + new Vec3(0, 0, d - floorAt);
@@ -335,7 +410,7 @@ public sealed class LevelFraming : Component
             return o;
         }
         // In the band below `top`: no higher than its top and no taller than it (on the floor it may stand higher).
-        var band = view.Bottom - top;
+        var band = stand == RowStand.InFront ? FloorRowHeight : view.Bottom - top;
         bool Fits(float d)
         {
             var o = OffsetAt(d);
@@ -348,7 +423,7 @@ public sealed class LevelFraming : Component
             if (low > view.Bottom || low - high > band || (d <= floorAt && high < top)) return false;
             return Within(camera, inverse, view, [.. parts.FirstBoxes.Select(p => p + o)], SideMargin * 0.9f, 1f - SideMargin * 0.9f);
         }
-        float near = 0.5f, far = stand == RowStand.OnTheFloor ? floorAt + 60f : floorAt;
+        float near = stand == RowStand.InFront ? floorAt + 1e-3f : 0.5f, far = stand != RowStand.AtTheBottom ? floorAt + 60f : floorAt;
         if (!Fits(far)) return null;
         for (var i = 0; i < 34; i++)
         {
@@ -387,7 +462,10 @@ public sealed class LevelFraming : Component
             aim += new Vec2((limit.Left + limit.Right) / 2 - (span.Left + span.Right) / 2, (limit.Top + limit.Bottom) / 2 - (span.Top + span.Bottom) / 2);
         }
         // Narrower than asked: the height of the part left for it held the shelf back.
-        return span.Right - span.Left < (limit.Right - limit.Left) * 0.95f ? null : best;
+        if (span.Right - span.Left < (limit.Right - limit.Left) * 0.95f) return null;
+        // Sunk into the floor, the shelf would be hidden by it while taps still reach it.
+        var lowest = parts.WorkLocal.Min(l => (best + Vec3.Transform(l, parts.WorkRotation)).Y);
+        return lowest < parts.FloorY + WorkAboveFloor ? null : best;
     }
 
     private static bool InsideOf((float Left, float Right, float Top, float Bottom) s, Area a) =>

@@ -51,6 +51,31 @@ public sealed class FramingTests
         Assert.Empty(s.Errors);
     }
 
+    // Every wardrobe taller than wide, found from the files, in the portrait phone and its double.
+    public static TheoryData<int, int, int> TallWardrobes()
+    {
+        var data = new TheoryData<int, int, int>();
+        var levels = GameSession.Content.Library.Levels;
+        for (var i = 0; i < levels.Count; i++)
+            if (levels[i].Wardrobe.Size.Y > levels[i].Wardrobe.Size.X)
+                foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+                    data.Add(i + 1, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TallWardrobes))]
+    public void A_tall_wardrobe_takes_a_good_part_of_the_portrait_height(int level, int width, int height)
+    {
+        using var s = GameSession.LaunchAtLevel(level, width, height);
+        s.Host.Step(3);
+        var wardrobe = Drawn(s, s.Game.Levels.currentLevelObject!.GetComponentInChildren<ShelfController>()!.SceneObject);
+        // Stacked over the shelf at work and the row it was once drawn in less than a fifth of the height, its shelves
+        // a few pixels apart.
+        Assert.True(wardrobe.Top - wardrobe.Bottom >= height * 0.21f,
+            $"level {level} at {width}x{height}: the wardrobe is {wardrobe.Top - wardrobe.Bottom:0} high, {(wardrobe.Top - wardrobe.Bottom) / height:0.00} of the window");
+    }
+
     [Fact]
     public void A_narrow_window_still_shows_the_whole_width_of_the_framed_level()
     {
