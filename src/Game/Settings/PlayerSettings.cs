@@ -18,6 +18,12 @@ public sealed record PlayerSettings
     /// <summary>How much of the decorative motion shows: 0 holds it still, 1 is all of it.</summary>
     public float MotionScale { get; init; } = 1f;
 
+    /// <summary>
+    /// The keys the player bound in place of the defaults, as "name=Key" pairs sorted by name and joined by ';' (one
+    /// text, so two settings still compare by value); empty keeps every default.
+    /// </summary>
+    public string KeyBindings { get; init; } = "";
+
     /// <summary>The same settings with every value in its range.</summary>
     public PlayerSettings Checked() =>
         this with { MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f };

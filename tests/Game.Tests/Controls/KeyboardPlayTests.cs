@@ -1,0 +1,133 @@
+using Wardrobe.Engine;
+using Wardrobe.Engine.Input;
+using Wardrobe.Game.Controls;
+using Wardrobe.Game.Play;
+using Wardrobe.Game.State;
+using Wardrobe.Game.Tests.WholeGame;
+
+namespace Wardrobe.Game.Tests.Controls;
+
+/// <summary>The shipped game played with keys alone: no pointer event at all, only the keys into the feed.</summary>
+public sealed class KeyboardPlayTests
+{
+    private static LevelObject Level(GameSession s) => s.Game.Levels.BuiltLevel!;
+
+    private static Shelf FirstShelf(GameSession s) => Level(s).Shelves[0].GetComponent<Shelf>()!;
+
+    private static ItemBoxController Boxes(GameSession s) => Level(s).Wardrobe!.GetComponent<ShelfController>()!.ItemBoxController!;
+
+    /// <summary>Holds <paramref name="key"/> for <paramref name="frames"/> frames, then lets go for one.</summary>
+    internal static void Press(GameSession s, Key key, int frames = 1)
+    {
+        s.Host.Scene.InputFeed.KeysHeld.Add(key);
+        s.Host.Step(frames);
+        s.Host.Scene.InputFeed.KeysHeld.Remove(key);
+        s.Host.Step();
+    }
+
+    /// <summary>Takes the expected shelf out with Enter and picks the expected box with Enter.</summary>
+    internal static void TakeOutAndPick(GameSession s)
+    {
+        s.Host.Step(3);
+        Press(s, Key.Enter);
+        s.WaitFor(() => FirstShelf(s).ShelfPosition == ShelfPosition.OnTarget, "the shelf reaching the work position");
+        s.Host.Step();
+        Assert.Equal(KeyboardPlay.Zone.Boxes, s.Game.Keyboard.Current);
+        Press(s, Key.Enter);
+        Assert.NotNull(Boxes(s).ActiveItemBox);
+        Assert.Equal(KeyboardPlay.Zone.Cursor, s.Game.Keyboard.Current);
+    }
+
+    /// <summary>Lays the first level's ten shirts in two rows of five: back row left to right, front row back.</summary>
+    internal static void LayTwoRows(GameSession s)
+    {
+        for (var row = 0; row < 2; row++)
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                Press(s, Key.Enter);
+                if (i < 4) Press(s, row == 0 ? Key.Right : Key.Left);
+            }
+            if (row == 0) Press(s, Key.Down);
+        }
+    }
+
+    [Fact]
+    public void Keys_alone_take_the_shelf_out_pick_the_box_lay_every_item_and_go_on_to_the_next_level()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        TakeOutAndPick(s);
+
+        LayTwoRows(s);
+        Assert.Equal(10, FirstShelf(s).PlacedItems.Count);
+        Assert.True(s.Shown(s.UI.NextLevel.SceneObject), "the level may be finished");
+
+        var levelBefore = s.Game.Game.GetLevel();
+        Press(s, Key.N);
+        s.WaitFor(() => s.Shown(s.UI.WinScreen), "the win screen");
+        s.Host.Step(30);
+        Press(s, Key.Space);
+        s.WaitFor(() => s.Game.Game.GetLevel() == levelBefore + 1 && s.Game.Game.isGameStarted && !s.Shown(s.UI.LevelEnd), "the next level", 900);
+    }
+
+    [Fact]
+    public void Held_enter_lays_along_the_way_as_a_drag_does_and_the_preview_follows_the_cursor()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        TakeOutAndPick(s);
+        s.Host.Step(2);
+        var preview = Level(s).Wardrobe!.GetComponent<ShelfController>()!.Preview!;
+        Assert.True(preview.Showing, "the outline of the next item stands at the cursor");
+
+        s.Host.Scene.InputFeed.KeysHeld.Add(Key.Enter);
+        s.Host.Scene.InputFeed.KeysHeld.Add(Key.Right);
+        s.Host.Step(120);
+        s.Host.Scene.InputFeed.KeysHeld.Clear();
+        s.Host.Step();
+
+        // One press of each key, held for two seconds: the cursor ran along the back and laid a row behind it.
+        Assert.True(FirstShelf(s).PlacedItems.Count >= 4, $"laid {FirstShelf(s).PlacedItems.Count}");
+    }
+
+    [Fact]
+    public void The_first_key_shows_the_focus_on_the_shelf_that_needs_items_and_a_mouse_move_hides_it()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        Assert.False(s.Game.Keyboard.Ring!.Showing);
+
+        Press(s, Key.Down);
+        Assert.True(s.Game.Keyboard.Ring.Showing, "the first key shows the focus");
+        Assert.Same(FirstShelf(s), s.Game.Keyboard.FocusedHolder);
+        Assert.Equal(ShelfPosition.InWardrobe, FirstShelf(s).ShelfPosition);
+
+        s.Host.Scene.InputFeed.MousePosition += new Vec2(5, 0);
+        s.Host.Step();
+        Assert.False(s.Game.Keyboard.Ring.Showing, "the mouse hides the focus again");
+    }
+
+    [Fact]
+    public void Tab_steps_the_box_row_and_enter_picks_then_puts_back_the_focused_box()
+    {
+        using var s = GameSession.LaunchAtLevel(4);
+        s.Host.Step(3);
+        var boxes = Level(s).Boxes.Select(b => b.GetComponent<ItemBox>()!).OrderBy(b => b.Transform.Position.X).ToList();
+        Assert.True(boxes.Count >= 2, "a level with a row of boxes");
+
+        Press(s, Key.Tab);
+        Assert.Same(boxes[0], s.Game.Keyboard.FocusedBox);
+        Press(s, Key.Tab);
+        Assert.Same(boxes[1], s.Game.Keyboard.FocusedBox);
+        Press(s, Key.LeftBracket);
+        Assert.Same(boxes[0], s.Game.Keyboard.FocusedBox);
+        s.Host.Scene.InputFeed.KeysHeld.Add(Key.LeftShift);
+        Press(s, Key.Tab);
+        s.Host.Scene.InputFeed.KeysHeld.Remove(Key.LeftShift);
+        Assert.Same(boxes[^1], s.Game.Keyboard.FocusedBox);
+
+        Press(s, Key.Enter);
+        Assert.Same(boxes[^1], Boxes(s).ActiveItemBox);
+        Press(s, Key.Enter);
+        Assert.Null(Boxes(s).ActiveItemBox);
+    }
+}
