@@ -24,6 +24,8 @@ public sealed class KeyboardPlay : Component
     private const float RingMargin = 0.08f;
     private const float DefaultStep = 0.1f;
 
+    private static readonly ControlAction[] Directions4 = [ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right];
+
     private readonly ControlInput _input = new();
     private readonly List<ItemHolder> _holders = [];
     private readonly List<ItemBox> _boxes = [];
@@ -185,11 +187,10 @@ public sealed class KeyboardPlay : Component
 
     private void Directions(ItemHolder? ready, bool revealed)
     {
-        ReadOnlySpan<ControlAction> dirs = [ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right];
         for (var i = 0; i < 4; i++)
         {
-            var held = _input.Held(dirs[i]);
-            var pressed = _input.Pressed(dirs[i]);
+            var held = _input.Held(Directions4[i]);
+            var pressed = _input.Pressed(Directions4[i]);
             _heldFor[i] = held ? _heldFor[i] + Time.DeltaTime : 0f;
             if (!pressed && _heldFor[i] < RunDelay) continue;
             if (revealed)
