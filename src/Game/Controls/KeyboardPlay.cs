@@ -112,6 +112,13 @@ public sealed class KeyboardPlay : Component
         var ready = ReadyHolder();
         if (ready != _cursorOn) StartCursor(ready);
         if (Current == Zone.Cursor && ready is null) Current = Zone.Wardrobe;
+        // A box laid empty: the focus goes to the row, on the next box with items, where the player looks next.
+        if (Current == Zone.Cursor && _shelves?.ItemBoxController?.ActiveItemBox is { NonAlignedItemCount: 0 } && ExpectedBox() is { NonAlignedItemCount: > 0 } next)
+        {
+            Current = Zone.Boxes;
+            _boxFocus = _boxes.IndexOf(next);
+            ScrollIntoView(next);
+        }
 
         if (_input.Pressed(ControlAction.NextBox) || (_input.KeyDown(Key.Tab) && !_input.ShiftHeld)) StepBox(+1, revealed);
         else if (_input.Pressed(ControlAction.PreviousBox) || (_input.KeyDown(Key.Tab) && _input.ShiftHeld)) StepBox(-1, revealed);
@@ -176,7 +183,12 @@ public sealed class KeyboardPlay : Component
     {
         _cursorOn = holder;
         _laying = false;
-        if (holder is null) return;
+        if (holder is null)
+        {
+            // A shelf back in its slot: the focus goes where work is left, not to the shelf just filled.
+            _holderFocus = -1;
+            return;
+        }
         // Where a tidy player starts: the back left corner of a shelf, the left end of a rail.
         var step = StepOf(holder);
         _u = -0.5f + step.X / 2f;
@@ -201,7 +213,13 @@ public sealed class KeyboardPlay : Component
             }
             var (dx, dy) = i switch { 0 => (0, 1), 1 => (0, -1), 2 => (-1, 0), _ => (1, 0) };
             var onRail = ready is ClothesTree;
-            if (Current == Zone.Cursor && ready is not null && !(onRail && dy != 0))
+            if (Current == Zone.Boxes)
+            {
+                // Along the row it shows; up leaves it for the holder at work, or the wardrobe.
+                if (pressed && dx != 0) StepBox(dx, revealed: false);
+                else if (pressed && dy > 0) Current = ready is not null ? Zone.Cursor : Zone.Wardrobe;
+            }
+            else if (Current == Zone.Cursor && ready is not null && !(onRail && dy != 0))
             {
                 var amount = pressed ? 1f : RunSpeed * Time.DeltaTime;
                 MoveCursor(ready, dx * amount, dy * amount);
@@ -262,7 +280,7 @@ public sealed class KeyboardPlay : Component
         var wasShown = Current == Zone.Boxes && !revealed;
         Current = Zone.Boxes;
         if (_boxes.Count == 0) return;
-        if (FocusedBox is null || !wasShown) _boxFocus = _boxes.IndexOf(FocusedBox ?? ExpectedBox()!);
+        if (FocusedBox is null || !wasShown) _boxFocus = _boxes.IndexOf(ExpectedBox() ?? FocusedBox!);
         else _boxFocus = (_boxFocus + by + _boxes.Count) % _boxes.Count;
         if (_boxFocus < 0) _boxFocus = 0;
         ScrollIntoView(_boxes[_boxFocus]);
@@ -311,10 +329,10 @@ public sealed class KeyboardPlay : Component
         return _holders.Count > 0 ? _holders[0] : null;
     }
 
-    // The box in hand, else the first with items left.
+    // The box in hand while it holds items, else the first with items left.
     private ItemBox? ExpectedBox()
     {
-        if (_shelves?.ItemBoxController?.ActiveItemBox is { } active && _boxes.Contains(active)) return active;
+        if (_shelves?.ItemBoxController?.ActiveItemBox is { NonAlignedItemCount: > 0 } active && _boxes.Contains(active)) return active;
         foreach (var b in _boxes)
             if (b.NonAlignedItemCount > 0) return b;
         return _boxes.Count > 0 ? _boxes[0] : null;

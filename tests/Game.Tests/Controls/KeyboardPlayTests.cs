@@ -130,4 +130,71 @@ public sealed class KeyboardPlayTests
         Press(s, Key.Enter);
         Assert.Null(Boxes(s).ActiveItemBox);
     }
+
+    private static void Hold(GameSession s, Key key, int frames)
+    {
+        s.Host.Scene.InputFeed.KeysHeld.Add(key);
+        s.Host.Step(frames);
+        s.Host.Scene.InputFeed.KeysHeld.Remove(key);
+    }
+
+    /// <summary>
+    /// One sweep of the shelf at work with Enter held: to the back, then along each row and one row nearer, as a
+    /// player without a mouse fills a shelf.
+    /// </summary>
+    private static void Sweep(GameSession s)
+    {
+        s.Host.Scene.InputFeed.KeysHeld.Add(Key.Enter);
+        Hold(s, Key.Up, 60);
+        // Until the box is empty: the focus is on the row then, and the next box is the player's choice.
+        for (var row = 0; row < 3 && Boxes(s).ActiveItemBox is { NonAlignedItemCount: > 0 }; row++)
+        {
+            Hold(s, row % 2 == 0 ? Key.Right : Key.Left, 150);
+            s.Host.Step();
+            Hold(s, Key.Down, 1);
+            s.Host.Step();
+        }
+        s.Host.Scene.InputFeed.KeysHeld.Remove(Key.Enter);
+        s.Host.Step();
+    }
+
+    [Fact]
+    public void Keys_alone_play_the_first_three_levels_by_sweeps_with_enter_held()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        s.Host.Step(3);
+        var trace = new List<string>();
+        for (var level = 1; level <= 3; level++)
+        {
+            var number = s.Game.Game.GetLevel();
+            for (var attempt = 0; attempt < 12 && !s.Shown(s.UI.NextLevel.SceneObject); attempt++)
+            {
+                if (!Level(s).Shelves.Any(o => o.GetComponent<Shelf>()!.ShelfPosition == ShelfPosition.OnTarget))
+                {
+                    Press(s, Key.Enter);
+                    s.WaitFor(() => Level(s).Shelves.Any(o => o.GetComponent<Shelf>()!.ShelfPosition == ShelfPosition.OnTarget), "a shelf at work");
+                    s.Host.Step();
+                }
+                // A shelf just out, or a box laid empty: the focus is on the box row, on the next box with items.
+                if (Boxes(s).ActiveItemBox is not { NonAlignedItemCount: > 0 }) Press(s, Key.Enter);
+                var laid = Level(s).Shelves.Sum(o => o.GetComponent<Shelf>()!.PlacedItems.Count);
+                Sweep(s);
+                trace.Add($"L{level} a{attempt}: laid {laid}->{Level(s).Shelves.Sum(o => o.GetComponent<Shelf>()!.PlacedItems.Count)} boxes {string.Join(",", Boxes(s).ItemBoxes.Select(b => b.NonAlignedItemCount + (b == Boxes(s).ActiveItemBox ? "*" : "")))} zone {s.Game.Keyboard.Current}");
+                // A shelf that took nothing more is full: back it goes, and the next one comes out.
+                if (laid == Level(s).Shelves.Sum(o => o.GetComponent<Shelf>()!.PlacedItems.Count) && Boxes(s).ActiveItemBox is { NonAlignedItemCount: > 0 })
+                {
+                    Press(s, Key.B);
+                    s.WaitFor(() => Level(s).Shelves.All(o => o.GetComponent<Shelf>()!.ShelfPosition == ShelfPosition.InWardrobe), "the shelf back in its slot");
+                }
+            }
+            Assert.True(s.Shown(s.UI.NextLevel.SceneObject), $"level {level} may be finished: " + string.Join(" | ", trace));
+            Press(s, Key.N);
+            s.WaitFor(() => s.Shown(s.UI.WinScreen), "the win screen");
+            s.Host.Step(30);
+            Press(s, Key.Space);
+            s.WaitFor(() => s.Game.Game.GetLevel() == number + 1 && s.Game.Game.isGameStarted && !s.Shown(s.UI.LevelEnd), "the next level", 900);
+            s.Host.Step(3);
+        }
+        Assert.Empty(s.Errors);
+    }
 }
