@@ -197,4 +197,32 @@ public sealed class KeyboardPlayTests
         }
         Assert.Empty(s.Errors);
     }
+
+    [Fact]
+    public void On_a_rail_the_cursor_runs_along_it_and_enter_hangs_dresses_side_by_side()
+    {
+        var number = GameSession.Content.Levels.ToList().FindIndex(l => l.levelObject!.Rails.Count > 0) + 1;
+        using var s = GameSession.LaunchAtLevel(number);
+        s.Host.Step(3);
+        var dresses = Level(s).Boxes.Select(b => b.GetComponent<ItemBox>()!).First(b => b.GetItem()?.GetComponent<Item>()?.IsDress == true);
+        for (var i = 0; i < 10 && s.Game.Keyboard.FocusedBox != dresses; i++) Press(s, Key.RightBracket);
+        Press(s, Key.Enter);
+        Assert.Same(dresses, Boxes(s).ActiveItemBox);
+        var rail = Level(s).Rails[0].GetComponent<ClothesTree>()!;
+        Press(s, Key.Alpha0 + s.Game.Keyboard.Holders.ToList().IndexOf(rail) + 1);
+        Press(s, Key.Enter);
+        s.Host.Step();
+        Assert.Equal(KeyboardPlay.Zone.Cursor, s.Game.Keyboard.Current);
+
+        Press(s, Key.Enter);
+        Press(s, Key.Right);
+        Press(s, Key.Up);                          // a rail has no depth: up leaves it for the wardrobe
+        Assert.Equal(KeyboardPlay.Zone.Wardrobe, s.Game.Keyboard.Current);
+        Press(s, Key.Enter);                       // back to the rail in the focus, and its cursor
+        Press(s, Key.Space);
+
+        Assert.Equal(2, rail.PlacedItems.Count);
+        var xs = rail.PlacedItems.Select(d => d.Transform.Position.X).Order().ToList();
+        Assert.True(xs[1] - xs[0] >= dresses.GetItem()!.GetComponent<Item>()!.Size.X * 0.99f, "hung side by side");
+    }
 }
