@@ -50,10 +50,17 @@ public sealed class MenuFocus : Component
     {
         _input.Sample(Input);
         Gather();
-        if (_shown.Count == 0 || Suspended?.Invoke() == true)
+        if (_shown.Count == 0)
         {
             _wasShown = false;
             ShowRing(null);
+            return;
+        }
+        if (Suspended?.Invoke() == true)
+        {
+            // The ring stays on the row that waits for its key, and the keys go to it.
+            ShowRing(_input.KeysLead && _focused is not null && _shown.Contains(_focused) ? _focused : null);
+            _wasShown = false;
             return;
         }
         if (_focused is null || !_shown.Contains(_focused)) _focused = _shown[0];

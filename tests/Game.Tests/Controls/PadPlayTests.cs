@@ -55,6 +55,10 @@ public sealed class PadPlayTests
         Play(s, recording);
 
         Assert.Equal(10, shelf.PlacedItems.Count);
+        // The buttons carry the pad's prompts from the same table, for the caps drawn while the pad leads.
+        Assert.Equal(PadButton.X, s.UI.RemoveMode.PadPrompt);
+        Assert.Equal(PadButton.B, s.UI.SendBack.PadPrompt);
+        Assert.Equal(InputDevice.Pad, s.Host.Scene.Input.LastDevice);
         s.WaitFor(() => s.Shown(s.UI.WinScreen), "the win screen");
         Assert.Empty(s.Errors);
     }
