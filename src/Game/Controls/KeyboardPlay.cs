@@ -112,8 +112,9 @@ public sealed class KeyboardPlay : Component
         var ready = ReadyHolder();
         if (ready != _cursorOn) StartCursor(ready);
         if (Current == Zone.Cursor && ready is null) Current = Zone.Wardrobe;
-        // A box laid empty: the focus goes to the row, on the next box with items, where the player looks next.
-        if (Current == Zone.Cursor && _shelves?.ItemBoxController?.ActiveItemBox is { NonAlignedItemCount: 0 } && ExpectedBox() is { NonAlignedItemCount: > 0 } next)
+        // A box laid empty by keys: the focus goes to the row, on the next box with items, where the player looks
+        // next. Only while the keys lead: the row never moves under a mouse player.
+        if (leading && Current == Zone.Cursor && _shelves?.ItemBoxController?.ActiveItemBox is { NonAlignedItemCount: 0 } && ExpectedBox() is { NonAlignedItemCount: > 0 } next)
         {
             Current = Zone.Boxes;
             _boxFocus = _boxes.IndexOf(next);
