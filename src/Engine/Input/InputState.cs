@@ -117,7 +117,10 @@ public sealed class InputState
             if (!_padPrevious.Contains(b)) { padUsed = true; break; }
 
         // The latest of this frame's devices wins; the pointer only by a move or a press of its own.
-        if (mouseMoved || GetMouseButtonDown(0)) LastDevice = InputDevice.Pointer;
+        var touched = false;
+        foreach (var t in _touches)
+            if (t.Phase is TouchPhase.Began or TouchPhase.Moved) touched = true;
+        if (mouseMoved || GetMouseButtonDown(0) || touched) LastDevice = InputDevice.Pointer;
         if (AnyKeyDown) LastDevice = InputDevice.Keyboard;
         if (padUsed) LastDevice = InputDevice.Pad;
     }

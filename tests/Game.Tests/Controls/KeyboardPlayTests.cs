@@ -225,4 +225,34 @@ public sealed class KeyboardPlayTests
         var xs = rail.PlacedItems.Select(d => d.Transform.Position.X).Order().ToList();
         Assert.True(xs[1] - xs[0] >= dresses.GetItem()!.GetComponent<Item>()!.Size.X * 0.99f, "hung side by side");
     }
+
+    [Fact]
+    public void After_the_keys_a_mouse_press_lays_under_the_pointer_not_at_the_cursor()
+    {
+        using var s = GameSession.LaunchAtLevel(1);
+        TakeOutAndPick(s);
+        var shelf = FirstShelf(s);
+        var controller = Level(s).Wardrobe!.GetComponent<ShelfController>()!;
+        s.Host.Step();
+        Assert.NotNull(controller.CursorAim);
+        Assert.True(s.Game.Keyboard.CursorMark!.Showing, "the cursor shows on the shelf at work");
+
+        // The mouse rests over the front right; then a key moves the cursor at the back left, and the mouse is
+        // pressed where it rests, with no move before it.
+        var front = shelf.WorldCorner(new Vec3(0.35f, -0.5f, -0.3f));
+        var at = s.Host.ScreenPointOf(front);
+        s.Host.Scene.InputFeed.MousePosition = at;
+        s.Host.Step();
+        Press(s, Key.Right);
+        Assert.True(s.Game.Keyboard.CursorMark.Showing, "the keys lead again");
+        Assert.Empty(shelf.PlacedItems);
+        s.Host.Scene.InputFeed.SetMouse(at, true);
+        s.Host.Step();
+        s.Host.Scene.InputFeed.SetMouse(at, false);
+        s.Host.Step();
+
+        var laid = Assert.Single(shelf.PlacedItems);
+        Assert.True(Vec3.Distance(laid.Transform.Position, front) < 0.8f, $"laid at {laid.Transform.Position}, pressed at {front}");
+        Assert.False(s.Game.Keyboard.CursorMark.Showing, "the mouse hides the cursor");
+    }
 }
