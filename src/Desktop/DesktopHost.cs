@@ -27,6 +27,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly MousePointer mouse;
     private readonly KeyboardReader keys = new();
+    private readonly GamepadReader pads = new(new RaylibGamepadPoll());
     private readonly FramePacer pacer;
     private readonly WindowKeeper keeper;
     private int appliedFrameRate = int.MinValue;
@@ -181,6 +182,7 @@ internal sealed class DesktopHost : IDisposable
         var pointer = Pointer.Read();
         Scene.InputFeed.SetMouse(ScreenPointOf(pointer.WindowPosition), pointer.LeftDown);
         keys.CopyHeldTo(Scene.InputFeed.KeysHeld);
+        pads.Read(Scene.InputFeed);
     }
 
     private void SyncScreenSize()

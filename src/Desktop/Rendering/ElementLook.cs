@@ -40,6 +40,9 @@ internal readonly record struct ElementLook
     /// <summary>The key held with <see cref="Shortcut"/>, or none.</summary>
     public Key ShortcutModifier { get; init; }
 
+    /// <summary>The pad button drawn in place of the key cap while the pad leads; none otherwise.</summary>
+    public PadButton PadPrompt { get; init; }
+
     public float HintHeight { get; init; }
     public float HintAlpha { get; init; }
 

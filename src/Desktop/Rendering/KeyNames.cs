@@ -19,6 +19,21 @@ internal static class KeyNames
         _ => Of(key),
     };
 
+    private static readonly string[] PadNames = Enum.GetValues<PadButton>().Select(static b => b switch
+    {
+        PadButton.None => "",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.DpadUp => "\u2191",
+        PadButton.DpadDown => "\u2193",
+        PadButton.DpadLeft => "\u2190",
+        PadButton.DpadRight => "\u2192",
+        _ => b.ToString(),
+    }).ToArray();
+
+    /// <summary>The prompt text for a pad button ("A", "LB").</summary>
+    public static string Of(PadButton button) => (uint)button < (uint)PadNames.Length ? PadNames[(int)button] : "";
+
     private static string[] Build()
     {
         var values = Enum.GetValues<Key>();
@@ -39,6 +54,9 @@ internal static class KeyNames
                 Key.Up => "\u2191",
                 Key.Down => "\u2193",
                 Key.LeftControl or Key.RightControl => "Ctrl",
+                Key.LeftShift or Key.RightShift => "Shift",
+                Key.LeftBracket => "[",
+                Key.RightBracket => "]",
                 _ => key.ToString(),
             };
         }

@@ -342,11 +342,14 @@ internal sealed class SceneRenderer : IDisposable
         var shortcut = obj.GetComponent<Button>();
         // A key held behind a pause menu does nothing, so its cap is not shown there; in a window so small that the
         // cap's letters could not be read, it is left out.
-        if (shortcut is not null && shortcut.IsActiveAndEnabled && shortcut.Shortcut != Key.None && shortcut.Scene.Runs(shortcut)
+        // The prompt speaks of the device in hand: the pad's button while the pad leads, else the key.
+        var padPrompt = shortcut is not null && shortcut.Scene.Input.LastDevice == InputDevice.Pad ? shortcut.PadPrompt : PadButton.None;
+        if (shortcut is not null && shortcut.IsActiveAndEnabled && (shortcut.Shortcut != Key.None || padPrompt != PadButton.None) && shortcut.Scene.Runs(shortcut)
             && KeyHintShown(scale, textScale))
             gathered = gathered with
             {
-                Shortcut = shortcut.Shortcut,
+                Shortcut = padPrompt != PadButton.None ? Key.None : shortcut.Shortcut,
+                PadPrompt = padPrompt,
                 ShortcutModifier = shortcut.ShortcutModifier,
                 HintHeight = KeyHintHeightFor(scale, rect.Height, textScale),
                 HintAlpha = shortcut.Interactable ? alpha : alpha * 0.5f,
@@ -368,7 +371,8 @@ internal sealed class SceneRenderer : IDisposable
 
         if (e.HasImage) DrawImage(e, rect);
         if (e.Text is not null) canvas.DrawLabel(e.Text, rect, e.FontSize, Colors.ToRaylib(e.LabelColor), e.Alignment);
-        if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.ShortcutModifier, e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
+        if (e.PadPrompt != PadButton.None) canvas.DrawKeyHint(KeyNames.Of(e.PadPrompt), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
+        else if (e.Shortcut != Key.None) canvas.DrawKeyHint(KeyNames.Of(e.ShortcutModifier, e.Shortcut), rect, e.HintHeight, e.HintAlpha, e.HintCornerRadius);
         if (e.Turned) Rlgl.PopMatrix();
     }
 

@@ -22,6 +22,15 @@ public sealed class InputFeed
     /// <summary>The keys held now.</summary>
     public HashSet<Key> KeysHeld { get; } = [];
 
+    /// <summary>The game pad's buttons held now (device-neutral: the host maps its pad onto these).</summary>
+    public HashSet<PadButton> PadButtonsHeld { get; } = [];
+
+    /// <summary>The pad's left stick, each axis -1..1, x right and y up.</summary>
+    public Vec2 PadStick { get; set; }
+
+    /// <summary>Whether a pad is plugged in.</summary>
+    public bool PadConnected { get; set; }
+
     /// <summary>Puts a finger down at, or moves it to, <paramref name="position"/>.</summary>
     public void SetPointer(int fingerId, Vec2 position) => _pointers[fingerId] = position;
 

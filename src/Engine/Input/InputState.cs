@@ -10,6 +10,12 @@ public sealed class InputState
     private readonly bool[] _mousePrevious = new bool[3];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _keysPrevious = [];
+    private readonly HashSet<PadButton> _pad = [];
+    private readonly HashSet<PadButton> _padPrevious = [];
+    private bool _padConnectedBefore;
+
+    /// <summary>How far the stick must lean before it counts as the player's, and not a pad's drift.</summary>
+    public const float StickDeadZone = 0.5f;
 
     /// <summary>The number of touches this frame.</summary>
     public int TouchCount => _touches.Count;
@@ -41,6 +47,24 @@ public sealed class InputState
     /// <summary>Whether the key came up this frame.</summary>
     public bool GetKeyUp(Key key) => !_keys.Contains(key) && _keysPrevious.Contains(key);
 
+    /// <summary>Whether the pad button is held this frame.</summary>
+    public bool GetPadButton(PadButton button) => _pad.Contains(button);
+
+    /// <summary>Whether the pad button went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => _pad.Contains(button) && !_padPrevious.Contains(button);
+
+    /// <summary>The pad's left stick this frame, each axis -1..1.</summary>
+    public Vec2 PadStick { get; private set; }
+
+    /// <summary>Whether a pad is plugged in this frame.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True in the frame a pad that was plugged in went away.</summary>
+    public bool PadUnplugged => _padConnectedBefore && !PadConnected;
+
+    /// <summary>The device the player used last: a mouse move or press, a key, or a pad button or stick.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>The primary pointer (finger 0 if present, else the first touch), if any touch exists this frame.</summary>
     public bool TryGetPrimaryTouch(out Touch touch)
     {
@@ -69,6 +93,7 @@ public sealed class InputState
         _previous.Clear();
         foreach (var (id, pos) in _scratch) _previous[id] = pos;
 
+        var mouseMoved = feed.MousePosition != MousePosition;
         MousePosition = feed.MousePosition;
         Array.Copy(_mouse, _mousePrevious, 3);
         Array.Copy(feed.MouseButtons, _mouse, 3);
@@ -79,5 +104,24 @@ public sealed class InputState
         AnyKeyDown = false;
         foreach (var k in _keys)
             if (!_keysPrevious.Contains(k)) { AnyKeyDown = true; break; }
+
+        _padPrevious.Clear();
+        _padPrevious.UnionWith(_pad);
+        _pad.Clear();
+        _pad.UnionWith(feed.PadButtonsHeld);
+        PadStick = feed.PadStick;
+        _padConnectedBefore = PadConnected;
+        PadConnected = feed.PadConnected;
+        var padUsed = PadStick.LengthSquared() >= StickDeadZone * StickDeadZone;
+        foreach (var b in _pad)
+            if (!_padPrevious.Contains(b)) { padUsed = true; break; }
+
+        // The latest of this frame's devices wins; the pointer only by a move or a press of its own.
+        var touched = false;
+        foreach (var t in _touches)
+            if (t.Phase is TouchPhase.Began or TouchPhase.Moved) touched = true;
+        if (mouseMoved || GetMouseButtonDown(0) || touched) LastDevice = InputDevice.Pointer;
+        if (AnyKeyDown) LastDevice = InputDevice.Keyboard;
+        if (padUsed) LastDevice = InputDevice.Pad;
     }
 }

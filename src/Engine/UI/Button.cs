@@ -20,6 +20,9 @@ public sealed class Button : Component
     /// </summary>
     public Input.Key ShortcutModifier;
 
+    /// <summary>The pad button that clicks this one, shown in place of the key cap while the pad leads; or none.</summary>
+    public Input.PadButton PadPrompt;
+
     /// <summary>The pointer is over the button (for the hover look).</summary>
     public bool IsHovered { get; internal set; }
 

@@ -3,6 +3,7 @@ using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Options;
 using Wardrobe.Game.Strings;
+using Wardrobe.Game.Controls;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Tutorial;
 
@@ -20,7 +21,8 @@ namespace Wardrobe.Game.Composition;
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
-///   Pause menu              continue, restart, sound, haptics, music, full screen, quit (shown while paused)
+///   Pause menu              continue, restart, sound, haptics, music, full screen, options, keys, quit (shown while paused)
+///   Keys screen             the rebinding rows, over the pause menu
 ///   Save notice             one line at the bottom when progress can't be saved, hidden otherwise
 ///   Fade                    full-screen, transparent at rest
 /// </code>
@@ -110,6 +112,12 @@ public sealed class GameCanvas
     public Button PauseButton { get; private set; } = null!;
     public Label VersionLabel { get; private set; } = null!;
 
+    /// <summary>The pause menu's row that opens the keys screen.</summary>
+    public Button KeysButton { get; private set; } = null!;
+
+    /// <summary>The keys screen, over the pause menu.</summary>
+    public KeysScreen Keys { get; private set; } = null!;
+
     /// <summary>The hands in the order they are shown: shelf, box, placement.</summary>
     public IReadOnlyList<TutorialHand> Hands { get; private set; } = [];
 
@@ -136,6 +144,7 @@ public sealed class GameCanvas
         ui.BuildAllTidy();
         ui.BuildTutorial();
         ui.BuildPauseMenu();
+        ui.Keys = KeysScreenCanvas.Build(root);
         ui.BuildSaveNotice();
         ui.BuildFade();
         ui.CoinTemplate = BuildCoinTemplate();
@@ -382,7 +391,7 @@ public sealed class GameCanvas
         dim.GetComponent<UIElement>()!.Stretch = true;
         // Catches every tap outside the panel, so nothing behind the menu is pressed.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
-        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 782), Vec2.Zero);
+        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 864), Vec2.Zero);
         var image = panel.AddComponent<Image>();
         image.Color = Panel;
         image.CornerRadius = 36;
@@ -421,6 +430,7 @@ public sealed class GameCanvas
         pause.MusicButton = Row("Music", "Music: on", Key.None, Calm, Ink, out pause.MusicLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);
         var optionsRow = Row("Options", "Options", Key.O, Calm, Ink, out _);
+        KeysButton = Row("Keys", "Keys", Key.None, Calm, Ink, out _);
         pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, Color.White, out _);
         (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
         pause.Rows = panel;

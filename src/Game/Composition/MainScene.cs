@@ -81,6 +81,9 @@ public sealed class MainScene
     public MoneyParticleController Money { get; private set; } = null!;
     public ProgressReporter Progress { get; private set; } = null!;
 
+    /// <summary>The wardrobe played with keys or a pad.</summary>
+    public Controls.KeyboardPlay Keyboard { get; private set; } = null!;
+
     /// <summary>
     /// Builds the game into <paramref name="scene"/>, whose screen size should already be the window's.
     /// <paramref name="configure"/> may change settings before anything wakes (a start level, a test level).
@@ -99,6 +102,7 @@ public sealed class MainScene
         game.BuildCamera();
         var services = game.BuildServices();
         game.BindCanvas();
+        game.Keyboard = ControlsWiring.Wire(game, services);
         configure?.Invoke(game);
 
         // Views and camera first (the brain places the camera before anyone projects through it), then the canvas,

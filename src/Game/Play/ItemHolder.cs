@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Engine.Input;
 using Wardrobe.Engine.Physics;
 
 namespace Wardrobe.Game.Play;
@@ -107,13 +108,24 @@ public abstract class ItemHolder : Component
     internal Vec3? GetTargetPosition(out SceneObject? touchedObject)
     {
         touchedObject = null;
-        if (Scene.IsPointerOverUI()) return null;
+        var aim = AimPoint();
         var camera = Scene.MainCamera;
-        if (camera is null) return null;
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        if (aim is null || camera is null) return null;
+        var ray = camera.ScreenPointToRay(aim.Value);
         if (!Physics.Raycast(ray, out var hit, RayLength, PlayLayers.Touchable)) return null;
         touchedObject = hit.Transform.SceneObject;
         return hit.Point;
+    }
+
+    /// <summary>
+    /// The screen point a placement aims at: the keyboard's cursor while the keys or the pad lead (a mouse move gives
+    /// the pointer back at once), else the pointer; none while the pointer is over the interface.
+    /// </summary>
+    private protected Vec2? AimPoint()
+    {
+        var aim = Input.LastDevice != InputDevice.Pointer ? Controller?.CursorAim : null;
+        if (aim is null && Scene.IsPointerOverUI()) return null;
+        return aim ?? Input.MousePosition;
     }
 
     /// <summary>

@@ -250,8 +250,8 @@ public sealed class Shelf : ItemHolder
     {
         spot = default;
         var camera = Scene.MainCamera;
-        if (camera is null || Scene.IsPointerOverUI()) return false;
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        if (camera is null || AimPoint() is not { } aim) return false;
+        var ray = camera.ScreenPointToRay(aim);
         var up = Vec3.Transform(Vec3.UnitY, Transform.Rotation);
         var along = Vec3.Dot(ray.Direction, up);
         if (MathF.Abs(along) < 1e-6f) return false;

@@ -38,6 +38,12 @@ public sealed class ShelfController : Component
     private Shelf? _nextShelf;
     private readonly List<SceneObject> _placements = [];
 
+    /// <summary>
+    /// The screen point the keys or the pad aim at on the selected holder, in place of the pointer while that device
+    /// leads; none leaves the pointer in charge. Laying then runs the very drag step a finger does.
+    /// </summary>
+    public Vec2? CursorAim { get; set; }
+
     /// <summary>The work position a shelf flies out to.</summary>
     public Transform? Target => _shelfTarget?.Transform;
 

@@ -33,6 +33,12 @@ public sealed record PlayerSettings
     /// <summary>The text sizes the options offer.</summary>
     public static IReadOnlyList<float> TextScales { get; } = [1f, 1.25f, 1.5f];
 
+    /// <summary>
+    /// The keys the player bound in place of the defaults, as "name=Key" pairs sorted by name and joined by ';' (one
+    /// text, so two settings still compare by value); empty keeps every default.
+    /// </summary>
+    public string KeyBindings { get; init; } = "";
+
     /// <summary>The same settings with every value in its range.</summary>
     public PlayerSettings Checked() => this with
     {

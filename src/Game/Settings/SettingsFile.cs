@@ -18,7 +18,7 @@ public static class SettingsFile
     /// <summary>A few lines; anything larger is not a file this game wrote and is not read whole.</summary>
     public const int MaxFileBytes = 16 * 1024;
 
-    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
+    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale", Keys = "keys";
     private const string Effects = "effectsVolume", TextSize = "textScale";
     private const string Music = "musicOn", MusicLevel = "musicVolume";
 
@@ -119,6 +119,20 @@ public static class SettingsFile
                 settings = settings with { MusicVolume = musicVolume };
             }
 
+            if (root.TryGetProperty(Keys, out var keys))
+            {
+                if (keys.ValueKind != JsonValueKind.Object) return Fail($"\"{Keys}\" is not an object", out problem);
+                var pairs = new SortedDictionary<string, string>(StringComparer.Ordinal);
+                foreach (var p in keys.EnumerateObject())
+                {
+                    // What the pairs mean is the controls' business; here only their shape is checked.
+                    if (p.Value.ValueKind != JsonValueKind.String || p.Name.IndexOfAny(['=', ';']) >= 0 || p.Value.GetString()!.IndexOfAny(['=', ';']) >= 0)
+                        return Fail($"\"{Keys}\" holds a value that is not a key name", out problem);
+                    pairs[p.Name] = p.Value.GetString()!;
+                }
+                settings = settings with { KeyBindings = string.Join(';', pairs.Select(p => p.Key + "=" + p.Value)) };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -151,6 +165,13 @@ public static class SettingsFile
             json.WriteBoolean(Music, settings.MusicOn);
             json.WritePropertyName(MusicLevel);
             json.WriteRawValue(Number(settings.MusicVolume));
+            if (settings.KeyBindings.Length > 0)
+            {
+                json.WriteStartObject(Keys);
+                foreach (var pair in settings.KeyBindings.Split(';'))
+                    if (pair.Split('=') is [var name, var key]) json.WriteString(name, key);
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }, log, "settings");
     }

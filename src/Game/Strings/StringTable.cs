@@ -26,7 +26,7 @@ public sealed class StringTable
         _texts = texts;
         foreach (var shown in texts.Values)
             if (shown.Contains("{0}", StringComparison.Ordinal))
-                _patterns.Add(new Regex("^" + Regex.Escape(shown).Replace(@"\{0}", ".+", StringComparison.Ordinal) + "$", RegexOptions.CultureInvariant));
+                _patterns.Add(new Regex("^" + Regex.Replace(Regex.Escape(shown), @"\\\{[0-9]+}", ".+") + "$", RegexOptions.CultureInvariant));
     }
 
     /// <summary>The table in use: English today.</summary>
@@ -40,6 +40,15 @@ public sealed class StringTable
 
     /// <summary>The entry <paramref name="pattern"/> (with <c>{0}</c>) filled with <paramref name="value"/>.</summary>
     public string Format(string pattern, string value) => this[pattern].Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary>The entry <paramref name="pattern"/> with <c>{0}</c>, <c>{1}</c> and on filled in order.</summary>
+    public string Format(string pattern, params string[] values)
+    {
+        var text = this[pattern];
+        for (var i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        return text;
+    }
 
     /// <summary>True when <paramref name="shown"/> is a text of the table, a filled pattern included.</summary>
     public bool Holds(string shown) =>
