@@ -1,6 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Map;
+using Wardrobe.Game.Shop;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Tutorial;
 
@@ -95,8 +97,14 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
-    /// <summary>The short "all wardrobes tidy" panel shown once, when the last level of the order has been won.</summary>
-    public SceneObject AllTidy { get; private set; } = null!;
+    /// <summary>The level map, the ending (once, when the last level of the order has been won) and the shop.</summary>
+    public LevelMapScreen Map { get; private set; } = null!;
+    public EndingScreen Ending { get; private set; } = null!;
+    public ShopScreen Shop { get; private set; } = null!;
+
+    /// <summary>The pause menu's way to the map and the shop.</summary>
+    public Button PauseMap { get; private set; } = null!;
+    public Button PauseShop { get; private set; } = null!;
 
     /// <summary>The line that says progress can't be saved, and why.</summary>
     public SaveProblemNotice SaveNotice { get; private set; } = null!;
@@ -128,11 +136,12 @@ public sealed class GameCanvas
         ui.BuildInGame();
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
-        ui.BuildAllTidy();
         ui.BuildTutorial();
         ui.BuildPauseMenu();
+        var screens = Group(root, "Map and shop");
         ui.BuildSaveNotice();
         ui.BuildFade();
+        ui.BuildMapAndShop(screens);
         ui.CoinTemplate = BuildCoinTemplate();
         return ui;
     }
@@ -292,19 +301,16 @@ public sealed class GameCanvas
         return panel;
     }
 
-    // Over the first level of the loop, under the top band: it takes no taps, so play goes on beneath it.
-    private void BuildAllTidy()
+    // Over the pause menu they are opened from; the shop over the map and the ending, which open it too.
+    private void BuildMapAndShop(SceneObject screens)
     {
-        AllTidy = Element(Root, "All wardrobes tidy", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(440, 230), new Vec2(0, 120));
-        var image = AllTidy.AddComponent<Image>();
-        image.Color = Panel;
-        image.CornerRadius = 36;
-        image.RaycastTarget = false;
-        var badge = Element(AllTidy, "Badge", new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(100, 100), new Vec2(0, -6));
-        Icon(badge, IconNames.Star, Color.White).RaycastTarget = false;
-        Text(AllTidy, "Title", "All wardrobes tidy!", 40, Ink, new Vec2(400, 56), new Vec2(0, 10));
-        Text(AllTidy, "Line", "Every level done. Here they come again.", 22, FadedInk, new Vec2(400, 34), new Vec2(0, -50));
-        AllTidy.SetActive(false);
+        var style = new ScreenStyle(Panel, Ink, FadedInk, Accent, Calm, Track, new Color(0.2f, 0.17f, 0.15f, 0.45f));
+        Map = LevelMapScreen.Build(screens, style);
+        Ending = EndingScreen.Build(screens, style, Fade);
+        Shop = ShopScreen.Build(screens, style);
+        Map.Shop = Ending.Shop = Shop;
+        PauseMap.AddListener(Map.Open);
+        PauseShop.AddListener(Shop.Open);
     }
 
     private void BuildTutorial()
@@ -375,7 +381,7 @@ public sealed class GameCanvas
         dim.GetComponent<UIElement>()!.Stretch = true;
         // Catches every tap outside the panel, so nothing behind the menu is pressed.
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
-        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 620), Vec2.Zero);
+        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(400, 702), Vec2.Zero);
         var image = panel.AddComponent<Image>();
         image.Color = Panel;
         image.CornerRadius = 36;
@@ -409,6 +415,12 @@ public sealed class GameCanvas
         pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, Ink, out _);
         // A won level is not played again for its coins: the row shakes while the win screen is up.
         pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
+        // The map and the shop share one row, half of it each.
+        PauseMap = Row("Level map", "Level map", Key.None, Calm, Ink, out _);
+        PauseShop = Row("Shop", "Shop", Key.None, Calm, Ink, out _);
+        row--;
+        foreach (var (half, x) in new[] { (PauseMap, -83f), (PauseShop, 83f) })
+            (half.GetComponent<UIElement>()!.Size, half.GetComponent<UIElement>()!.Offset) = (new Vec2(154, 66), new Vec2(x, -104 - (row - 1) * 82));
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, Ink, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, Ink, out var hapticsLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);

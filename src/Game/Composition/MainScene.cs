@@ -322,7 +322,8 @@ public sealed class MainScene
         });
 
         c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
-        c.Root.AddComponent<SetFinishedMoment>(moment => moment.Panel = c.AllTidy);
+        c.Map.Levels = c.Ending.Levels = Content.Library.Levels;
+        c.Root.AddComponent<Shop.DecorOnLevels>();
         c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
     }
 
