@@ -134,6 +134,8 @@ public sealed class EndingScreen : OverlayScreen
     {
         _waitingForFade = false;
         _burstLeft = 0;
+        // The whole map is a few hundred rectangles: made for the ending, gone with it.
+        if (Grid is not null) ScreenKit.Clear(Grid);
         if (Burst is not null) ScreenKit.Clear(Burst);
         _pieces.Clear();
     }
@@ -147,8 +149,6 @@ public sealed class EndingScreen : OverlayScreen
         {
             var piece = ScreenKit.Rect(Burst, "Confetti", Vec2.Zero, new Vec2(Random.Range(8f, 14f), Random.Range(12f, 20f)), colours[i % colours.Length], 3);
             var element = piece.GetComponent<UIElement>()!;
-            element.Anchor = new Vec2(0.5f, 0.5f);
-            element.Pivot = new Vec2(0.5f, 0.5f);
             var angle = Random.Range(20f, 160f) * MathF.PI / 180f;
             var speed = Random.Range(380f, 760f) * Application.MotionScale;
             _pieces.Add((element, new Vec2(MathF.Cos(angle), MathF.Sin(angle)) * speed, Random.Range(-360f, 360f)));
@@ -163,7 +163,8 @@ public sealed class EndingScreen : OverlayScreen
         {
             var (piece, velocity, spin) = _pieces[i];
             velocity.Y -= 900f * dt;
-            piece.Offset += velocity * dt;
+            // Moved by its place, not its offset: a laid-out element keeps its place until moved.
+            piece.Transform.LocalPosition += new Vec3(velocity * dt, 0);
             piece.Transform.LocalEulerAngles += new Vec3(0, 0, spin * dt);
             _pieces[i] = (piece, velocity, spin);
         }

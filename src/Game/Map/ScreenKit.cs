@@ -19,6 +19,8 @@ public static class ScreenKit
         e.Pivot = pivot;
         e.Size = size;
         e.Offset = offset;
+        // An element made in a live canvas was placed by its creation step, before these settings.
+        if (o.ActiveInHierarchy) e.Relayout();
         return o;
     }
 

@@ -51,7 +51,7 @@ public sealed class PurchaseStore
         if (!game.SpendMoney(item.Price)) return false;
         // The purchase is on disk before the coins' save: a crash between the two gives the piece free, never
         // takes coins for nothing.
-        if (!Write(Current.Bought(item)))
+        if (!Write(Current.Bought(item), "That purchase couldn't be kept (the data folder refused it); no coins were spent."))
         {
             game.AddMoney(item.Price);
             return false;
@@ -64,14 +64,14 @@ public sealed class PurchaseStore
     public bool Toggle(ShopItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        return Current.Owns(item) && _mayWrite && Write(Current.Toggled(item));
+        return Current.Owns(item) && _mayWrite && Write(Current.Toggled(item), "That change couldn't be kept (the data folder refused it).");
     }
 
-    private bool Write(Purchases next)
+    private bool Write(Purchases next, string failure)
     {
         if (!PurchasesFile.Save(next, _scene.Application.PersistentDataPath, _scene.Log))
         {
-            Problem = "That purchase couldn't be kept (the data folder refused it); no coins were spent.";
+            Problem = failure;
             return false;
         }
         Problem = null;
