@@ -16,7 +16,7 @@ public sealed class LevelMapScreen : OverlayScreen
 {
     public const int Columns = 3, Rows = 4, PerPage = Columns * Rows;
 
-    public static readonly Vec2 CardSize = new(148, 166);
+    public static readonly Vec2 CardSize = new(148, 152);
 
     public IReadOnlyList<LevelDefinition> Levels = [];
     public ScreenStyle? Style;
@@ -59,10 +59,10 @@ public sealed class LevelMapScreen : OverlayScreen
         screen.Style = style;
         screen.Line = ScreenKit.Text(panel, "Line", "", 19, style.FadedInk, new Vec2(460, 28), new Vec2(0, 356));
         var width = Columns * CardSize.X + (Columns - 1) * 8;
-        screen.Grid = ScreenKit.Element(panel, "Cards", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(width, Rows * (CardSize.Y + 10)), new Vec2(0, -118));
-        screen.PreviousPage = ScreenKit.Pill(panel, "Previous page", "<", new Vec2(0.5f, 0), new Vec2(64, 52), new Vec2(-120, 112), style.Calm, style.Ink, Engine.Input.Key.Left);
-        screen.PageLabel = ScreenKit.Text(panel, "Page", "1 / 1", 22, style.Ink, new Vec2(120, 34), new Vec2(0, -338));
-        screen.NextPage = ScreenKit.Pill(panel, "Next page", ">", new Vec2(0.5f, 0), new Vec2(64, 52), new Vec2(120, 112), style.Calm, style.Ink, Engine.Input.Key.Right);
+        screen.Grid = ScreenKit.Element(panel, "Cards", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(width, Rows * (CardSize.Y + 10)), new Vec2(0, -112));
+        screen.PreviousPage = ScreenKit.Pill(panel, "Previous page", "<", new Vec2(0.5f, 0), new Vec2(64, 52), new Vec2(-120, 108), style.Calm, style.Ink, Engine.Input.Key.Left);
+        screen.PageLabel = ScreenKit.Text(panel, "Page", "1 / 1", 22, style.Ink, new Vec2(120, 34), new Vec2(0, -342));
+        screen.NextPage = ScreenKit.Pill(panel, "Next page", ">", new Vec2(0.5f, 0), new Vec2(64, 52), new Vec2(120, 108), style.Calm, style.Ink, Engine.Input.Key.Right);
         screen.ShopButton = ScreenKit.Pill(panel, "Shop", "Shop", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(-104, 46), style.Calm, style.Ink);
         screen.BackButton = ScreenKit.Pill(panel, "Back", "Back", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(104, 46), style.Accent, style.Ink);
         shown.SetActive(false);

@@ -6,8 +6,8 @@ namespace Wardrobe.Game.Map;
 
 /// <summary>
 /// A small front view of a level's wardrobe drawn with canvas rectangles: the carcass in its wood, shelves and rails,
-/// and, when tidy, every item where the packing plan puts it, in its stock's colour. Items of one column or one run of
-/// dresses share a rectangle, so a picture is a few dozen rectangles however many items the level holds.
+/// and, when tidy, every item where the packing plan puts it, in its stock's colour. Items of one column share a
+/// rectangle, so a picture is a few dozen rectangles however many items the level holds.
 /// </summary>
 public static class LevelThumbnail
 {
@@ -31,7 +31,7 @@ public static class LevelThumbnail
         var wood = Palette.Wood(w.Look);
         Block("Carcass", -w.Size.X / 2, -w.Size.Y / 2, w.Size.X, w.Size.Y, wood);
         var frame = MathF.Min(0.12f, w.Size.X * 0.05f);
-        Block("Inside", -w.Size.X / 2 + frame, -w.Size.Y / 2 + frame, w.Size.X - 2 * frame, w.Size.Y - 2 * frame, wood.Scaled(0.72f));
+        Block("Inside", -w.Size.X / 2 + frame, -w.Size.Y / 2 + frame, w.Size.X - 2 * frame, w.Size.Y - 2 * frame, wood.Scaled(0.86f));
         foreach (var x in w.Dividers) Block("Divider", x - frame * 0.4f, -w.Size.Y / 2 + frame, frame * 0.8f, w.Size.Y - 2 * frame, wood);
         foreach (var s in w.Shelves)
             Block("Shelf", s.Position.X - s.Size.X / 2, s.Position.Y - s.Size.Y / 2 - 0.06f, s.Size.X, 0.06f, Palette.Wood(s.Look));
@@ -58,9 +58,9 @@ public static class LevelThumbnail
             var half = p.ItemSize.Xy() / 2;
             var (left, right, bottom, top) = (centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y);
             var last = runs.Count - 1;
-            // A pile (the same column) or the next dress of a run of one colour grows the last rectangle.
-            if (last >= 0 && runs[last] is var r && r.Rail == p.OnRail && r.Holder == p.Holder && r.Colour == colours[i]
-                && (p.OnRail ? MathF.Abs(left - r.Right) < 0.01f : MathF.Abs(left - r.Left) < 0.01f))
+            // A pile (the same column) grows the last rectangle; dresses each keep their own, as they hang.
+            if (last >= 0 && !p.OnRail && runs[last] is var r && !r.Rail && r.Holder == p.Holder && r.Colour == colours[i]
+                && MathF.Abs(left - r.Left) < 0.01f)
             {
                 runs[last] = r with { Right = MathF.Max(r.Right, right), Bottom = MathF.Min(r.Bottom, bottom), Top = MathF.Max(r.Top, top) };
                 continue;

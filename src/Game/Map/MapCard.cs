@@ -30,7 +30,9 @@ public static class MapCard
         back.CornerRadius = 14;
         var button = card.AddComponent<Button>();
         var words = withName ? 40f : 0f;
-        var picture = ScreenKit.Element(card, "Picture", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(size.X - 12, size.Y - 12 - words), new Vec2(0, -6));
+        // A strip along the top holds the number, clear of the picture.
+        const float strip = 18f;
+        var picture = ScreenKit.Element(card, "Picture", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(size.X - 12, size.Y - 10 - strip - words), new Vec2(0, -4 - strip));
         if (state == State.Locked)
         {
             ScreenKit.Text(picture, "Lock", "Locked", MathF.Min(22, size.X * 0.18f), style.FadedInk, new Vec2(size.X - 12, 30), new Vec2(0, -6));
@@ -41,10 +43,11 @@ public static class MapCard
         }
 
         // The number in a corner; the name under the picture on the map, where there is room for it.
-        ScreenKit.Text(card, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18, style.Ink, new Vec2(40, 24), new Vec2(-size.X / 2 + 22, size.Y / 2 - 18));
-        if (withName)
+        ScreenKit.Text(card, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 15, style.Ink, new Vec2(size.X - 16, strip), new Vec2(0, size.Y / 2 - 4 - strip / 2), TextAlignment.Left);
+        // A level not reached keeps its name for when it is.
+        if (withName && state != State.Locked)
         {
-            var name = state == State.Locked ? "?" : state == State.Current ? "Playing: " + level.Name : level.Name;
+            var name = state == State.Current ? "Playing: " + level.Name : level.Name;
             ScreenKit.Text(card, "Name", name, 15, style.Ink, new Vec2(size.X - 8, 34), new Vec2(0, -size.Y / 2 + 20));
         }
         return button;

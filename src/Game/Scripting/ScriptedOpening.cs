@@ -93,11 +93,21 @@ public sealed class ScriptedOpening
         SlowTap(player, Centre(game.Canvas.SendBack)).Concat(player.Rest(90));
 
     // The pause button, then a row of the menu.
-    private static IEnumerable<PointerStep> OpenFromPause(ScriptedPlayer player, MainScene game, Engine.UI.Button row) =>
-        SlowTap(player, Centre(game.Canvas.PauseButton)).Concat(player.Rest(10)).Concat(SlowTap(player, Centre(row))).Concat(player.Rest(20));
+    // Each place is read once the menu or screen it is on has been laid out, so as the steps are played.
+    private static IEnumerable<PointerStep> OpenFromPause(ScriptedPlayer player, MainScene game, Engine.UI.Button row)
+    {
+        foreach (var s in SlowTap(player, Centre(game.Canvas.PauseButton))) yield return s;
+        foreach (var s in player.Rest(10)) yield return s;
+        foreach (var s in SlowTap(player, Centre(row))) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+    }
 
-    private static IEnumerable<PointerStep> BuyFirstPiece(ScriptedPlayer player, MainScene game) =>
-        game.Canvas.Shop.RowOf(Shop.ShopCatalog.Items[0].Id) is { } row ? SlowTap(player, Centre(row)).Concat(player.Rest(20)) : [];
+    private static IEnumerable<PointerStep> BuyFirstPiece(ScriptedPlayer player, MainScene game)
+    {
+        if (game.Canvas.Shop.RowOf(Shop.ShopCatalog.Items[0].Id) is not { } row) yield break;
+        foreach (var s in SlowTap(player, Centre(row))) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+    }
 
     // The pictures want the pointer seen to arrive before it presses, and a press that lasts.
     private static IEnumerable<PointerStep> SlowTap(ScriptedPlayer player, Vec2 at) => player.Hover(at, 2).Concat(player.Tap(at, 2));
