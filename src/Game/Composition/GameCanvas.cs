@@ -301,14 +301,15 @@ public sealed class GameCanvas
         return panel;
     }
 
-    // Over the pause menu they are opened from; the shop over the map and the ending, which open it too.
+    // Over the pause menu they are opened from; the map over the ending, the shop over both, which open it too.
     private void BuildMapAndShop(SceneObject screens)
     {
         var style = new ScreenStyle(Panel, Ink, FadedInk, Accent, Calm, Track, new Color(0.2f, 0.17f, 0.15f, 0.45f));
-        Map = LevelMapScreen.Build(screens, style);
         Ending = EndingScreen.Build(screens, style, Fade);
+        Map = LevelMapScreen.Build(screens, style);
         Shop = ShopScreen.Build(screens, style);
         Map.Shop = Ending.Shop = Shop;
+        Ending.Map = Map;
         PauseMap.AddListener(Map.Open);
         PauseShop.AddListener(Shop.Open);
     }

@@ -10,7 +10,7 @@ namespace Wardrobe.Game.Map;
 /// The ending, once the order's last level is won and the loop begins: "All wardrobes tidy!", a burst of confetti, the
 /// whole map with every level tidy, and the line that the levels go on. It comes in as the level change's fade
 /// clears (holding the level from then on) and announces <see cref="WardrobeEvents.EndingShown"/> for its fanfare.
-/// "Play on" goes back to the first level of the loop, already loaded beneath.
+/// "Play on" goes back to the first level of the loop, already loaded beneath; its map plays any level again.
 /// </summary>
 public sealed class EndingScreen : OverlayScreen
 {
@@ -38,6 +38,10 @@ public sealed class EndingScreen : OverlayScreen
     public Button? PlayOnButton;
     public Button? ShopButton;
     public OverlayScreen? Shop;
+
+    /// <summary>The level map, where a level is played again.</summary>
+    public Button? MapButton;
+    public OverlayScreen? Map;
 
     /// <summary>The level change's fade: the ending holds the level only once it has cleared.</summary>
     public Image? Fade;
@@ -68,8 +72,9 @@ public sealed class EndingScreen : OverlayScreen
         screen.Style = style;
         screen.Fade = fade;
         screen.Grid = ScreenKit.Element(panel, "Whole map", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(456, 640), new Vec2(0, -146));
-        screen.ShopButton = ScreenKit.Pill(panel, "Shop", "Shop", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(-104, 46), style.Calm, style.Ink);
-        screen.PlayOnButton = ScreenKit.Pill(panel, "Play on", "Play on", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(104, 46), style.Accent, style.Ink, Engine.Input.Key.Space);
+        screen.ShopButton = ScreenKit.Pill(panel, "Shop", "Shop", new Vec2(0.5f, 0), new Vec2(130, 62), new Vec2(-150, 46), style.Calm, style.Ink);
+        screen.MapButton = ScreenKit.Pill(panel, "Level map", "Map", new Vec2(0.5f, 0), new Vec2(130, 62), new Vec2(0, 46), style.Calm, style.Ink);
+        screen.PlayOnButton = ScreenKit.Pill(panel, "Play on", "Play on", new Vec2(0.5f, 0), new Vec2(150, 62), new Vec2(150, 46), style.Accent, style.Ink, Engine.Input.Key.Space);
         screen.Burst = ScreenKit.Element(shown, "Confetti", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(0, 300));
         shown.SetActive(false);
         return screen;
@@ -82,6 +87,7 @@ public sealed class EndingScreen : OverlayScreen
         _levels?.SetFinished.AddListener(Begin);
         PlayOnButton?.AddListener(Close);
         ShopButton?.AddListener(() => Shop?.Open());
+        MapButton?.AddListener(() => Map?.Open());
     }
 
     protected override void OnDestroy()

@@ -8,7 +8,7 @@ using Wardrobe.Game.UI;
 namespace Wardrobe.Game.Map;
 
 /// <summary>
-/// The level map, from the pause menu: every level of the order as a card, a page of twelve at a time. A won level's
+/// The level map, from the pause menu and the ending: every level of the order as a card, a page of twelve at a time. A won level's
 /// card shows it tidy and plays it again; the level at play shows empty; a level not reached is locked. A replay pays
 /// no coins and leaves the record's level counter where it is: its win leads back to the level the player was on.
 /// </summary>
@@ -142,7 +142,10 @@ public sealed class LevelMapScreen : OverlayScreen
         }
 
         var backToCurrent = state == MapCard.State.Current && _levels is { IsReplaying: true };
+        // Back into play: the map, the ending or pause menu it was opened over, all of them.
+        var over = OpenedOver;
         Close();
+        over?.Close();
         PauseMenu.Instance?.Close();
         if (state == MapCard.State.Current && !backToCurrent) return;
         if (backToCurrent) _levels!.EndReplay();

@@ -18,6 +18,9 @@ public abstract class OverlayScreen : Component
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The screen this one was opened over, when it is one (the ending under the map); null otherwise.</summary>
+    protected OverlayScreen? OpenedOver => IsOpen && _before is not null && _before.IsAlive() ? _before.GetComponent<OverlayScreen>() : null;
+
     protected override void Start() => Shown?.SetActive(IsOpen);
 
     protected override void Update()

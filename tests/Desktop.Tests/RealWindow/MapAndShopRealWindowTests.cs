@@ -81,6 +81,49 @@ public sealed class MapAndShopRealWindowTests(ITestOutputHelper output) : IDispo
         Assert.Equal(honeyOak, again.Read().Finish);
     }
 
+    [Fact]
+    public void After_the_last_level_the_ending_comes_and_a_click_on_play_on_leads_into_the_loop()
+    {
+        RealWindowRequirement.Require(output);
+        // A copy of the built game whose order is two levels long: the second, "First fold", is the last.
+        var copy = Directory.CreateTempSubdirectory("wardrobe-short-order-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(AppContext.BaseDirectory, file);
+                if (relative.StartsWith(Path.Combine("content", "levels"), StringComparison.Ordinal)) continue;
+                var to = Path.Combine(copy, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+                if (!OperatingSystem.IsWindows() && Path.GetFileName(file) == "Wardrobe") File.SetUnixFileMode(to, File.GetUnixFileMode(file));
+            }
+            var levels = Path.Combine(copy, "content", "levels");
+            Directory.CreateDirectory(levels);
+            foreach (var name in new[] { "level03.json", "level01.json", "money.json" })
+                File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "levels", name), Path.Combine(levels, name));
+            File.WriteAllText(Path.Combine(levels, "order.json"), """{ "levels": ["level03.json", "level01.json"] }""");
+            SaveSecondLevel(0);
+
+            using var display = VirtualDisplay.Start();
+            using var game = RunningGame.StartIn(copy, display, _dataDir);
+            RealInputTests.PlayLevel(game, Press.Instant);
+            game.WaitForButton("next-level");
+            game.Key("n");
+            game.WaitFor(l => l.WinScreen, "the last level's win screen");
+            game.Click(game.WaitForButton("continue"), Press.Held);
+            game.WaitFor(l => l.Ending, "the ending", maxFrames: 600);
+            game.Click(game.WaitForButton("ending-play-on"), Press.Held);
+            var loop = game.WaitFor(l => !l.Ending && l.Playable, "the first level of the loop");
+            Assert.Equal(0, loop.Playing);
+            Assert.Equal(2, loop.Level);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     private sealed class Silent : ISaveLog
     {
         public void Info(string message) { }

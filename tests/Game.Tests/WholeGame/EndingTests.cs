@@ -60,6 +60,24 @@ public sealed class EndingTests
     }
 
     [Fact]
+    public void The_map_from_the_ending_plays_a_level_again_and_leaves_the_ending_for_play()
+    {
+        using var s = GameSession.LaunchAtLevel(Last);
+        s.Host.Step();
+        WinAndContinue(s);
+        s.WaitFor(() => s.UI.Ending.IsOpen, "the ending", 30);
+        s.Click(s.UI.Ending.MapButton!);
+        s.Host.Step();
+        Assert.True(s.UI.Map.IsOpen);
+        s.Click(s.UI.Map.CardOf(Last - 1)!);
+        s.Host.Step(2);
+        Assert.False(s.UI.Map.IsOpen || s.UI.Ending.IsOpen, "a replay from the ending's map goes straight into play");
+        Assert.Null(s.Host.Scene.Overlay);
+        Assert.Same(GameSession.Content.Levels[Last - 1], s.Game.Levels.currentLevelData);
+        Assert.Equal(Last, s.Game.Game.GetLevel());
+    }
+
+    [Fact]
     public void Winning_a_level_before_the_last_leads_to_the_next_level_without_the_ending()
     {
         using var s = GameSession.LaunchAtLevel(Last - 1);
