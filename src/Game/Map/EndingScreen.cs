@@ -124,7 +124,7 @@ public sealed class EndingScreen : OverlayScreen
             var card = MapCard.Build(Grid, Style, Levels[i], i, MapCard.State.Won, at, size, withName: false);
             // The ending's map is a picture of what was done; the pause menu's map is where levels are played again.
             card.Interactable = false;
-            Drawn += card.SceneObject.GetComponentsInChildren<Image>().Count;
+            Drawn += card.SceneObject.GetComponentsInChildren<Image>(includeInactive: true).Count;
         }
         Shown?.SetActive(true);
         _waitingForFade = true;

@@ -40,6 +40,8 @@ public sealed class EndingTests
             var cards = s.UI.Ending.Grid!.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
             Assert.Equal(Last, cards.Count);
             Assert.All(cards, c => Assert.Contains(c.SceneObject.GetComponentsInChildren<Engine.UI.Image>(), i => i.Name == "Item"));
+            // Cheap to draw: items of a column share a rectangle, so no card costs a rectangle an item.
+            Assert.InRange(s.UI.Ending.Drawn, Last * 4, Last * 40);
 
             var playOn = s.UI.Ending.PlayOnButton!;
             s.Click(playOn);
