@@ -43,6 +43,13 @@ public sealed class EndingTests
             // Cheap to draw: items of a column share a rectangle, so no card costs a rectangle an item.
             Assert.InRange(s.UI.Ending.Drawn, Last * 4, Last * 40);
 
+            // The window losing focus keeps the ending in front: no pause menu opens hidden behind it.
+            s.Host.Scene.SetPaused(true);
+            s.Host.Scene.SetPaused(false);
+            s.Host.Step();
+            Assert.False(s.UI.Pause.IsOpen);
+            Assert.Same(s.UI.Ending.SceneObject, s.Host.Scene.Overlay);
+
             var playOn = s.UI.Ending.PlayOnButton!;
             s.Click(playOn);
             s.Host.Step();
