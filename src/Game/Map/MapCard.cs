@@ -47,8 +47,10 @@ public static class MapCard
         // A level not reached keeps its name for when it is.
         if (withName && state != State.Locked)
         {
-            var name = state == State.Current ? "Playing: " + level.Name : level.Name;
-            ScreenKit.Text(card, "Name", name, 15, style.Ink, new Vec2(size.X - 8, 34), new Vec2(0, -size.Y / 2 + 20));
+            ScreenKit.Text(card, "Name", level.Name, 15, style.Ink, new Vec2(size.X - 8, 34), new Vec2(0, -size.Y / 2 + 20));
+            // The level at play says so in the strip, beside its number, where a long name leaves room.
+            if (state == State.Current)
+                ScreenKit.Text(card, "At play", "Playing", 15, style.Ink, new Vec2(size.X - 16, strip), new Vec2(0, size.Y / 2 - 4 - strip / 2), TextAlignment.Right);
         }
         return button;
     }
