@@ -6,9 +6,11 @@ using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Desktop.Rendering;
+using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
+using Wardrobe.Game.Shop;
 
 namespace Wardrobe.Desktop;
 
@@ -69,6 +71,7 @@ internal sealed class LayoutReport
         if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         Options(canvas);
+        MapAndShop(canvas, record.money);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {
@@ -186,6 +189,35 @@ internal sealed class LayoutReport
         var r = e.ScreenRect;
         return new Raylib_cs.Rectangle(r.X, _host.Scene.Screen.Height - r.Y - r.Height, r.Width, r.Height);
     }
+
+
+    // The map, the shop and the ending: what is open, which entry of the order is played (and whether as a replay),
+    // the wardrobe's finish as drawn, and their buttons.
+    private void MapAndShop(GameCanvas canvas, int money)
+    {
+        Line("map", canvas.Map.IsOpen ? 1 : 0);
+        Line("shop", canvas.Shop.IsOpen ? 1 : 0);
+        Line("ending", canvas.Ending.IsOpen ? 1 : 0);
+        Line("money", money);
+        Line("replaying", _game.Levels.ReplayIndex ?? -1);
+        Line("playing", _game.Levels.currentLevelData is { } data ? _game.Content.Levels.ToList().IndexOf(data) : -1);
+        if (_game.Levels.BuiltLevel is { } built && built.IsAlive() && Redecorating.FinishOf(built.SceneObject) is { } finish)
+            Line("finish", Hex(finish));
+        Button("pause-map", canvas.PauseMap);
+        Button("pause-shop", canvas.PauseShop);
+        if (canvas.Map.BackButton is { } back) Button("map-back", back);
+        if (canvas.Shop.BackButton is { } shopBack) Button("shop-back", shopBack);
+        if (canvas.Ending.PlayOnButton is { } playOn) Button("ending-play-on", playOn);
+        for (var i = 0; i < _game.Content.Levels.Count; i++)
+            if (canvas.Map.CardOf(i) is { } card) Button("map-level-" + (i + 1), card);
+        foreach (var item in ShopCatalog.Items)
+            if (canvas.Shop.RowOf(item.Id) is { } row) Button("shop-" + item.Id, row);
+    }
+
+    private static string Hex(Color c) =>
+        string.Create(CultureInfo.InvariantCulture, $"#{Byte(c.R):X2}{Byte(c.G):X2}{Byte(c.B):X2}");
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     // Every element of `root` drawn while playing: an image that shows or a label.
     private void CanvasShown(SceneObject root)

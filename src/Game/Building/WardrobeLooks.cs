@@ -14,6 +14,9 @@ public static class WardrobeLooks
     public const float Panel = 0.12f;
     public const float FeetHeight = 0.22f;
 
+    /// <summary>The names of the room's bought pieces, built hidden in every level and shown by <see cref="Redecorating"/>.</summary>
+    public const string BoughtRug = "Woven rug", BoughtPlants = "Bought plants";
+
     /// <summary>The frame around a wardrobe of outer size <paramref name="size"/>, centred on <paramref name="parent"/>.</summary>
     public static void Frame(SceneObject parent, Vec3 size, WoodTone tone, IReadOnlyList<float> dividers)
     {
@@ -99,5 +102,32 @@ public static class WardrobeLooks
         Shapes.Add(plant, "Pot", Shape.Frustum, new Vec3(0.5f, 0.55f, 0.5f), new Vec3(0, 0.275f, 0), Color.FromHex("#D98F6A"), topScale: 1.3f);
         Shapes.Ball(plant, "Leaves", new Vec3(0.9f, 1.1f, 0.9f), new Vec3(0, 1.05f, 0), Color.FromHex("#7FA87A"));
         Shapes.Ball(plant, "Leaves", new Vec3(0.6f, 0.8f, 0.6f), new Vec3(0.2f, 1.55f, -0.1f), Color.FromHex("#94BC8A"));
+        WovenRug(parent, floorY, wallZ);
+        MorePlants(parent, floorY, wallZ);
+    }
+
+    // Over the plain rug, a little higher: a terracotta rug with cream bands, hidden until bought.
+    private static void WovenRug(SceneObject parent, float floorY, float wallZ)
+    {
+        var rug = Shapes.Child(parent, BoughtRug, new Vec3(0, floorY + 0.03f, wallZ - 3.2f));
+        Shapes.Box(rug, "Weave", new Vec3(7.9f, 0.02f, 4.8f), Vec3.Zero, Color.FromHex("#C9785A"));
+        foreach (var z in new[] { -1.7f, -0.6f, 0.6f, 1.7f })
+            Shapes.Box(rug, "Band", new Vec3(7.5f, 0.025f, 0.28f), new Vec3(0, 0.005f, z), Color.FromHex("#F1E3CC"));
+        Shapes.Box(rug, "Border", new Vec3(7.9f, 0.025f, 0.16f), new Vec3(0, 0.004f, -2.4f), Color.FromHex("#8C4B3A"));
+        rug.SetActive(false);
+    }
+
+    // A tall leafy plant on the wardrobe's other side and a small one beside the first, hidden until bought.
+    private static void MorePlants(SceneObject parent, float floorY, float wallZ)
+    {
+        var plants = Shapes.Child(parent, BoughtPlants, new Vec3(0, floorY, wallZ - 0.8f));
+        var tall = Shapes.Child(plants, "Tall plant", new Vec3(-3.6f, 0, 0));
+        Shapes.Tube(tall, "Pot", new Vec3(0.6f, 0.7f, 0.6f), new Vec3(0, 0.35f, 0), Color.FromHex("#F1ECE4"));
+        foreach (var (x, h, tilt) in new[] { (-0.12f, 1.9f, 12f), (0.1f, 2.3f, -8f), (0f, 1.6f, 0f), (0.18f, 1.5f, -18f) })
+            Shapes.Ball(tall, "Leaf", new Vec3(0.22f, h, 0.22f), new Vec3(x, 0.7f + h / 2, 0), Color.FromHex("#5E8F5B"), new Vec3(0, 0, tilt));
+        var small = Shapes.Child(plants, "Small plant", new Vec3(4.35f, 0, -0.5f));
+        Shapes.Add(small, "Pot", Shape.Frustum, new Vec3(0.36f, 0.36f, 0.36f), new Vec3(0, 0.18f, 0), Color.FromHex("#7FA7C9"), topScale: 1.25f);
+        Shapes.Ball(small, "Leaves", new Vec3(0.55f, 0.5f, 0.55f), new Vec3(0, 0.55f, 0), Color.FromHex("#A3C58F"));
+        plants.SetActive(false);
     }
 }

@@ -4,6 +4,8 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Options;
 using Wardrobe.Game.Strings;
 using Wardrobe.Game.Controls;
+using Wardrobe.Game.Map;
+using Wardrobe.Game.Shop;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Tutorial;
 
@@ -21,7 +23,7 @@ namespace Wardrobe.Game.Composition;
 ///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
-///   Pause menu              continue, restart, sound, haptics, music, full screen, options, keys, quit (shown while paused)
+///   Pause menu              continue, restart, map | shop, sound, haptics, music, full screen, options | keys, quit (shown while paused)
 ///   Keys screen             the rebinding rows, over the pause menu
 ///   Save notice             one line at the bottom when progress can't be saved, hidden otherwise
 ///   Fade                    full-screen, transparent at rest
@@ -99,8 +101,14 @@ public sealed class GameCanvas
 
     public SceneObject Tutorial { get; private set; } = null!;
 
-    /// <summary>The short "all wardrobes tidy" panel shown once, when the last level of the order has been won.</summary>
-    public SceneObject AllTidy { get; private set; } = null!;
+    /// <summary>The level map, the ending (once, when the last level of the order has been won) and the shop.</summary>
+    public LevelMapScreen Map { get; private set; } = null!;
+    public EndingScreen Ending { get; private set; } = null!;
+    public ShopScreen Shop { get; private set; } = null!;
+
+    /// <summary>The pause menu's way to the map and the shop.</summary>
+    public Button PauseMap { get; private set; } = null!;
+    public Button PauseShop { get; private set; } = null!;
 
     /// <summary>The line that says progress can't be saved, and why.</summary>
     public SaveProblemNotice SaveNotice { get; private set; } = null!;
@@ -141,12 +149,13 @@ public sealed class GameCanvas
         ui.BuildInGame();
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
-        ui.BuildAllTidy();
         ui.BuildTutorial();
         ui.BuildPauseMenu();
         ui.Keys = KeysScreenCanvas.Build(root);
+        var screens = Group(root, "Map and shop");
         ui.BuildSaveNotice();
         ui.BuildFade();
+        ui.BuildMapAndShop(screens);
         ui.CoinTemplate = BuildCoinTemplate();
         root.AddComponent<InterfaceSize>().Canvas = ui.Canvas;
         StringTable.Current.Apply(root);
@@ -308,19 +317,17 @@ public sealed class GameCanvas
         return panel;
     }
 
-    // Over the first level of the loop, under the top band: it takes no taps, so play goes on beneath it.
-    private void BuildAllTidy()
+    // Over the pause menu they are opened from; the map over the ending, the shop over both, which open it too.
+    private void BuildMapAndShop(SceneObject screens)
     {
-        AllTidy = Element(Root, "All wardrobes tidy", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(440, 230), new Vec2(0, 120));
-        var image = AllTidy.AddComponent<Image>();
-        image.Color = Panel;
-        image.CornerRadius = 36;
-        image.RaycastTarget = false;
-        var badge = Element(AllTidy, "Badge", new Vec2(0.5f, 1), new Vec2(0.5f, 0.5f), new Vec2(100, 100), new Vec2(0, -6));
-        Icon(badge, IconNames.Star, Color.White).RaycastTarget = false;
-        Text(AllTidy, "Title", "All wardrobes tidy!", 40, Ink, new Vec2(400, 56), new Vec2(0, 10));
-        Text(AllTidy, "Line", "Every level done. Here they come again.", 22, FadedInk, new Vec2(400, 34), new Vec2(0, -50));
-        AllTidy.SetActive(false);
+        var style = new ScreenStyle(Panel, Ink, FadedInk, Accent, Calm, Track, new Color(0.2f, 0.17f, 0.15f, 0.45f));
+        Ending = EndingScreen.Build(screens, style, Fade);
+        Map = LevelMapScreen.Build(screens, style);
+        Shop = ShopScreen.Build(screens, style);
+        Map.Shop = Ending.Shop = Shop;
+        Ending.Map = Map;
+        PauseMap.AddListener(Map.Open);
+        PauseShop.AddListener(Shop.Open);
     }
 
     private void BuildTutorial()
@@ -425,12 +432,24 @@ public sealed class GameCanvas
         pause.RestartButton = Row("Restart level", "Restart level", Key.F5, Calm, Ink, out _);
         // A won level is not played again for its coins: the row shakes while the win screen is up.
         pause.RestartButton.SceneObject.AddComponent<RefusedPressShake>();
+        // Two short rows share one line, half of it each, so the menu still fits a small window.
+        void Pair(Button left, Button right)
+        {
+            row--;
+            foreach (var (half, x) in new[] { (left, -83f), (right, 83f) })
+                (half.GetComponent<UIElement>()!.Size, half.GetComponent<UIElement>()!.Offset) = (new Vec2(154, 66), new Vec2(x, -104 - (row - 1) * 82));
+        }
+
+        PauseMap = Row("Level map", "Level map", Key.None, Calm, Ink, out _);
+        PauseShop = Row("Shop", "Shop", Key.None, Calm, Ink, out _);
+        Pair(PauseMap, PauseShop);
         pause.SoundButton = Row("Sound", "Sound: on", Key.M, Calm, Ink, out var soundLabel);
         pause.HapticsButton = Row("Haptics", "Haptics: on", Key.V, Calm, Ink, out var hapticsLabel);
         pause.MusicButton = Row("Music", "Music: on", Key.None, Calm, Ink, out pause.MusicLabel);
         pause.FullScreenButton = Row("Full screen", "Full screen: off", Key.None, Calm, Ink, out var fullScreenLabel);
         var optionsRow = Row("Options", "Options", Key.O, Calm, Ink, out _);
         KeysButton = Row("Keys", "Keys", Key.None, Calm, Ink, out _);
+        Pair(optionsRow, KeysButton);
         pause.QuitButton = Row("Quit", "Quit", Key.Q, Marker, Color.White, out _);
         (pause.SoundLabel, pause.HapticsLabel, pause.FullScreenLabel) = (soundLabel, hapticsLabel, fullScreenLabel);
         pause.Rows = panel;

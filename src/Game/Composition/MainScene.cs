@@ -256,7 +256,8 @@ public sealed class MainScene
         // Heard once the level is loaded, after the load has stopped what still sounded of the last one.
         Moment(cues, set["Level starts"], (_, play) => LevelController.Request()?.onLevelLoaded.AddListener(play));
         Moment(cues, set["Tidy reveal"], (_, play) => GameController.Request()?.onComplete.AddListener(play));
-        Moment(cues, set["All wardrobes tidy"], (_, play) => LevelController.Request()?.SetFinished.AddListener(play));
+        // The fanfare with the ending itself, once the fade has cleared and the whole map shows.
+        Moment(cues, set["All wardrobes tidy"], (scene, play) => WardrobeEvents.Of(scene).EndingShown.AddListener(play));
         cues.AddComponent<HapticCue>();
     }
 
@@ -332,7 +333,8 @@ public sealed class MainScene
         });
 
         c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
-        c.Root.AddComponent<SetFinishedMoment>(moment => moment.Panel = c.AllTidy);
+        c.Map.Levels = c.Ending.Levels = Content.Library.Levels;
+        c.Root.AddComponent<Shop.DecorOnLevels>();
         c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
     }
 

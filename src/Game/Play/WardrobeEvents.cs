@@ -85,4 +85,7 @@ public sealed class WardrobeEvents
 
     /// <summary>The player asks to end the level now.</summary>
     public Event NextLevelAsked { get; } = new();
+
+    /// <summary>The ending came on screen, every level of the set won: the moment for its fanfare (raised once per ending).</summary>
+    public Event EndingShown { get; } = new();
 }

@@ -10,17 +10,17 @@ namespace Wardrobe.Game.Scripting;
 /// takes the first shelf out and half fills it, "remove" then turns remove mode on, "nofit" then holds the pointer on a
 /// laid item until nothing more fits there and the spot answers, "rail" hangs dresses on the first
 /// level that has a rail, "scroll" drags the box row, "win" plays the level to its win screen, "tidy" plays the
-/// order's last level to its win and continues into the "all wardrobes tidy" moment. A level after the
+/// order's last level to its win and continues into the ending. A level after the
 /// first is shown as a player who got there sees it, with the tutorial behind them. "kinds" lays a few items of every
 /// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
 /// each box of dresses on a rail, so every kind of the level is seen; "kinds-home" then sends the shelf back into the
 /// wardrobe. "preview" half fills the shelf as "shelf" does, then holds the pointer up over free floor, where the next
-/// item's outline shows. It only moves the pointer; the game reacts as it would to a player.
+/// item's outline shows. "map" opens the level map from the pause menu; "shop" opens the shop there and buys its first piece. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home", "preview"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home", "preview", "map", "shop"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -78,6 +78,8 @@ public sealed class ScriptedOpening
             "rail" => HangDresses(player, level),
             "scroll" => ScrollRow(player, level),
             "tidy" => FinishTheSet(player, game),
+            "map" => OpenFromPause(player, game, game.Canvas.PauseMap),
+            "shop" => OpenFromPause(player, game, game.Canvas.PauseShop).Concat(BuyFirstPiece(player, game)),
             "kinds" => ShowKinds(player, level),
             "kinds-home" => ShowKinds(player, level).Concat(SendShelfHome(player, game)),
             _ => FillShelf(player, game, level),
@@ -89,6 +91,23 @@ public sealed class ScriptedOpening
     // player sees them on a shelf in the wardrobe.
     private static IEnumerable<PointerStep> SendShelfHome(ScriptedPlayer player, MainScene game) =>
         SlowTap(player, Centre(game.Canvas.SendBack)).Concat(player.Rest(90));
+
+    // The pause button, then a row of the menu.
+    // Each place is read once the menu or screen it is on has been laid out, so as the steps are played.
+    private static IEnumerable<PointerStep> OpenFromPause(ScriptedPlayer player, MainScene game, Engine.UI.Button row)
+    {
+        foreach (var s in SlowTap(player, Centre(game.Canvas.PauseButton))) yield return s;
+        foreach (var s in player.Rest(10)) yield return s;
+        foreach (var s in SlowTap(player, Centre(row))) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+    }
+
+    private static IEnumerable<PointerStep> BuyFirstPiece(ScriptedPlayer player, MainScene game)
+    {
+        if (game.Canvas.Shop.RowOf(Shop.ShopCatalog.Items[0].Id) is not { } row) yield break;
+        foreach (var s in SlowTap(player, Centre(row))) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+    }
 
     // The pictures want the pointer seen to arrive before it presses, and a press that lasts.
     private static IEnumerable<PointerStep> SlowTap(ScriptedPlayer player, Vec2 at) => player.Hover(at, 2).Concat(player.Tap(at, 2));
@@ -158,14 +177,14 @@ public sealed class ScriptedOpening
         }
     }
 
-    // The whole level by the bot, then the win screen's continue: the moment shows over the first level of the loop.
+    // The whole level by the bot, then the win screen's continue: the ending comes over the first level of the loop.
     private static IEnumerable<PointerStep> FinishTheSet(ScriptedPlayer player, MainScene game)
     {
         foreach (var s in player.PlayToWin()) yield return s;
         foreach (var s in player.Rest(30)) yield return s;
         foreach (var s in SlowTap(player, Centre(game.Canvas.Continue))) yield return s;
-        foreach (var s in player.WaitUntil(() => ScriptedPlayer.Shown(game.Canvas.AllTidy), 120)) yield return s;
-        foreach (var s in player.Rest(30)) yield return s;
+        foreach (var s in player.WaitUntil(() => game.Canvas.Ending.IsOpen, 180)) yield return s;
+        foreach (var s in player.Rest(24)) yield return s;
     }
 
     /// <summary>How many items of each box "kinds" lays out.</summary>

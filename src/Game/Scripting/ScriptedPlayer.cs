@@ -296,6 +296,13 @@ public sealed class ScriptedPlayer
         while (Frames - start < frameBudget)
         {
             if (Shown(game.Canvas.WinScreen)) break;
+            // After the order's last level the ending holds the first level of the loop until the player plays on.
+            if (game.Canvas.Ending is { IsOpen: true, PlayOnButton: { } playOn })
+            {
+                Note("the ending shows: play on");
+                foreach (var s in Click(playOn)) yield return s;
+                continue;
+            }
             if (Shown(game.Canvas.NextLevel.SceneObject))
             {
                 Note("the next-level button shows: click it");

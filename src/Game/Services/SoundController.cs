@@ -84,7 +84,10 @@ public class SoundController : Singleton<SoundController>
     public void PlayAudio(AudioClip clip, float setDelay, float volume, float pitch, int voiceLimit)
     {
         if (Silent) return;
-        StartRoutine(PlayAfterDelay(clip, setDelay, volume, pitch, Math.Max(1, voiceLimit)));
+        // Without a delay it sounds at once: a routine waits while a screen holds the level (the map, the shop, the
+        // ending), and a click or a fanfare there would wait with it.
+        if (setDelay <= 0f) PlayNow(clip, volume, pitch, Math.Max(1, voiceLimit));
+        else StartRoutine(PlayAfterDelay(clip, setDelay, volume, pitch, Math.Max(1, voiceLimit)));
     }
 
     /// <summary>How many sources of the pool are playing <paramref name="clip"/> now.</summary>
@@ -179,6 +182,11 @@ public class SoundController : Singleton<SoundController>
     {
         yield return Wait.Seconds(setDelay);
         if (Silent) yield break;
+        PlayNow(clip, volume, pitch, voiceLimit);
+    }
+
+    private void PlayNow(AudioClip clip, float volume, float pitch, int voiceLimit)
+    {
         var source = voiceLimit < int.MaxValue && VoicesOf(clip) >= voiceLimit ? OldestPlaying(clip) : null;
         PlayOn(source ?? GetAudioSource(), clip, loop: false, volume, pitch);
     }

@@ -132,9 +132,38 @@ public class LevelController : Singleton<LevelController>
         FirstPassLength = order.Length;
     }
 
+    /// <summary>The entry of the order played again in place of the record's level; null while that level is played.</summary>
+    public int? ReplayIndex { get; private set; }
+
+    public bool IsReplaying => ReplayIndex is not null;
+
+    /// <summary>
+    /// From the next level change on, loads entry <paramref name="orderIndex"/> of the order (tutorials included) instead
+    /// of the record's level, until <see cref="EndReplay"/>. The record's counter is never touched.
+    /// </summary>
+    public void ReplayAt(int orderIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(orderIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(orderIndex, Order.Count);
+        ReplayIndex = orderIndex;
+    }
+
+    /// <summary>The next level change loads the record's level again.</summary>
+    public void EndReplay() => ReplayIndex = null;
+
+    // The order as authored: the list loses its tutorials once the loop begins, a replay's index does not.
+    private IReadOnlyList<LevelData> Order => LevelOrder is { } order && order.levelOrder.Count > 0 ? order.levelOrder : levels;
+
     // Runs for every level change: after a win (the increased counter) and after a restart (the same one).
     private void LevelComplete(int levelIndex)
     {
+        if (ReplayIndex is { } replay)
+        {
+            ClearPreviousLevel();
+            StartRoutine(LoadLevel(Order[replay]));
+            return;
+        }
+
         var finishedTheSet = testLevel is null && FirstPassLength > 0 && levelIndex == FirstPassLength && loadedIndex == levelIndex - 1;
         ClearPreviousLevel();
         GetLevelToLoad(levelIndex);

@@ -97,7 +97,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>Shows the menu and holds the level; pauses the running game.</summary>
     public void Open()
     {
-        if (IsOpen) return;
+        // A screen that already holds the level (the ending) stays in front; the menu would open hidden behind it.
+        if (IsOpen || Scene.Overlay is { } other && other != SceneObject) return;
         IsOpen = true;
         changedInFrame = Time.FrameCount;
         Shown?.SetActive(true);

@@ -124,7 +124,14 @@ public sealed class UIController : Singleton<UIController>
     }
 
     /// <summary>The continue path: fade to opaque, then change the level as the fade back starts.</summary>
-    public void IncreaseLevel() => ChangeLevelBehindFade(IncreaseGameLevel);
+    /// <remarks>After a replay's win it leads back to the record's level: a replay never moves the counter.</remarks>
+    public void IncreaseLevel() => ChangeLevelBehindFade(levelController is { IsReplaying: true } ? BackFromReplay : IncreaseGameLevel);
+
+    private void BackFromReplay()
+    {
+        levelController?.EndReplay();
+        gameController?.RestartLevel();
+    }
 
     /// <summary>The level-end restart path: as <see cref="IncreaseLevel"/>, reloading the same level.</summary>
     public void RestartLevel() => ChangeLevelBehindFade(RestartGameLevel);

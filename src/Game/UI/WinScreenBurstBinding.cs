@@ -1,4 +1,5 @@
 using Wardrobe.Engine;
+using Wardrobe.Game.State;
 
 namespace Wardrobe.Game.UI;
 
@@ -15,7 +16,8 @@ public sealed class WinScreenBurstBinding : Component
     protected override void LateUpdate()
     {
         var shown = WinScreen is not null && WinScreen.IsAlive() && WinScreen.ActiveInHierarchy;
-        if (shown && !_wasShown) MoneyParticleController.Instance?.BurstTest();
+        // A won level played again pays nothing: its coins were paid the first time.
+        if (shown && !_wasShown && LevelController.Instance is not { IsReplaying: true }) MoneyParticleController.Instance?.BurstTest();
         _wasShown = shown;
     }
 }

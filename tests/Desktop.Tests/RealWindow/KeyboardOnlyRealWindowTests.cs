@@ -102,8 +102,9 @@ public sealed class KeyboardOnlyRealWindowTests(ITestOutputHelper output) : IDis
         {
             game.Key("Escape");
             game.WaitFor(l => l.PauseMenu, "the pause menu");
-            // Down the menu's rows to Keys, then to send back in the keys screen's first row, and G for it.
-            Keys(game, "Down", "Down", "Down", "Down", "Down", "Return", "Down", "Return", "g", "Escape", "Escape");
+            // Up from Continue comes round to Quit, and once more to Keys beside Options; then down to send back in the
+            // keys screen's first row, and G for it.
+            Keys(game, "Up", "Up", "Return", "Down", "Return", "g", "Escape", "Escape");
             game.WaitFor(l => !l.PauseMenu && l.Playable, "play again");
             game.Key("Escape");
             game.WaitFor(l => l.PauseMenu, "the pause menu");

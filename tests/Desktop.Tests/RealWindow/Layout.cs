@@ -50,6 +50,25 @@ internal sealed class Layout
     /// <summary>The pause menu asks whether to restart the level.</summary>
     public bool RestartQuestion { get; private init; }
 
+    /// <summary>The level map, the shop and the ending are open.</summary>
+    public bool Map { get; private init; }
+
+    public bool Shop { get; private init; }
+
+    public bool Ending { get; private init; }
+
+    /// <summary>The record's money.</summary>
+    public int Money { get; private init; }
+
+    /// <summary>The entry of the order played again (0-based); -1 while the record's level is played.</summary>
+    public int Replaying { get; private init; } = -1;
+
+    /// <summary>The entry of the order on screen (0-based); -1 while none is.</summary>
+    public int Playing { get; private init; } = -1;
+
+    /// <summary>The colour of the wardrobe's boards, as "#RRGGBB".</summary>
+    public string Finish { get; private init; } = "";
+
     public Dictionary<string, ButtonAt> Buttons { get; } = [];
 
     public List<ShelfAt> Shelves { get; } = [];
@@ -115,7 +134,9 @@ internal sealed class Layout
         int level = 0, width = 0, height = 0, waiting = -1;
         float fill = 0, fade = 0;
         (bool, float) music = (false, 0f);
-        bool haptic = false, audio = false, win = false, remove = false, pause = false, question = false;
+        bool haptic = false, audio = false, win = false, remove = false, pause = false, question = false, map = false, shop = false, ending = false;
+        int money = 0, replaying = -1, playing = -1;
+        var finish = "";
         var buttons = new Dictionary<string, ButtonAt>();
         var shelves = new List<ShelfAt>();
         var boxes = new List<BoxAt>();
@@ -145,6 +166,13 @@ internal sealed class Layout
                 case "pause-menu": pause = f[1] == "1"; break;
                 case "music": music = (f[1] == "1", Num(f[2])); break;
                 case "restart-question": question = f[1] == "1"; break;
+                case "map": map = f[1] == "1"; break;
+                case "shop": shop = f[1] == "1"; break;
+                case "ending": ending = f[1] == "1"; break;
+                case "money": money = Int(f[1]); break;
+                case "replaying": replaying = Int(f[1]); break;
+                case "playing": playing = Int(f[1]); break;
+                case "finish": finish = f[1]; break;
                 case "waiting-shelf": waiting = Int(f[1]); break;
                 case "button": buttons[f[1]] = new ButtonAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "1"); break;
                 case "shelf": shelves.Add(new ShelfAt(new Vector2(Num(f[2]), Num(f[3])), f[4] == "0", f[4] == "2", Int(f[5]))); break;
@@ -178,6 +206,13 @@ internal sealed class Layout
             PauseMenu = pause,
             Music = music,
             RestartQuestion = question,
+            Map = map,
+            Shop = shop,
+            Ending = ending,
+            Money = money,
+            Replaying = replaying,
+            Playing = playing,
+            Finish = finish,
             WaitingShelf = waiting,
             Work = work,
             Text = text,

@@ -39,9 +39,13 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>Starts the game on <paramref name="display"/> (with <paramref name="more"/> options) and waits for its first layout.</summary>
-    public static RunningGame Start(VirtualDisplay display, string dataDir, params string[] more)
+    public static RunningGame Start(VirtualDisplay display, string dataDir, params string[] more) =>
+        StartIn(AppContext.BaseDirectory, display, dataDir, more);
+
+    /// <summary>As <see cref="Start"/>, the game built in <paramref name="gameFolder"/> (a copy with content of its own).</summary>
+    public static RunningGame StartIn(string gameFolder, VirtualDisplay display, string dataDir, params string[] more)
     {
-        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt"), .. more]), display.Name, dataDir);
+        var game = new RunningGame(Launch(display.Name, ["--data-dir", dataDir, "--layout-out", Path.Combine(dataDir, "layout.txt"), .. more], gameFolder), display.Name, dataDir);
         game.Capture();
         game.WaitFor(l => l.Playable, "the first level", maxFrames: 100_000);
         game.WindowId = game.Xdo("search", "--sync", "--onlyvisible", "--name", "^Wardrobe$").Split('\n')[0].Trim();
@@ -49,16 +53,17 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>Starts the built game with <paramref name="args"/> on <paramref name="display"/>.</summary>
-    public static Process Launch(string display, IEnumerable<string> args)
+    public static Process Launch(string display, IEnumerable<string> args, string? gameFolder = null)
     {
+        var folder = gameFolder ?? AppContext.BaseDirectory;
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        var host = Path.Combine(AppContext.BaseDirectory, "Wardrobe");
+        var host = Path.Combine(folder, "Wardrobe");
         if (File.Exists(host))
         {
             start.FileName = host;
@@ -66,7 +71,7 @@ internal sealed class RunningGame : IDisposable
         else
         {
             start.FileName = "dotnet";
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wardrobe.dll"));
+            start.ArgumentList.Add(Path.Combine(folder, "Wardrobe.dll"));
         }
 
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -16,11 +16,14 @@ public sealed partial class ImportDirectionTests
         // The play sits under everything that builds it, shows it or plays it.
         { "Wardrobe.Game.Play", ["Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Composition", "Wardrobe.Game.Building", "Wardrobe.Game.Cameras", "Wardrobe.Game.Scripting", "Wardrobe.Game.Analytics"] },
         { "Wardrobe.Game.Services", ["Wardrobe.Game.UI", "Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
-        { "Wardrobe.Game.UI", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
+        { "Wardrobe.Game.UI", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting", "Wardrobe.Game.Map", "Wardrobe.Game.Shop"] },
+        // The map and the shop are screens: built by the composition, never reaching up into it.
+        { "Wardrobe.Game.Map", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting", "Wardrobe.Game.Shop"] },
+        { "Wardrobe.Game.Shop", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
         { "Wardrobe.Game.Input", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
         { "Wardrobe.Game.Tutorial", ["Wardrobe.Game.Composition", "Wardrobe.Game.Scripting"] },
         // The state, the save, the event types and the catalogue of kinds sit below everything that plays.
-        { "Wardrobe.Game.State", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Tutorial", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
+        { "Wardrobe.Game.State", ["Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Tutorial", "Wardrobe.Game.Services", "Wardrobe.Game.Input", "Wardrobe.Game.Map", "Wardrobe.Game.Shop"] },
         { "Wardrobe.Game.Events", ["Wardrobe.Game.State", "Wardrobe.Game.Save", "Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services", "Wardrobe.Game.Input"] },
         { "Wardrobe.Game.Save", ["Wardrobe.Game.State", "Wardrobe.Game.Events", "Wardrobe.Game.Play", "Wardrobe.Game.UI", "Wardrobe.Game.Services"] },
         { "Wardrobe.Game.Catalog", ["Wardrobe.Game.Levels", "Wardrobe.Game.Building", "Wardrobe.Game.Play", "Wardrobe.Game.State"] },

@@ -79,7 +79,13 @@ public sealed class ScriptedOpeningTests
                 Assert.True(s.Shown(s.UI.WinScreen), "the win screen shows");
                 break;
             case "tidy":
-                Assert.True(s.Shown(s.UI.AllTidy), "the all-wardrobes-tidy moment shows");
+                Assert.True(s.UI.Ending.IsOpen, "the ending shows");
+                break;
+            case "map":
+                Assert.True(s.UI.Map.IsOpen, "the map shows");
+                break;
+            case "shop":
+                Assert.True(s.UI.Shop.IsOpen, "the shop shows");
                 break;
             case "kinds" or "kinds-home":
                 if (name == "kinds") Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);

@@ -83,7 +83,7 @@ public sealed class MomentSoundTests
     }
 
     [Fact]
-    public void Winning_the_last_level_plays_the_fanfare_over_the_loop_s_first_level_and_the_load_does_not_cut_it()
+    public void Winning_the_last_level_plays_the_fanfare_as_the_ending_shows_and_nothing_cuts_it()
     {
         var (s, device) = Launch(GameSession.Content.Levels.Count);
         using var _ = s;
@@ -93,7 +93,7 @@ public sealed class MomentSoundTests
         Assert.DoesNotContain("Fanfare", device.Clips);
 
         s.Click(s.UI.Continue);
-        s.WaitFor(() => s.Shown(s.UI.AllTidy), "the ending", 120);
+        s.WaitFor(() => s.UI.Ending.IsOpen, "the ending", 240);
         s.Host.Step(30);
         HeardWhole(device, "Fanfare", frames: 30);
         Assert.Equal(1, device.Plays.Count(p => p.Clip == "Fanfare"));

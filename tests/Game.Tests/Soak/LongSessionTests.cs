@@ -78,6 +78,12 @@ public sealed class LongSessionTests(ITestOutputHelper output)
                 "the next level behind the fade", 60);
             // The level's first frames: its boxes take their items, the tutorial hands settle.
             s.Host.Step(10);
+            // Past the order's last level the ending comes, once; the player plays on, and what it drew goes.
+            if (s.UI.Ending.IsOpen)
+            {
+                s.Click(s.UI.Ending.PlayOnButton!);
+                s.Host.Step(2);
+            }
             CheckLog(s, expectedRestartErrors: 0, $"level {counter}");
 
             var next = s.Game.Levels.currentLevelData!;
