@@ -437,7 +437,11 @@ public sealed class GameCanvas
         {
             row--;
             foreach (var (half, x) in new[] { (left, -83f), (right, 83f) })
+            {
                 (half.GetComponent<UIElement>()!.Size, half.GetComponent<UIElement>()!.Offset) = (new Vec2(154, 66), new Vec2(x, -104 - (row - 1) * 82));
+                // The words keep clear of the key cap on the half's corner, at the largest text too.
+                half.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.GetComponent<UIElement>()!.Size = new Vec2(116, 44);
+            }
         }
 
         PauseMap = Row("Level map", "Level map", Key.None, Calm, Ink, out _);
