@@ -64,6 +64,20 @@ internal sealed class LayoutReport
         if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
         if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
+        // The level's moments: the title card (how much of it shows, then its words), the top bar's number, the
+        // win panel where it is drawn, and the idea hint.
+        var moments = canvas.Moments;
+        var card = moments.TitleCard.GetComponent<Image>();
+        Line("title-card", moments.TitleCard.ActiveInHierarchy && card is not null ? card.Color.A : 0f, moments.TitleText.Text);
+        Line("level-number", moments.LevelNumber.Text);
+        if (moments.WinPanel.ActiveInHierarchy)
+        {
+            Rect("win-panel", "panel", WindowRect(moments.WinPanel.GetComponent<UIElement>()!));
+            Line("win-heading", moments.WinHeading.Text);
+            Line("win-coins", moments.WinCoins.Text);
+        }
+        Line("hint", moments.Hint.ActiveInHierarchy ? 1 : 0, moments.HintText.Text);
+        Button("hint-skip", moments.HintSkip);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {
@@ -135,11 +149,17 @@ internal sealed class LayoutReport
             if (!e.SceneObject.ActiveInHierarchy) continue;
             var drawn = (e.GetComponent<Image>() is { } image && image.Color.A > 0.01f) || e.GetComponent<Label>() is not null;
             if (!drawn) continue;
-            var r = e.ScreenRect;
-            var a = _host.WindowPointOf(r.Min);
-            var b = _host.WindowPointOf(r.Max);
-            Rect("canvas", e.Name.Replace(' ', '-'), (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            Rect("canvas", e.Name.Replace(' ', '-'), WindowRect(e));
         }
+    }
+
+    // An element's rectangle in window pixels: left, top, right, bottom.
+    private (float, float, float, float) WindowRect(UIElement e)
+    {
+        var r = e.ScreenRect;
+        var a = _host.WindowPointOf(r.Min);
+        var b = _host.WindowPointOf(r.Max);
+        return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     // The window rectangle (left, top, right, bottom) every shape under `root` is drawn in, leaving out `except`'s.

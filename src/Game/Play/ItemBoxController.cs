@@ -23,6 +23,7 @@ public sealed class ItemBoxController : Component
     private GameController? _gameController;
     private WardrobeEvents? _events;
     private bool _isReadyForWin;
+    private bool _thresholdPassed;
 
     public float UpperScale => _upperScale;
     public float ScaleUpDownDuration => _scaleUpDownDuration;
@@ -110,7 +111,13 @@ public sealed class ItemBoxController : Component
         var ratio = (float)aligned / (float)total;
         Log.Info("Completion Ration: " + ratio);
         Events.CompletionChanged.Invoke(ratio);
-        if (ratio >= _completionThreshold) Events.ThresholdReached.Invoke();
+        if (ratio >= _completionThreshold)
+        {
+            // The moment itself is heard once a game; the button's own answer comes at every measure.
+            if (!_thresholdPassed) Events.ThresholdPassed.Invoke();
+            _thresholdPassed = true;
+            Events.ThresholdReached.Invoke();
+        }
         if (remaining == 0 || ratio >= 1f) _isReadyForWin = true;
     }
 
@@ -122,7 +129,11 @@ public sealed class ItemBoxController : Component
 
     private void LoadNextLevelImmediately() => _gameController?.CompleteGame();
 
-    private void DisableNextLevelButton() => Events.ThresholdWithdrawn.Invoke();
+    private void DisableNextLevelButton()
+    {
+        _thresholdPassed = false;
+        Events.ThresholdWithdrawn.Invoke();
+    }
 
     // Asked for where needed rather than on the first frame, so the boxes' calls before this controller starts still
     // announce through the scene's one set.

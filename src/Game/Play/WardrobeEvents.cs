@@ -44,6 +44,9 @@ public sealed class WardrobeEvents
     /// <summary>No box is active now: the active one was put back, or the row was cleared with none out.</summary>
     public Event BoxPutBack { get; } = new();
 
+    /// <summary>The player dragged the row of boxes along (raised every frame it moves).</summary>
+    public Event RowScrolled { get; } = new();
+
     /// <summary>Remove mode was set with a shelf or rail selected: on (true) or off (false).</summary>
     public FlagEvent RemoveModeChanged { get; } = new();
 
@@ -55,6 +58,9 @@ public sealed class WardrobeEvents
 
     /// <summary>The share stands at or past the level's threshold: the level may be ended (raised at every measure).</summary>
     public Event ThresholdReached { get; } = new();
+
+    /// <summary>The share crossed the level's threshold: raised once a game, the first time it is reached.</summary>
+    public Event ThresholdPassed { get; } = new();
 
     /// <summary>A new game started: the level may not be ended early until the threshold is reached again.</summary>
     public Event ThresholdWithdrawn { get; } = new();

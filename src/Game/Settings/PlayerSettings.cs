@@ -18,7 +18,16 @@ public sealed record PlayerSettings
     /// <summary>How much of the decorative motion shows: 0 holds it still, 1 is all of it.</summary>
     public float MotionScale { get; init; } = 1f;
 
+    /// <summary>The hints already shown to the end (done or skipped): each is shown once per player.</summary>
+    public TaughtIdeas HintsSeen { get; init; }
+
     /// <summary>The same settings with every value in its range.</summary>
     public PlayerSettings Checked() =>
-        this with { MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f };
+        this with
+        {
+            MotionScale = float.IsFinite(MotionScale) ? Math.Clamp(MotionScale, 0f, 1f) : 1f,
+            HintsSeen = HintsSeen & AllIdeas,
+        };
+
+    private const TaughtIdeas AllIdeas = TaughtIdeas.SendBack | TaughtIdeas.Rails | TaughtIdeas.RemoveMode | TaughtIdeas.ScrollRow | TaughtIdeas.SplitWardrobe;
 }

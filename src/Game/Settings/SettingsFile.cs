@@ -18,7 +18,7 @@ public static class SettingsFile
     /// <summary>A few lines; anything larger is not a file this game wrote and is not read whole.</summary>
     public const int MaxFileBytes = 16 * 1024;
 
-    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale";
+    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale", Hints = "hintsSeen";
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -92,6 +92,20 @@ public static class SettingsFile
                 settings = settings with { MotionScale = scale };
             }
 
+            if (root.TryGetProperty(Hints, out var hints))
+            {
+                if (hints.ValueKind != JsonValueKind.Array) return Fail($"\"{Hints}\" is not a list of names", out problem);
+                var seen = TaughtIdeas.None;
+                foreach (var name in hints.EnumerateArray())
+                {
+                    if (name.ValueKind != JsonValueKind.String) return Fail($"\"{Hints}\" is not a list of names", out problem);
+                    // A name this version does not know is a later version's hint: passed over.
+                    if (Enum.TryParse<TaughtIdeas>(name.GetString(), ignoreCase: false, out var idea) && Enum.IsDefined(idea) && idea != TaughtIdeas.None)
+                        seen |= idea;
+                }
+                settings = settings with { HintsSeen = seen };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -117,6 +131,10 @@ public static class SettingsFile
             // Written as the player would type it: 0.5, not 0.5000000.
             json.WritePropertyName(Motion);
             json.WriteRawValue(settings.MotionScale.ToString("0.###", CultureInfo.InvariantCulture));
+            json.WriteStartArray(Hints);
+            foreach (var idea in Enum.GetValues<TaughtIdeas>())
+                if (idea != TaughtIdeas.None && settings.HintsSeen.HasFlag(idea)) json.WriteStringValue(idea.ToString());
+            json.WriteEndArray();
             json.WriteEndObject();
         }, log, "settings");
     }
