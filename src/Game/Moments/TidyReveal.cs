@@ -6,6 +6,7 @@ using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Events;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.State;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Moments;
 
@@ -83,8 +84,14 @@ public sealed class TidyReveal : Component
             SendShelfHome(level);
             View?.Show(level);
         }
+        // The reward is the player's at the win, on the disk before anything is shown; its coins fly with the panel.
+        MoneyParticleController.Instance?.BankAhead(MoneyParticleController.BurstTestMoney);
         _untilPanel = MathF.Max(0f, WardrobeSeconds);
+        PanelArrived = false;
     }
+
+    /// <summary>Whether the panel has slid in and stays, until the next game.</summary>
+    public bool PanelArrived { get; private set; }
 
     private static void SendShelfHome(LevelObject level)
     {
@@ -114,11 +121,17 @@ public sealed class TidyReveal : Component
         var away = (wide ? new Vec3(500f, 0f, 0f) : new Vec3(0f, -360f, 0f)) * Scene.Application.MotionScale;
         if (away == Vec3.Zero || SlideSeconds <= 0f)
         {
-            PanelIn.Invoke();
+            Arrive();
             return;
         }
         Panel.Transform.LocalPosition = rest + away;
-        Panel.Transform.LocalMoveTo(rest, SlideSeconds).SetEase(Ease.OutCubic).OnComplete(PanelIn.Invoke);
+        Panel.Transform.LocalMoveTo(rest, SlideSeconds).SetEase(Ease.OutCubic).OnComplete(Arrive);
+    }
+
+    private void Arrive()
+    {
+        PanelArrived = true;
+        PanelIn.Invoke();
     }
 
     // Below the wardrobe in a portrait window, at its right in a wide one: the same shares the reveal view keeps free.
@@ -164,6 +177,8 @@ public sealed class TidyReveal : Component
     {
         _lastShare = 0f;
         _untilPanel = -1f;
+        PanelArrived = false;
+        Panel?.Transform.KillTweens();
         Panel?.SetActive(false);
     }
 }

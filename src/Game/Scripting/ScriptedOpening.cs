@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Scripting;
@@ -162,6 +163,8 @@ public sealed class ScriptedOpening
     private static IEnumerable<PointerStep> FinishTheSet(ScriptedPlayer player, MainScene game)
     {
         foreach (var s in player.PlayToWin()) yield return s;
+        var reveal = game.Canvas.Root.GetComponent<TidyReveal>();
+        foreach (var s in player.WaitUntil(() => reveal is null || reveal.PanelArrived, 240)) yield return s;
         foreach (var s in player.Rest(30)) yield return s;
         foreach (var s in SlowTap(player, Centre(game.Canvas.Continue))) yield return s;
         foreach (var s in player.WaitUntil(() => ScriptedPlayer.Shown(game.Canvas.AllTidy), 120)) yield return s;
