@@ -5,6 +5,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Rendering;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Composition;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 
@@ -24,6 +25,7 @@ internal sealed class LayoutReport
     private readonly string _scratchPath;
     private readonly StringBuilder _text = new();
     private readonly ScriptedPlayer _player;
+    private readonly TidyReveal? _reveal;
 
     public LayoutReport(DesktopHost host, MainScene game, string path)
     {
@@ -33,6 +35,7 @@ internal sealed class LayoutReport
         _scratchPath = _path + ".part";
         // Its floor points are the ones the scripted player sweeps: a test's drag through them fills the shelf.
         _player = new ScriptedPlayer(game);
+        _reveal = game.Canvas.Root.GetComponent<TidyReveal>();
         // Every frame, drawn or resting: the frame count is what a test's waits are counted in.
         host.FrameRan += Write;
     }
@@ -59,7 +62,8 @@ internal sealed class LayoutReport
         Button("haptic", canvas.HapticToggle);
         Button("sound", canvas.SoundToggle);
         Button("restart", canvas.InGameRestart);
-        Button("continue", canvas.Continue);
+        // Continue counts as shown once the win panel has slid in and stays.
+        Button("continue", canvas.Continue, _reveal is null || _reveal.PanelArrived);
         Button("undo", canvas.Undo);
         if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
         if (canvas.Pause.QuitButton is { } pauseQuit) Button("pause-quit", pauseQuit);
@@ -188,11 +192,11 @@ internal sealed class LayoutReport
         return _host.WindowPointOf(new Vector2(p.X, p.Y));
     }
 
-    private void Button(string name, Button button)
+    private void Button(string name, Button button, bool settled = true)
     {
         var element = button.GetComponent<UIElement>();
         var at = element is null ? Vector2.Zero : _host.WindowPointOf(element.ScreenRect.Center);
-        var shown = button.IsActiveAndEnabled && button.Interactable;
+        var shown = button.IsActiveAndEnabled && button.Interactable && settled;
         Line("button", name, at.X, at.Y, shown ? 1 : 0);
     }
 
