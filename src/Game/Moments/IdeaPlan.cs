@@ -1,4 +1,3 @@
-using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Settings;
 
@@ -27,8 +26,8 @@ public static class IdeaPlan
         if (w.Rails.Count > 0) needs |= TaughtIdeas.Rails;
         // Two stocks to tell apart: an item laid on the wrong shelf is taken back.
         if (level.Boxes.Count >= 2) needs |= TaughtIdeas.RemoveMode;
-        // Slots are counted from 0; more than a screenful of them runs off the edge.
-        if (level.Boxes.Count > 0 && level.Boxes.Max(b => b.Slot) + 1 > LevelFraming.FirstScreenful) needs |= TaughtIdeas.ScrollRow;
+        // The view is as wide as the wardrobe it frames, about; a row of slots wider than that runs off the edge.
+        if (level.Boxes.Count > 0 && (level.Boxes.Max(b => b.Slot) + 1) * level.BoxRow.Spacing > w.Size.X) needs |= TaughtIdeas.ScrollRow;
         if (w.Dividers.Count > 0) needs |= TaughtIdeas.SplitWardrobe;
         return needs;
     }
