@@ -101,8 +101,14 @@ internal sealed class Layout
     public string WinHeading { get; private init; } = "";
     public string WinCoins { get; private init; } = "";
 
+    /// <summary>Whether the one-idea hint shows, and its line.</summary>
+    public bool Hint { get; private init; }
+    public string HintText { get; private init; } = "";
+
     public static Layout Parse(string text)
     {
+        var hint = false;
+        var hintText = "";
         float titleShown = 0;
         string title = "", number = "", heading = "", coins = "";
         Box? panel = null;
@@ -150,6 +156,7 @@ internal sealed class Layout
                 case "win-panel": panel = new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])); break;
                 case "win-heading": heading = string.Join(' ', f[1..]); break;
                 case "win-coins": coins = string.Join(' ', f[1..]); break;
+                case "hint": (hint, hintText) = (f[1] == "1", string.Join(' ', f[2..])); break;
             }
         }
 
@@ -174,6 +181,8 @@ internal sealed class Layout
             WinPanel = panel,
             WinHeading = heading,
             WinCoins = coins,
+            Hint = hint,
+            HintText = hintText,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;

@@ -75,6 +75,37 @@ public sealed class MomentsRealWindowTests(ITestOutputHelper output) : IDisposab
         game.WaitFor(l => l.Level == 1 && l.Playable, "the second level", maxFrames: 600);
     }
 
+    [Fact]
+    public void A_hint_skipped_with_the_mouse_is_gone_and_stays_gone_at_the_next_launch()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        var number = NumberOf("First dresses").ToString(CultureInfo.InvariantCulture);
+        using (var game = RunningGame.Start(display, _dataDir, "--level", number))
+        {
+            var shown = game.WaitFor(l => l.Hint, "the rail hint");
+            Assert.Contains("rail", shown.HintText, StringComparison.Ordinal);
+            game.Click(game.WaitForButton("hint-skip"), Press.Instant);
+            game.WaitFor(l => !l.Hint, "the hint gone");
+            game.Key("Escape");
+            game.WaitFor(l => l.PauseMenu, "the pause menu");
+            game.Key("q");
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        File.Delete(Path.Combine(_dataDir, "layout.txt"));
+        using var again = RunningGame.Start(display, _dataDir, "--level", number);
+        var layout = again.WaitFor(l => l.Playable, "the level again");
+        Assert.False(again.WaitFrames(30).Hint, layout.Text);
+    }
+
+    // The place of the level called <paramref name="name"/> in the play order, from 1.
+    private static int NumberOf(string name)
+    {
+        for (var n = 1; ; n++)
+            if (NameOfLevel(n) == name) return n;
+    }
+
     private static void Capture(string display, string window, string path) =>
         Run("import", display, "-window", window, path);
 
