@@ -29,8 +29,8 @@ public sealed class RevealView : Component
     /// <summary>Share of the height kept for the money counter and the level's number at the top.</summary>
     public float TopShare = 0.1f;
 
-    /// <summary>The reveal's least distance to the wardrobe, as a share of the played view's.</summary>
-    public float StepBack = 1.15f;
+    /// <summary>The reveal's least distance to the wardrobe, as a share of the played view's: close enough to fill its part of the window, never so close that the perspective bends it.</summary>
+    public float StepBack = 0.85f;
 
     /// <summary>Least share of the free part left around the wardrobe on every side.</summary>
     public float Margin = 0.05f;
@@ -81,6 +81,8 @@ public sealed class RevealView : Component
         if (level.Wardrobe is not { } wardrobe) return corners;
         foreach (var r in wardrobe.GetComponentsInChildren<ShapeRenderer>())
         {
+            // Only what is drawn: a hidden outline or flash parked out of sight is no part of the picture.
+            if (!r.IsActiveAndEnabled || r.Color.A <= 0f) continue;
             if (r.GetComponentInParent<Shelf>() is { ShelfPosition: not ShelfPosition.InWardrobe }) continue;
             var half = r.Size / 2;
             for (var i = 0; i < 8; i++)

@@ -84,12 +84,14 @@ public sealed class MomentsSessionTests
         using var s = GameSession.LaunchAtLevel(level, width, height);
         s.Host.Step(3);
         var played = s.Game.Camera.Transform.Position;
+        var wardrobeAt = (s.Game.Levels.BuiltLevel!.Wardrobe!.Transform.Position);
         s.Game.Game.CompleteGame();
         s.WaitFor(() => Reveal(s).PanelArrived, "the win panel", 240);
         Assert.True(s.Game.Reveal.IsRaised);
         Assert.False(s.Game.Brain.IsBlending);
+        // Never so close that the perspective bends the wardrobe: at least most of the played view's distance.
         var forward = Vec3.Transform(Vec3.UnitZ, s.Game.Camera.Transform.Rotation);
-        Assert.True(Vec3.Dot(s.Game.Camera.Transform.Position - played, forward) < 0f, "the camera stepped back");
+        Assert.True(Vec3.Dot(wardrobeAt - s.Game.Camera.Transform.Position, forward) >= 0.84f * Vec3.Dot(wardrobeAt - played, forward));
 
         var parts = LevelFraming.LevelParts.Of(s.Game.Levels.BuiltLevel!)!;
         var min = new Vec2(float.MaxValue);
