@@ -66,7 +66,7 @@ public sealed class MomentsRealWindowTests(ITestOutputHelper output) : IDisposab
         var shot = Path.Combine(_dataDir, "reveal.png");
         Capture(display.Name, game.WindowId, shot);
         var panel = layout.WinPanel!.Value;
-        var panelMiddle = Pixel(shot, (panel.Left + panel.Right) / 2, panel.Top + 12);
+        var panelMiddle = Pixel(shot, (panel.Left + panel.Right) / 2, panel.Top + 6);
         Assert.Equal((0xFF, 0xF9, 0xF0), panelMiddle);
         var middle = Pixel(shot, (wardrobe.Left + wardrobe.Right) / 2, (wardrobe.Top + wardrobe.Bottom) / 2);
         Assert.NotEqual((0xFF, 0xF9, 0xF0), middle);

@@ -257,12 +257,9 @@ public sealed class FullFlowTests
         s.Host.Step(30);
         AssertInside(s, width, height, s.UI.MoneyCounter, s.UI.FillBar.SceneObject, s.UI.SendBack.SceneObject, s.UI.RemoveMode.SceneObject,
             s.UI.HapticToggle.SceneObject, s.UI.SoundToggle.SceneObject, s.UI.InGameRestart.SceneObject, s.UI.NextLevel.SceneObject);
-        s.Game.Game.CompleteGame();
-        var reveal = s.UI.Root.GetComponent<TidyReveal>()!;
-        s.WaitFor(() => reveal.PanelArrived, "the win panel", 240);
-        AssertInside(s, width, height, s.UI.Moments.WinPanel, s.UI.Continue.SceneObject);
         var screen = new Rect(0, 0, width, height);
-        // The whole wardrobe and every box of the first screenful stay in the picture.
+        // In play, the whole wardrobe and every box of the first screenful stay in the picture (at the win the
+        // reveal shows the wardrobe alone; its own tests keep it whole).
         var level = s.Game.Levels.currentLevelObject!;
         foreach (var t in level.GetComponentsInChildren<Shelf>().Select(x => x.Transform)
                      .Concat(level.GetComponentsInChildren<ItemBox>().Take(3).Select(x => x.Transform)))
@@ -270,5 +267,9 @@ public sealed class FullFlowTests
             var p = s.Host.ScreenPointOf(t.Position);
             Assert.True(screen.Contains(p), $"{t.SceneObject.Name} is drawn at {p}, outside the {width}x{height} window");
         }
+        s.Game.Game.CompleteGame();
+        var reveal = s.UI.Root.GetComponent<TidyReveal>()!;
+        s.WaitFor(() => reveal.PanelArrived, "the win panel", 240);
+        AssertInside(s, width, height, s.UI.Moments.WinPanel, s.UI.Continue.SceneObject);
     }
 }
