@@ -36,6 +36,8 @@ public sealed class RevealView : Component
     public float Margin = 0.05f;
 
     private VirtualCamera? _view;
+    private LevelObject? _shown;
+    private (int, int) _shownFor;
 
     /// <summary>Whether the reveal view is the one shown (or being eased to).</summary>
     public bool IsRaised => _view is { Priority: RaisedPriority };
@@ -66,11 +68,21 @@ public sealed class RevealView : Component
         Transform.Rotation = rotation;
         Transform.Position = Fit(corners, rotation, _view.FieldOfView, w / MathF.Max(1f, h), Shrink(free, Margin), played * StepBack);
         _view.Priority = RaisedPriority;
+        _shown = level;
+        _shownFor = (Scene.Screen.Width, Scene.Screen.Height);
+    }
+
+    // A window resized while the wardrobe is shown is framed again for its new size.
+    protected override void Update()
+    {
+        if (!IsRaised || _shown is null || !_shown.IsAlive()) return;
+        if (_shownFor != (Scene.Screen.Width, Scene.Screen.Height)) Show(_shown);
     }
 
     /// <summary>Gives the camera back to the played view.</summary>
     public void Hide()
     {
+        _shown = null;
         if (_view is not null) _view.Priority = 0;
     }
 

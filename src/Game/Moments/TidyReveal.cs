@@ -44,6 +44,7 @@ public sealed class TidyReveal : Component
     private float _lastShare;
     private float _untilPanel = -1f;
     private int _landed;
+    private (int, int) _placedFor;
 
     /// <summary>Coins counted on the panel since the win.</summary>
     public int CountedCoins => _landed;
@@ -101,6 +102,13 @@ public sealed class TidyReveal : Component
 
     protected override void Update()
     {
+        // A window resized with the panel in: it moves to its side of the wardrobe for the new shape.
+        if (PanelArrived && Panel is not null && Panel.GetComponent<UIElement>() is { } element && _placedFor != (Scene.Screen.Width, Scene.Screen.Height))
+        {
+            Place(element);
+            element.Relayout();
+            PlaceBurstOrigin();
+        }
         if (_untilPanel < 0f) return;
         _untilPanel -= Time.DeltaTime;
         if (_untilPanel <= 0f) SlideIn();
@@ -137,6 +145,7 @@ public sealed class TidyReveal : Component
     // Below the wardrobe in a portrait window, at its right in a wide one: the same shares the reveal view keeps free.
     private void Place(UIElement element)
     {
+        _placedFor = (Scene.Screen.Width, Scene.Screen.Height);
         var wide = View?.IsWide(Scene.Screen.Width, Scene.Screen.Height) ?? false;
         element.Anchor = element.Pivot = wide ? new Vec2(1f, 0.5f) : new Vec2(0.5f, 0f);
         element.Offset = wide ? new Vec2(-28f, 0f) : new Vec2(0f, 24f);

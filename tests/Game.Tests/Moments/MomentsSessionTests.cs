@@ -93,6 +93,28 @@ public sealed class MomentsSessionTests
         var forward = Vec3.Transform(Vec3.UnitZ, s.Game.Camera.Transform.Rotation);
         Assert.True(Vec3.Dot(wardrobeAt - s.Game.Camera.Transform.Position, forward) >= 0.84f * Vec3.Dot(wardrobeAt - played, forward));
 
+        AssertWholeAndBeside(s, width, height);
+
+        // Continue gives the played view back behind the fade.
+        s.ClickContinue();
+        s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f, "the next level", 240);
+        Assert.False(s.Game.Reveal.IsRaised);
+    }
+
+    [Fact]
+    public void A_window_reshaped_while_the_panel_shows_moves_the_panel_and_the_wardrobe_to_their_new_places()
+    {
+        using var s = GameSession.LaunchAtLevel(12);
+        s.Host.Step(3);
+        s.Game.Game.CompleteGame();
+        s.WaitFor(() => Reveal(s).PanelArrived, "the win panel", 240);
+        s.Host.Scene.Screen.SetSize(1280, 720);
+        s.Host.Step(70);
+        AssertWholeAndBeside(s, 1280, 720);
+    }
+
+    private static void AssertWholeAndBeside(GameSession s, int width, int height)
+    {
         var parts = LevelFraming.LevelParts.Of(s.Game.Levels.BuiltLevel!)!;
         var min = new Vec2(float.MaxValue);
         var max = new Vec2(float.MinValue);
@@ -103,13 +125,9 @@ public sealed class MomentsSessionTests
         }
         var panel = s.UI.Moments.WinPanel.GetComponent<UIElement>()!.ScreenRect;
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"the wardrobe {min}..{max} runs out of {width}x{height}");
+        Assert.True(panel.Min.X >= 0 && panel.Min.Y >= 0 && panel.Max.X <= width && panel.Max.Y <= height, $"the panel {panel} runs out of {width}x{height}");
         var clear = width > height ? max.X <= panel.Min.X : min.Y >= panel.Max.Y;
         Assert.True(clear, $"the panel {panel} covers the wardrobe {min}..{max}");
-
-        // Continue gives the played view back behind the fade.
-        s.ClickContinue();
-        s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f, "the next level", 240);
-        Assert.False(s.Game.Reveal.IsRaised);
     }
 
     [Fact]
