@@ -111,7 +111,12 @@ public sealed class IdeaHint : Component
     protected override void LateUpdate()
     {
         if (!IsShowing || Hand is null) return;
-        if (PointAt() is { } p) Hand.Position = new Vec3(p.X, p.Y, 0f);
+        if (PointAt() is not { } p) return;
+        // A target past the window's edge (the end of a long row) is pointed at from just inside it.
+        var margin = 0.1f * Scene.Screen.Width;
+        var x = Math.Clamp(p.X, margin, MathF.Max(margin, Scene.Screen.Width - margin));
+        var y = Math.Clamp(p.Y, margin, MathF.Max(margin, Scene.Screen.Height - margin));
+        Hand.Position = new Vec3(x, y, 0f);
     }
 
     // Where the hand points now, in screen pixels.
@@ -131,7 +136,9 @@ public sealed class IdeaHint : Component
         };
         var camera = Scene.MainCamera;
         if (target is null || !target.SceneObject.IsAlive() || camera is null) return null;
-        var p = camera.WorldToScreenPoint(target.Position);
+        // A crate is pointed at above its rim, so the hand stays clear of the hint's line under the row.
+        var lift = Pending == TaughtIdeas.ScrollRow ? new Vec3(0f, 0.6f, 0f) : Vec3.Zero;
+        var p = camera.WorldToScreenPoint(target.Position + lift);
         return new Vec2(p.X, p.Y);
     }
 

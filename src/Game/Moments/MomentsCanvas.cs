@@ -118,8 +118,9 @@ public sealed class MomentsCanvas
         pill.Color = _colours.Panel with { A = 0.96f };
         pill.CornerRadius = 25;
         pill.RaycastTarget = false;
-        HintText = Text(line, "Text", "", 20, _colours.Ink, new Vec2(400, 34), new Vec2(-46, 0));
-        var skip = Element(line, "Got it", new Vec2(1, 0.5f), new Vec2(1, 0.5f), new Vec2(92, 40), new Vec2(-5, 0));
+        HintText = Text(line, "Text", "", 20, _colours.Ink, new Vec2(400, 34), new Vec2(46, 0));
+        // At the left end: the hand for the row points down at its right end, over the line.
+        var skip = Element(line, "Got it", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(92, 40), new Vec2(5, 0));
         var skipImage = skip.AddComponent<Image>();
         skipImage.Color = _colours.Calm;
         skipImage.CornerRadius = 20;
