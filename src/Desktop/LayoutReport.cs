@@ -8,6 +8,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Desktop.Rendering;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Shop;
@@ -28,6 +29,7 @@ internal sealed class LayoutReport
     private readonly string _scratchPath;
     private readonly StringBuilder _text = new();
     private readonly ScriptedPlayer _player;
+    private readonly TidyReveal? _reveal;
 
     public LayoutReport(DesktopHost host, MainScene game, string path)
     {
@@ -37,6 +39,7 @@ internal sealed class LayoutReport
         _scratchPath = _path + ".part";
         // Its floor points are the ones the scripted player sweeps: a test's drag through them fills the shelf.
         _player = new ScriptedPlayer(game);
+        _reveal = game.Canvas.Root.GetComponent<TidyReveal>();
         // Every frame, drawn or resting: the frame count is what a test's waits are counted in.
         host.FrameRan += Write;
     }
@@ -64,7 +67,8 @@ internal sealed class LayoutReport
         Button("haptic", canvas.HapticToggle);
         Button("sound", canvas.SoundToggle);
         Button("restart", canvas.InGameRestart);
-        Button("continue", canvas.Continue);
+        // Continue counts as shown once the win panel has slid in and stays.
+        Button("continue", canvas.Continue, _reveal is null || _reveal.PanelArrived);
         Button("undo", canvas.Undo);
         if (canvas.Pause.HapticsButton is { } pauseHaptics) Button("pause-haptics", pauseHaptics);
         if (canvas.Pause.MusicButton is { } pauseMusic) Button("pause-music", pauseMusic);
@@ -72,6 +76,20 @@ internal sealed class LayoutReport
         Line("restart-question", canvas.Pause.IsAskingToRestart ? 1 : 0);
         Options(canvas);
         MapAndShop(canvas, record.money);
+        // The level's moments: the title card (how much of it shows, then its words), the top bar's number, the
+        // win panel where it is drawn, and the idea hint.
+        var moments = canvas.Moments;
+        var card = moments.TitleCard.GetComponent<Image>();
+        Line("title-card", moments.TitleCard.ActiveInHierarchy && card is not null ? card.Color.A : 0f, moments.TitleText.Text);
+        Line("level-number", moments.LevelNumber.Text);
+        if (moments.WinPanel.ActiveInHierarchy)
+        {
+            Rect("win-panel", "panel", WindowRect(moments.WinPanel.GetComponent<UIElement>()!));
+            Line("win-heading", moments.WinHeading.Text);
+            Line("win-coins", moments.WinCoins.Text);
+        }
+        Line("hint", moments.Hint.ActiveInHierarchy ? 1 : 0, moments.HintText.Text);
+        Button("hint-skip", moments.HintSkip);
         var level = _game.Levels.currentLevelObject;
         if (level is not null && level.IsAlive())
         {
@@ -227,11 +245,17 @@ internal sealed class LayoutReport
             if (!e.SceneObject.ActiveInHierarchy) continue;
             var drawn = (e.GetComponent<Image>() is { } image && image.Color.A > 0.01f) || e.GetComponent<Label>() is not null;
             if (!drawn) continue;
-            var r = e.ScreenRect;
-            var a = _host.WindowPointOf(r.Min);
-            var b = _host.WindowPointOf(r.Max);
-            Rect("canvas", e.Name.Replace(' ', '-'), (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            Rect("canvas", e.Name.Replace(' ', '-'), WindowRect(e));
         }
+    }
+
+    // An element's rectangle in window pixels: left, top, right, bottom.
+    private (float, float, float, float) WindowRect(UIElement e)
+    {
+        var r = e.ScreenRect;
+        var a = _host.WindowPointOf(r.Min);
+        var b = _host.WindowPointOf(r.Max);
+        return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     // The window rectangle (left, top, right, bottom) every shape under `root` is drawn in, leaving out `except`'s.
@@ -260,11 +284,11 @@ internal sealed class LayoutReport
         return _host.WindowPointOf(new Vector2(p.X, p.Y));
     }
 
-    private void Button(string name, Button button)
+    private void Button(string name, Button button, bool settled = true)
     {
         var element = button.GetComponent<UIElement>();
         var at = element is null ? Vector2.Zero : _host.WindowPointOf(element.ScreenRect.Center);
-        var shown = button.IsActiveAndEnabled && button.Interactable;
+        var shown = button.IsActiveAndEnabled && button.Interactable && settled;
         Line("button", name, at.X, at.Y, shown ? 1 : 0);
     }
 

@@ -6,6 +6,7 @@ using Wardrobe.Game.Strings;
 using Wardrobe.Game.Controls;
 using Wardrobe.Game.Map;
 using Wardrobe.Game.Shop;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Tutorial;
 
@@ -20,7 +21,8 @@ namespace Wardrobe.Game.Composition;
 /// Canvas
 ///   In-game                 fill bar with its threshold marker, toggles, restart, send back, undo,
 ///                           remove mode, next level (hidden until the level may be finished)
-///   Level end               a dimmed backdrop, the win screen (continue) and the lose screen (restart)
+///   Level end               a clear tap catcher, the win panel beside the wardrobe (continue), the lose screen
+///   Title card, hint        the level's title as it begins; the one-idea hint with its hand
 ///   Money counter           shown over the win screen too, where the coins fly
 ///   Tutorial                the pointing hands, only the first one active
 ///   Pause menu              continue, restart, map | shop, sound, haptics, music, full screen, options | keys, quit (shown while paused)
@@ -72,6 +74,10 @@ public sealed class GameCanvas
     public Image Fade { get; private set; } = null!;
 
     public Image FillBar { get; private set; } = null!;
+    public Image FillGlow { get; private set; } = null!;
+
+    /// <summary>The title card, the level's number, the win panel and the idea hint.</summary>
+    public MomentsCanvas Moments { get; private set; } = null!;
     public Image ThresholdMarker { get; private set; } = null!;
     public SceneObject MoneyCounter { get; private set; } = null!;
     public Image CoinIcon { get; private set; } = null!;
@@ -149,6 +155,7 @@ public sealed class GameCanvas
         ui.BuildInGame();
         ui.BuildLevelEnd();
         ui.BuildMoneyCounter();
+        ui.Moments.BuildLevelMoments(root, ui.InGame);
         ui.BuildTutorial();
         ui.BuildPauseMenu();
         ui.Keys = KeysScreenCanvas.Build(root);
@@ -177,6 +184,12 @@ public sealed class GameCanvas
         // Top left, beside the money counter: the pause menu for the mouse (Escape opens it from anywhere).
         PauseButton = RoundButton(InGame, "Pause", new Vec2(0, 1), new Vec2(0, 1), new Vec2(196, -18), 56, IconNames.Pause, Key.None, Calm, out _);
 
+        // Behind the fill bar: its glow once the threshold is passed.
+        var glow = Element(InGame, "Fill glow", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(276, 38), new Vec2(0, -152));
+        FillGlow = glow.AddComponent<Image>();
+        FillGlow.Color = Accent with { A = 0 };
+        FillGlow.CornerRadius = 19;
+        FillGlow.RaycastTarget = false;
         // Under the top bar: the fill bar, its marker placed at the level's threshold when the level loads.
         var track = Element(InGame, "Fill bar", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(260, 22), new Vec2(0, -160));
         var trackImage = track.AddComponent<Image>();
@@ -273,12 +286,14 @@ public sealed class GameCanvas
         LevelEnd = Group(Root, "Level end");
         var dim = Element(LevelEnd, "Backdrop", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         dim.GetComponent<UIElement>()!.Stretch = true;
-        // Catches taps, so nothing in the wardrobe reacts behind the screen.
-        dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.35f);
+        // Catches taps, so nothing in the wardrobe reacts behind the screen; all but clear, so the tidied wardrobe
+        // shows as it is.
+        dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.003f);
 
-        // The win screen's star is drawn in its own gold; the lose screen's arrow is a drawing in ink.
-        WinScreen = Screen(LevelEnd, "Win screen", "Well done!", "The wardrobe is tidy.", IconNames.Star, Color.White, "Continue", IconNames.Check, Key.Space, out var continueButton);
-        Continue = continueButton;
+        // The win panel stands beside the wardrobe (see TidyReveal); the lose screen's arrow is a drawing in ink.
+        Moments = MomentsCanvas.BuildWinScreen(LevelEnd, new MomentsCanvas.Palette(Panel, Ink, FadedInk, Accent, Calm), Key.Space);
+        WinScreen = Moments.WinScreen;
+        Continue = Moments.Continue;
         LoseScreen = Screen(LevelEnd, "Lose screen", "Out of room", "Try this one again.", IconNames.Restart, Ink, "Restart", IconNames.Restart, Key.Space, out var restartButton);
         LoseRestart = restartButton;
         LoseScreen.SetActive(false);

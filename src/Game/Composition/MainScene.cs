@@ -9,6 +9,7 @@ using Wardrobe.Game.Building;
 using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Input;
 using Wardrobe.Game.Play;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Services;
 using Wardrobe.Game.Settings;
 using Wardrobe.Game.UI;
@@ -62,6 +63,9 @@ public sealed class MainScene
     public CameraBrain Brain { get; private set; } = null!;
     public VirtualCamera MainView { get; private set; } = null!;
     public VirtualCamera CloseView { get; private set; } = null!;
+
+    /// <summary>The whole tidied wardrobe beside the win panel, eased to at the win.</summary>
+    public RevealView Reveal { get; private set; } = null!;
 
     /// <summary>Moves the wardrobe view to each level's own framing.</summary>
     public LevelFraming Framing { get; private set; } = null!;
@@ -126,6 +130,10 @@ public sealed class MainScene
         MainView.SceneObject.GetComponent<MainSceneLensFit>()!.Enabled = false;
         // A closer look at the shelf being filled, for the debug view key; the wardrobe view is the one played.
         CloseView = View(views, "Shelf view", new Vec3(0f, 2.6f, -9.5f), new Vec3(14f, 0f, 0f), priority: CameraController.passiveValue);
+        var reveal = View(views, "Reveal view", CameraPosition, CameraAngles, priority: 0);
+        reveal.SceneObject.GetComponent<MainSceneLensFit>()!.Enabled = false;
+        Reveal = reveal.SceneObject.AddComponent<RevealView>();
+        Reveal.PlayedView = MainView.Transform;
 
         var camera = Scene.CreateObject("Main Camera");
         camera.SetActive(false);
@@ -332,7 +340,9 @@ public sealed class MainScene
             look.Strike = c.SoundStrike;
         });
 
-        c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.WinScreen);
+        // The coins come with the win panel, once the wardrobe has been seen.
+        c.Root.AddComponent<WinScreenBurstBinding>(burst => burst.WinScreen = c.Moments.WinPanel);
+        BindMoments(c);
         c.Map.Levels = c.Ending.Levels = Content.Library.Levels;
         c.Root.AddComponent<Shop.DecorOnLevels>();
         c.Root.AddComponent<ThresholdMarkerBinding>(marker => marker.Marker = c.ThresholdMarker.SceneObject.GetComponent<Engine.UI.UIElement>());
@@ -344,6 +354,44 @@ public sealed class MainScene
         haptics.AddListener(Haptics.MuteHaptic);
         haptics.AddListener(UI.MuteHaptic);
         sound.AddListener(Sound.MuteAudio);
+    }
+
+    private void BindMoments(GameCanvas c)
+    {
+        var m = c.Moments;
+        c.Root.AddComponent<LevelTitleCard>(card =>
+        {
+            card.Card = m.TitleCard;
+            card.CardImage = m.TitleCard.GetComponent<Engine.UI.Image>();
+            card.CardText = m.TitleText;
+            card.TopBarNumber = m.LevelNumber;
+        });
+        c.Root.AddComponent<TidyReveal>(reveal =>
+        {
+            reveal.Panel = m.WinPanel;
+            reveal.Heading = m.WinHeading;
+            reveal.LevelName = m.WinLevelName;
+            reveal.Line = m.WinLine;
+            reveal.Coins = m.WinCoins;
+            reveal.CoinIcon = m.WinCoinIcon;
+            reveal.BurstOrigin = Money.Transform;
+            reveal.View = Reveal;
+        });
+        c.Root.AddComponent<ThresholdGlow>(glow =>
+        {
+            glow.Glow = c.FillGlow;
+            glow.NextLevel = c.NextLevel.Transform;
+        });
+        c.Root.AddComponent<IdeaHint>(hint =>
+        {
+            hint.Plan = IdeaPlan.Of(Content.Library.Levels);
+            hint.Shown = m.Hint;
+            hint.Line = m.HintText;
+            hint.Skip = m.HintSkip;
+            hint.Hand = m.HintHand.Transform;
+            hint.SendBackButton = c.SendBack.GetComponent<Engine.UI.UIElement>();
+            hint.RemoveModeButton = c.RemoveMode.GetComponent<Engine.UI.UIElement>();
+        });
     }
 
     private static void BindToggle(ToggleIconBinding look, Engine.UI.Button toggle, Engine.UI.Image icon)

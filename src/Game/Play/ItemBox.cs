@@ -194,5 +194,6 @@ public sealed class ItemBox : Component
         if (!allowed || row is null) return;
         var p = row.Position;
         row.Position = new Vec3(p.X + delta, p.Y, p.Z);
+        WardrobeEvents.Of(Scene).RowScrolled.Invoke();
     }
 }

@@ -127,7 +127,10 @@ public sealed class ItemBoxController : Component
 
     private void LoadNextLevelImmediately() => _gameController?.CompleteGame();
 
-    private void DisableNextLevelButton() => Events.ThresholdWithdrawn.Invoke();
+    private void DisableNextLevelButton()
+    {
+        Events.ThresholdWithdrawn.Invoke();
+    }
 
     // Asked for where needed rather than on the first frame, so the boxes' calls before this controller starts still
     // announce through the scene's one set.

@@ -44,6 +44,9 @@ public sealed class WardrobeEvents
     /// <summary>No box is active now: the active one was put back, or the row was cleared with none out.</summary>
     public Event BoxPutBack { get; } = new();
 
+    /// <summary>The player dragged the row of boxes along (raised every frame it moves).</summary>
+    public Event RowScrolled { get; } = new();
+
     /// <summary>Remove mode was set with a shelf or rail selected: on (true) or off (false).</summary>
     public FlagEvent RemoveModeChanged { get; } = new();
 

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 
 namespace Wardrobe.Game.Scripting;
@@ -15,12 +16,14 @@ namespace Wardrobe.Game.Scripting;
 /// box on the first shelf (later boxes beside and on top of earlier ones, the next shelf when it is full) and hangs
 /// each box of dresses on a rail, so every kind of the level is seen; "kinds-home" then sends the shelf back into the
 /// wardrobe. "preview" half fills the shelf as "shelf" does, then holds the pointer up over free floor, where the next
-/// item's outline shows. "map" opens the level map from the pause menu; "shop" opens the shop there and buys its first piece. It only moves the pointer; the game reacts as it would to a player.
+/// item's outline shows. "map" opens the level map from the pause menu; "shop" opens the shop there and buys its first
+/// piece. "reveal" folds only until the next-level button shows, presses it with items left and waits for the win
+/// panel's coins. It only moves the pointer; the game reacts as it would to a player.
 /// </summary>
 public sealed class ScriptedOpening
 {
     /// <summary>The openings there are.</summary>
-    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home", "preview", "map", "shop"];
+    public static readonly IReadOnlyList<string> Names = ["rest", "shelf", "remove", "nofit", "rail", "scroll", "win", "tidy", "kinds", "kinds-home", "preview", "map", "shop", "reveal"];
 
     private ScriptedOpening(string name, int level)
     {
@@ -80,6 +83,7 @@ public sealed class ScriptedOpening
             "tidy" => FinishTheSet(player, game),
             "map" => OpenFromPause(player, game, game.Canvas.PauseMap),
             "shop" => OpenFromPause(player, game, game.Canvas.PauseShop).Concat(BuyFirstPiece(player, game)),
+            "reveal" => WinEarly(player, game, level),
             "kinds" => ShowKinds(player, level),
             "kinds-home" => ShowKinds(player, level).Concat(SendShelfHome(player, game)),
             _ => FillShelf(player, game, level),
@@ -177,10 +181,34 @@ public sealed class ScriptedOpening
         }
     }
 
+    // Folded until the next-level button shows, then pressed with items still in their boxes; the pointer rests
+    // while the camera eases back and the panel's coins land.
+    private static IEnumerable<PointerStep> WinEarly(ScriptedPlayer player, MainScene game, SceneObject level)
+    {
+        bool Ready() => ScriptedPlayer.Shown(game.Canvas.NextLevel.SceneObject);
+        foreach (var box in level.GetComponentsInChildren<ItemBox>().Where(b => b.GetItem()?.GetComponent<Item>()?.IsDress == false))
+            foreach (var shelf in level.GetComponentsInChildren<Shelf>())
+            {
+                if (Ready() || box.NonAlignedItemCount == 0) break;
+                foreach (var s in player.TakeOut(shelf)) yield return s;
+                foreach (var s in player.Choose(box)) yield return s;
+                for (var sweep = 0; sweep < 3 && !Ready() && box.NonAlignedItemCount > 0; sweep++)
+                    foreach (var s in player.SweepShelf(shelf, box, () => Ready() || box.NonAlignedItemCount == 0)) yield return s;
+            }
+        foreach (var s in player.Rest(20)) yield return s;
+        if (Ready())
+            foreach (var s in SlowTap(player, Centre(game.Canvas.NextLevel))) yield return s;
+        var reveal = game.Canvas.Root.GetComponent<TidyReveal>();
+        foreach (var s in player.WaitUntil(() => reveal is null || reveal.CountedCoins >= 260, 400)) yield return s;
+        foreach (var s in player.Rest(20)) yield return s;
+    }
+
     // The whole level by the bot, then the win screen's continue: the ending comes over the first level of the loop.
     private static IEnumerable<PointerStep> FinishTheSet(ScriptedPlayer player, MainScene game)
     {
         foreach (var s in player.PlayToWin()) yield return s;
+        var reveal = game.Canvas.Root.GetComponent<TidyReveal>();
+        foreach (var s in player.WaitUntil(() => reveal is null || reveal.PanelArrived, 240)) yield return s;
         foreach (var s in player.Rest(30)) yield return s;
         foreach (var s in SlowTap(player, Centre(game.Canvas.Continue))) yield return s;
         foreach (var s in player.WaitUntil(() => game.Canvas.Ending.IsOpen, 180)) yield return s;

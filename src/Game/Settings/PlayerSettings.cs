@@ -39,6 +39,9 @@ public sealed record PlayerSettings
     /// </summary>
     public string KeyBindings { get; init; } = "";
 
+    /// <summary>The hints already shown to the end (done or skipped): each is shown once per player.</summary>
+    public TaughtIdeas HintsSeen { get; init; }
+
     /// <summary>The same settings with every value in its range.</summary>
     public PlayerSettings Checked() => this with
     {
@@ -46,5 +49,8 @@ public sealed record PlayerSettings
         EffectsVolume = float.IsFinite(EffectsVolume) ? Math.Clamp(EffectsVolume, 0f, 1f) : 1f,
         TextScale = TextScales.Contains(TextScale) ? TextScale : 1f,
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : Defaults.MusicVolume,
+        HintsSeen = HintsSeen & AllIdeas,
     };
+
+    private const TaughtIdeas AllIdeas = TaughtIdeas.SendBack | TaughtIdeas.Rails | TaughtIdeas.RemoveMode | TaughtIdeas.ScrollRow | TaughtIdeas.SplitWardrobe;
 }

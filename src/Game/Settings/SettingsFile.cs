@@ -18,7 +18,7 @@ public static class SettingsFile
     /// <summary>A few lines; anything larger is not a file this game wrote and is not read whole.</summary>
     public const int MaxFileBytes = 16 * 1024;
 
-    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale", Keys = "keys";
+    private const string Sound = "soundMuted", Haptics = "hapticsMuted", Motion = "motionScale", Keys = "keys", Hints = "hintsSeen";
     private const string Effects = "effectsVolume", TextSize = "textScale";
     private const string Music = "musicOn", MusicLevel = "musicVolume";
 
@@ -133,6 +133,20 @@ public static class SettingsFile
                 settings = settings with { KeyBindings = string.Join(';', pairs.Select(p => p.Key + "=" + p.Value)) };
             }
 
+            if (root.TryGetProperty(Hints, out var hints))
+            {
+                if (hints.ValueKind != JsonValueKind.Array) return Fail($"\"{Hints}\" is not a list of names", out problem);
+                var seen = TaughtIdeas.None;
+                foreach (var name in hints.EnumerateArray())
+                {
+                    if (name.ValueKind != JsonValueKind.String) return Fail($"\"{Hints}\" is not a list of names", out problem);
+                    // A name this version does not know is a later version's hint: passed over.
+                    if (Enum.TryParse<TaughtIdeas>(name.GetString(), ignoreCase: false, out var idea) && Enum.IsDefined(idea) && idea != TaughtIdeas.None)
+                        seen |= idea;
+                }
+                settings = settings with { HintsSeen = seen };
+            }
+
             return settings;
         }
         catch (JsonException e)
@@ -172,6 +186,10 @@ public static class SettingsFile
                     if (pair.Split('=') is [var name, var key]) json.WriteString(name, key);
                 json.WriteEndObject();
             }
+            json.WriteStartArray(Hints);
+            foreach (var idea in Enum.GetValues<TaughtIdeas>())
+                if (idea != TaughtIdeas.None && settings.HintsSeen.HasFlag(idea)) json.WriteStringValue(idea.ToString());
+            json.WriteEndArray();
             json.WriteEndObject();
         }, log, "settings");
     }

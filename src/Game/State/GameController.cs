@@ -34,6 +34,9 @@ public class GameController : Singleton<GameController>
     /// <summary>Raised with the new money total.</summary>
     public IntEvent onMoneyChanged { get; } = new();
 
+    /// <summary>Part of a banked reward reached the counter (a coin landing): the amount it shows now.</summary>
+    public IntEvent onMoneyLanded { get; } = new();
+
     /// <summary>
     /// Raised with the cause, in a few words, the first time saving fails for that cause; a cause already raised
     /// stays quiet, so a folder that refuses every save is told once, not at every win.
@@ -251,7 +254,9 @@ public class GameController : Singleton<GameController>
     public void ShowLanded(int money)
     {
         if (money <= 0 || MoneyOnItsWay == 0) return;
-        MoneyOnItsWay = Math.Max(0, MoneyOnItsWay - money);
+        var landed = Math.Min(money, MoneyOnItsWay);
+        MoneyOnItsWay -= landed;
+        onMoneyLanded.Invoke(landed);
         onMoneyChanged.Invoke(RecordOrEmpty.money);
     }
 

@@ -47,10 +47,29 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
 
     private GameController? _gameController;
 
+    // Banked already by BankAhead, for a burst still to come: that burst flies it without banking it again.
+    private long _bankedAhead;
+
+    /// <summary>The money per coin of the burst bound to the win screen.</summary>
+    public const int BurstTestMoney = 52;
+
     protected override void Start() => _gameController = GameController.Request();
 
     /// <summary>The burst bound to the win screen: 52 per coin from this object.</summary>
-    public void BurstTest() => BurstMoneyOnObject(Transform, 52);
+    public void BurstTest() => BurstMoneyOnObject(Transform, BurstTestMoney);
+
+    /// <summary>
+    /// Banks now the reward of a burst that is shown later (<paramref name="moneyToGetCount"/> per coin), so a quit
+    /// before its coins fly loses nothing; that burst then flies it without banking it twice.
+    /// </summary>
+    public void BankAhead(int moneyToGetCount)
+    {
+        if (burstCount < 1 || moneyToGetCount <= 0) return;
+        _gameController ??= GameController.Request();
+        var total = (int)Math.Min((long)burstCount * moneyToGetCount, int.MaxValue);
+        _gameController?.BankReward(total);
+        _bankedAhead += total;
+    }
 
     /// <summary>
     /// Bursts <see cref="burstCount"/> coins from the screen position of <paramref name="objectTransform"/>; each coin
@@ -62,7 +81,10 @@ public sealed class MoneyParticleController : Singleton<MoneyParticleController>
         if (burstCount < 1 || moneyTemplate is null || canvas is null) return;
         // The reward is the player's now; the coins only show it arriving.
         _gameController ??= GameController.Request();
-        _gameController?.BankReward((int)Math.Min((long)burstCount * moneyToGetCount, int.MaxValue));
+        var total = Math.Min((long)burstCount * moneyToGetCount, int.MaxValue);
+        var ahead = Math.Min(_bankedAhead, total);
+        _bankedAhead -= ahead;
+        _gameController?.BankReward((int)(total - ahead));
         var burst = new List<SceneObject>(burstCount);
         for (var i = 0; i < burstCount; i++)
         {

@@ -128,8 +128,29 @@ internal sealed class Layout
     /// <summary>Where the shelf at the work position is drawn (left, top, right, bottom); null while none is there.</summary>
     public (float Left, float Top, float Right, float Bottom)? Work { get; private init; }
 
+    /// <summary>How much of the title card shows (0 gone, 1 whole), and its words.</summary>
+    public float TitleCardShown { get; private init; }
+    public string TitleCard { get; private init; } = "";
+
+    /// <summary>The top bar's level number, as written.</summary>
+    public string LevelNumber { get; private init; } = "";
+
+    /// <summary>Where the win panel is drawn, while it shows; its heading and its coins line.</summary>
+    public Box? WinPanel { get; private init; }
+    public string WinHeading { get; private init; } = "";
+    public string WinCoins { get; private init; } = "";
+
+    /// <summary>Whether the one-idea hint shows, and its line.</summary>
+    public bool Hint { get; private init; }
+    public string HintText { get; private init; } = "";
+
     public static Layout Parse(string text)
     {
+        var hint = false;
+        var hintText = "";
+        float titleShown = 0;
+        string title = "", number = "", heading = "", coins = "";
+        Box? panel = null;
         long frame = 0;
         int level = 0, width = 0, height = 0, waiting = -1;
         float fill = 0, fade = 0;
@@ -189,6 +210,12 @@ internal sealed class Layout
                 case "options": options = (f[1] == "1", Int(f[2]), options.scale); break;
                 case "text-scale": options.scale = Num(f[1]); break;
                 case "option": values.Add(f[2].Replace('_', ' ')); break;
+                case "title-card": (titleShown, title) = (Num(f[1]), string.Join(' ', f[2..])); break;
+                case "level-number": number = string.Join(' ', f[1..]); break;
+                case "win-panel": panel = new Box(Num(f[2]), Num(f[3]), Num(f[4]), Num(f[5])); break;
+                case "win-heading": heading = string.Join(' ', f[1..]); break;
+                case "win-coins": coins = string.Join(' ', f[1..]); break;
+                case "hint": (hint, hintText) = (f[1] == "1", string.Join(' ', f[2..])); break;
             }
         }
 
@@ -215,6 +242,14 @@ internal sealed class Layout
             Finish = finish,
             WaitingShelf = waiting,
             Work = work,
+            TitleCardShown = titleShown,
+            TitleCard = title,
+            LevelNumber = number,
+            WinPanel = panel,
+            WinHeading = heading,
+            WinCoins = coins,
+            Hint = hint,
+            HintText = hintText,
             Text = text,
         };
         foreach (var (k, v) in buttons) layout.Buttons[k] = v;

@@ -21,6 +21,7 @@ public sealed class ScriptedOpeningTests
     [InlineData("kinds", 11)]
     [InlineData("kinds-home", 19)]
     [InlineData("preview", 19)]
+    [InlineData("reveal", 4)]
     public void Each_opening_leaves_the_game_as_its_picture_shows(string name, int level)
     {
         var opening = ScriptedOpening.For(name, level)!;
@@ -86,6 +87,11 @@ public sealed class ScriptedOpeningTests
                 break;
             case "shop":
                 Assert.True(s.UI.Shop.IsOpen, "the shop shows");
+                break;
+            case "reveal":
+                Assert.True(s.Shown(s.UI.Moments.WinPanel), "the win panel shows");
+                Assert.Contains(boxes, b => b.NonAlignedItemCount > 0);
+                Assert.Equal("Nicely done!", s.UI.Moments.WinHeading.Text);
                 break;
             case "kinds" or "kinds-home":
                 if (name == "kinds") Assert.Single(shelves, x => x.ShelfPosition == ShelfPosition.OnTarget);

@@ -43,6 +43,19 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void The_hints_seen_are_kept_by_name_and_a_later_version_s_hint_is_passed_over()
+    {
+        var saved = PlayerSettings.Defaults with { HintsSeen = TaughtIdeas.Rails | TaughtIdeas.ScrollRow };
+        Assert.True(SettingsFile.Save(saved, _folder, _logger));
+        Assert.Contains("\"Rails\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        Assert.Equal(saved, SettingsFile.Load(_folder, _logger));
+
+        var read = SettingsFile.Parse("""{ "hintsSeen": ["SendBack", "Stacking", "None", "31"] }""", out var problem);
+        Assert.Null(problem);
+        Assert.Equal(TaughtIdeas.SendBack, read!.HintsSeen);
+    }
+
+    [Fact]
     public void A_missing_file_is_a_first_launch_told_in_one_line_of_information()
     {
         Assert.Null(SettingsFile.Load(_folder, _logger));
@@ -67,6 +80,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "hapticsMuted": 1 }""", "\"hapticsMuted\" is not true or false")]
     [InlineData("""{ "motionScale": 1.5 }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "motionScale": -0.1 }""", "\"motionScale\" is not a number from 0 to 1")]
+    [InlineData("""{ "hintsSeen": "Rails" }""", "\"hintsSeen\" is not a list of names")]
+    [InlineData("""{ "hintsSeen": [2] }""", "\"hintsSeen\" is not a list of names")]
     [InlineData("""{ "motionScale": "still" }""", "\"motionScale\" is not a number from 0 to 1")]
     [InlineData("""{ "effectsVolume": 1.01 }""", "\"effectsVolume\" is not a number from 0 to 1")]
     [InlineData("""{ "textScale": 2 }""", "\"textScale\" is not one of 1, 1.25, 1.5")]

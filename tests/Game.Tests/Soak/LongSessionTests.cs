@@ -72,7 +72,7 @@ public sealed class LongSessionTests(ITestOutputHelper output)
 
             var player = s.Play(p => p.PlayToWin());
             Assert.True(player.Won, $"level {counter} \"{level.levelName}\" was not won:\n{player.Journal}");
-            s.Click(s.UI.Continue);
+            s.ClickContinue();
             s.WaitFor(() => s.UI.Fade.Color.A > 0.99f, "the fade to opaque", 60);
             s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f && s.Game.Levels.currentLevelObject is not null,
                 "the next level behind the fade", 60);

@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Hosting;
 using Wardrobe.Engine.Physics;
 using Wardrobe.Engine.UI;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Tests.WholeGame;
 
@@ -159,6 +160,9 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             if (s.Shown(s.UI.WinScreen) && random.Next(3) > 0)
             {
                 if (random.Next(4) == 0) Tap(AnywhereOnScreen());
+                // Continue comes with the win panel, once the tidied wardrobe has been shown.
+                var reveal = s.UI.Root.GetComponent<TidyReveal>()!;
+                for (var i = 0; i < 240 && !reveal.PanelArrived; i++) Frame(null);
                 Click(s.UI.Continue);
                 // A second press during the fade does nothing.
                 if (random.Next(3) == 0) Click(s.UI.Continue);

@@ -2,6 +2,7 @@ using Wardrobe.Engine;
 using Wardrobe.Engine.Plugins.Analytics;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Composition;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.UI;
 using Wardrobe.Game.Events;
@@ -84,7 +85,7 @@ public sealed class FullFlowTests
             Assert.Equal(5 * 52, s.Game.Game.GetGameData().money);
 
             // Continue: the fade covers the screen for the change, the next level is loaded behind it and saved.
-            s.Click(s.UI.Continue);
+            s.ClickContinue();
             s.WaitFor(() => s.UI.Fade.Color.A > 0.99f, "the fade to opaque", 90);
             s.WaitFor(() => s.Game.Levels.currentLevelData == levels[1], "the second level", 10);
             Assert.Equal(1, Saved(s)!.level);
@@ -256,11 +257,9 @@ public sealed class FullFlowTests
         s.Host.Step(30);
         AssertInside(s, width, height, s.UI.MoneyCounter, s.UI.FillBar.SceneObject, s.UI.SendBack.SceneObject, s.UI.RemoveMode.SceneObject,
             s.UI.HapticToggle.SceneObject, s.UI.SoundToggle.SceneObject, s.UI.InGameRestart.SceneObject, s.UI.NextLevel.SceneObject);
-        s.Game.Game.CompleteGame();
-        s.Host.Step();
-        AssertInside(s, width, height, s.UI.WinScreen, s.UI.Continue.SceneObject);
         var screen = new Rect(0, 0, width, height);
-        // The whole wardrobe and every box of the first screenful stay in the picture.
+        // In play, the whole wardrobe and every box of the first screenful stay in the picture (at the win the
+        // reveal shows the wardrobe alone; its own tests keep it whole).
         var level = s.Game.Levels.currentLevelObject!;
         foreach (var t in level.GetComponentsInChildren<Shelf>().Select(x => x.Transform)
                      .Concat(level.GetComponentsInChildren<ItemBox>().Take(3).Select(x => x.Transform)))
@@ -268,5 +267,9 @@ public sealed class FullFlowTests
             var p = s.Host.ScreenPointOf(t.Position);
             Assert.True(screen.Contains(p), $"{t.SceneObject.Name} is drawn at {p}, outside the {width}x{height} window");
         }
+        s.Game.Game.CompleteGame();
+        var reveal = s.UI.Root.GetComponent<TidyReveal>()!;
+        s.WaitFor(() => reveal.PanelArrived, "the win panel", 240);
+        AssertInside(s, width, height, s.UI.Moments.WinPanel, s.UI.Continue.SceneObject);
     }
 }

@@ -7,6 +7,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Building;
 using Wardrobe.Game.Composition;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.Moments;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Scripting;
 using Wardrobe.Game.Save;
@@ -58,6 +59,14 @@ internal sealed class GameSession : IDisposable
     public IEnumerable<string> Errors => Host.LogCapture.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message);
 
     public bool Shown(SceneObject o) => o.IsAlive() && o.ActiveInHierarchy;
+
+    /// <summary>Waits for the win panel to slide in beside the tidied wardrobe, then clicks its Continue.</summary>
+    public void ClickContinue()
+    {
+        var reveal = UI.Root.GetComponent<TidyReveal>()!;
+        WaitFor(() => reveal.PanelArrived, "the win panel", 240);
+        Click(UI.Continue);
+    }
 
     public void Click(Button button)
     {

@@ -63,7 +63,7 @@ public sealed class OneTapOneActionTests
         Assert.True(s.Shown(s.UI.WinScreen));
         Assert.False(s.Game.Game.isGameStarted);
 
-        s.Click(s.UI.Continue);
+        s.ClickContinue();
         s.WaitFor(() => s.UI.Fade.Color.A == 0f && s.Shown(s.UI.InGame), "the second level at play");
         s.Host.RunFor(2f);
         Assert.Equal(5 * 52, s.Game.Game.GetGameData().money);
