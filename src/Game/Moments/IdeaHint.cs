@@ -3,6 +3,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.Settings;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.Moments;
 
@@ -63,7 +64,7 @@ public sealed class IdeaHint : Component
         var index = LevelController.Instance?.currentLevelData?.levelIndex ?? -1;
         var idea = index >= 0 && index < Plan.Count ? Plan[index] : TaughtIdeas.None;
         Pending = idea != TaughtIdeas.None && !(_settings?.Current.HintsSeen.HasFlag(idea) ?? false) ? idea : TaughtIdeas.None;
-        if (Line is not null) Line.Text = IdeaPlan.HintOf(Pending);
+        if (Line is not null) Line.Text = StringTable.Current[IdeaPlan.HintOf(Pending)];
         // These two wait for their moment; the others are about what the level shows from the start.
         if (Pending is not (TaughtIdeas.None or TaughtIdeas.SendBack or TaughtIdeas.RemoveMode)) Shown?.SetActive(true);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.Moments;
 
@@ -29,10 +30,10 @@ public sealed class LevelTitleCard : Component
     public static string TitleOf(int number, string name) =>
         string.IsNullOrWhiteSpace(name)
             ? LevelOf(number)
-            : LevelOf(number) + " · " + name.Trim();
+            : StringTable.Current.Format("{0} · {1}", LevelOf(number), name.Trim());
 
     /// <summary>The top bar's words for level <paramref name="number"/>.</summary>
-    public static string LevelOf(int number) => "Level " + number.ToString(CultureInfo.InvariantCulture);
+    public static string LevelOf(int number) => StringTable.Current.Format("Level {0}", number.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>How much of the card shows now, 0 (gone) to 1.</summary>
     public float Shown => Card is { ActiveSelf: true } && CardImage is not null ? CardImage.Color.A / _cardAlpha : 0f;

@@ -3,6 +3,7 @@ using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Tutorial;
 using Wardrobe.Game.UI;
+using Wardrobe.Game.Strings;
 
 namespace Wardrobe.Game.Moments;
 
@@ -141,7 +142,7 @@ public sealed class MomentsCanvas
     {
         var o = Element(parent, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), box, offsetFromCentre);
         var label = o.AddComponent<Label>();
-        label.Text = text;
+        label.Text = StringTable.Current[text];
         label.FontSize = size;
         label.Color = colour;
         return label;

@@ -6,6 +6,7 @@ using Wardrobe.Game.Cameras;
 using Wardrobe.Game.Events;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.State;
+using Wardrobe.Game.Strings;
 using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Moments;
@@ -73,10 +74,10 @@ public sealed class TidyReveal : Component
         var level = _levels?.BuiltLevel;
         var everyBoxEmpty = _lastShare >= 1f;
         var (heading, line) = MessageOf(everyBoxEmpty);
-        if (Heading is not null) Heading.Text = heading;
+        if (Heading is not null) Heading.Text = StringTable.Current[heading];
         var name = _levels?.currentLevelData?.levelName ?? "";
         if (LevelName is not null) LevelName.Text = LevelTitleCard.TitleOf((_game?.GetLevel() ?? 0) + 1, name);
-        if (Line is not null) Line.Text = line;
+        if (Line is not null) Line.Text = StringTable.Current[line];
         _landed = 0;
         ShowCount();
         Panel?.SetActive(false);
@@ -86,10 +87,15 @@ public sealed class TidyReveal : Component
             View?.Show(level);
         }
         // The reward is the player's at the win, on the disk before anything is shown; its coins fly with the panel.
-        MoneyParticleController.Instance?.BankAhead(MoneyParticleController.BurstTestMoney);
+        // A level played again from the map pays nothing.
+        _replay = LevelController.Instance is { IsReplaying: true };
+        if (!_replay) MoneyParticleController.Instance?.BankAhead(MoneyParticleController.BurstTestMoney);
+        ShowCount();
         _untilPanel = MathF.Max(0f, WardrobeSeconds);
         PanelArrived = false;
     }
+
+    private bool _replay;
 
     /// <summary>Whether the panel has slid in and stays, until the next game.</summary>
     public bool PanelArrived { get; private set; }
@@ -172,7 +178,8 @@ public sealed class TidyReveal : Component
 
     private void ShowCount()
     {
-        if (Coins is not null) Coins.Text = "+" + _landed.ToString(CultureInfo.InvariantCulture) + " coins";
+        if (Coins is null) return;
+        Coins.Text = _replay ? StringTable.Current["A replay: no coins"] : StringTable.Current.Format("+{0} coins", _landed.ToString(CultureInfo.InvariantCulture));
     }
 
     // The next level, or the same one again: the played view comes back behind the fade.

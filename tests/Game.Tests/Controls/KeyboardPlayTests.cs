@@ -1,3 +1,4 @@
+using Wardrobe.Game.Moments;
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
 using Wardrobe.Game.Controls;
@@ -65,6 +66,8 @@ public sealed class KeyboardPlayTests
         var levelBefore = s.Game.Game.GetLevel();
         Press(s, Key.N);
         s.WaitFor(() => s.Shown(s.UI.WinScreen), "the win screen");
+        // Continue comes with the win panel, once the tidied wardrobe has been seen.
+        s.WaitFor(() => s.UI.Root.GetComponent<TidyReveal>()!.PanelArrived, "the win panel", 240);
         s.Host.Step(30);
         Press(s, Key.Space);
         s.WaitFor(() => s.Game.Game.GetLevel() == levelBefore + 1 && s.Game.Game.isGameStarted && !s.Shown(s.UI.LevelEnd), "the next level", 900);
@@ -190,6 +193,8 @@ public sealed class KeyboardPlayTests
             Assert.True(s.Shown(s.UI.NextLevel.SceneObject), $"level {level} may be finished: " + string.Join(" | ", trace));
             Press(s, Key.N);
             s.WaitFor(() => s.Shown(s.UI.WinScreen), "the win screen");
+            // Continue comes with the win panel, once the tidied wardrobe has been seen.
+            s.WaitFor(() => s.UI.Root.GetComponent<TidyReveal>()!.PanelArrived, "the win panel", 240);
             s.Host.Step(30);
             Press(s, Key.Space);
             s.WaitFor(() => s.Game.Game.GetLevel() == number + 1 && s.Game.Game.isGameStarted && !s.Shown(s.UI.LevelEnd), "the next level", 900);

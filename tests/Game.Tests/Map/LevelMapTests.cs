@@ -62,7 +62,7 @@ public sealed class LevelMapTests
         Assert.Equal(moneyBefore, s.Game.Game.ShownMoney);
         Assert.Equal(2, record.level);
 
-        s.Click(s.UI.Continue);
+        s.ClickContinue();
         s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f, "the level at play behind the fade", 150);
         Assert.Same(GameSession.Content.Levels[2], s.Game.Levels.currentLevelData);
         Assert.False(s.Game.Levels.IsReplaying);

@@ -92,7 +92,7 @@ public sealed class MomentSoundTests
         Assert.True(player.Won, player.Journal);
         Assert.DoesNotContain("Fanfare", device.Clips);
 
-        s.Click(s.UI.Continue);
+        s.ClickContinue();
         s.WaitFor(() => s.UI.Ending.IsOpen, "the ending", 240);
         s.Host.Step(30);
         HeardWhole(device, "Fanfare", frames: 30);

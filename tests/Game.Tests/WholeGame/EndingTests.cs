@@ -12,7 +12,7 @@ public sealed class EndingTests
     {
         var player = s.Play(p => p.PlayToWin());
         Assert.True(player.Won, player.Journal);
-        s.Click(s.UI.Continue);
+        s.ClickContinue();
         s.WaitFor(() => s.Shown(s.UI.InGame) && s.UI.Fade.Color.A < 0.01f, "the next level behind the fade", 120);
     }
 
