@@ -89,7 +89,9 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
         File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $$"""{ "motionScale": {{motion}} }""");
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
-        game.WaitFrames(60);
+        // The level's title card fades out on its own (a fade, not motion): the still level is what follows it.
+        game.WaitFor(l => l.TitleCardShown == 0f, "the title card gone", maxFrames: 600);
+        game.WaitFrames(10);
         var pictures = new List<byte[]>();
         for (var i = 0; i < 4; i++)
         {
