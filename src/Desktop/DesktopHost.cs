@@ -154,6 +154,13 @@ internal sealed class DesktopHost : IDisposable
         set => renderer.KeepStill = value;
     }
 
+    /// <summary>Whether the whole picture is kept and only where it changed drawn again (see <see cref="SceneRenderer.KeepCanvas"/>).</summary>
+    internal bool KeepCanvas
+    {
+        get => renderer.KeepCanvas;
+        set => renderer.KeepCanvas = value;
+    }
+
     /// <summary>Whether a frame over the kept picture smooths edges and scales up only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
     internal bool SmoothOnlyChanges
     {
