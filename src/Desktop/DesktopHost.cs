@@ -161,6 +161,9 @@ internal sealed class DesktopHost : IDisposable
         set => renderer.KeepCanvas = value;
     }
 
+    /// <summary>Whether the last frame's whole picture is kept for the next (see <see cref="SceneRenderer.KeepsWholePicture"/>).</summary>
+    internal bool KeepsWholePicture => renderer.KeepsWholePicture;
+
     /// <summary>Whether a frame over the kept picture smooths edges and scales up only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
     internal bool SmoothOnlyChanges
     {

@@ -153,6 +153,16 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     internal bool KeepCanvas { get; set; } = true;
 
+    /// <summary>Whether the last frame's whole picture is kept for the next (only on a software rasteriser).</summary>
+    internal bool KeepsWholePicture
+    {
+        get
+        {
+            var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
+            return canvasLayer is not null && canvasLayer.Holds(fw, fh);
+        }
+    }
+
     // On a software rasteriser a frame drawn shape by shape is kept as it came out (before the canvas), so a refresh
     // of it lays it down again instead of drawing every shape once more; on a graphics card drawing it again is cheap.
     private void RememberStraight()
