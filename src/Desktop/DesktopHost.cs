@@ -77,6 +77,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn so far: a frame whose picture is already on screen is not drawn again.</summary>
     public long DrawnFrames => pacer.DrawnFrames;
 
+    /// <summary>How late the last frame's wait woke, and how far its work ran past its deadline.</summary>
+    internal (double LateWakeSeconds, double OverrunSeconds) LastLateness => pacer.LastLateness;
+
     /// <summary>False to draw every frame, even when the picture has not changed (a measurement of the drawing).</summary>
     public bool RestWhenStill
     {
