@@ -81,6 +81,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn so far: a frame whose picture is already on screen is not drawn again.</summary>
     public long DrawnFrames => pacer.DrawnFrames;
 
+    /// <summary>How late the last frame's wait woke, and how far its work ran past its deadline.</summary>
+    internal (double LateWakeSeconds, double OverrunSeconds) LastLateness => pacer.LastLateness;
+
     /// <summary>False to draw every frame, even when the picture has not changed (a measurement of the drawing).</summary>
     public bool RestWhenStill
     {
@@ -157,6 +160,16 @@ internal sealed class DesktopHost : IDisposable
         get => renderer.KeepStill;
         set => renderer.KeepStill = value;
     }
+
+    /// <summary>Whether the whole picture is kept and only where it changed drawn again (see <see cref="SceneRenderer.KeepCanvas"/>).</summary>
+    internal bool KeepCanvas
+    {
+        get => renderer.KeepCanvas;
+        set => renderer.KeepCanvas = value;
+    }
+
+    /// <summary>Whether the last frame's whole picture is kept for the next (see <see cref="SceneRenderer.KeepsWholePicture"/>).</summary>
+    internal bool KeepsWholePicture => renderer.KeepsWholePicture;
 
     /// <summary>Whether a frame over the kept picture smooths edges and scales up only where it changed (see <see cref="SceneRenderer.SmoothOnlyChanges"/>).</summary>
     internal bool SmoothOnlyChanges

@@ -31,6 +31,15 @@ internal sealed class FrameCap
     }
 
     /// <summary>
+    /// How far past its deadline the last wait's sleep woke (the system's scheduling on a loaded machine): 0 when it
+    /// woke in time or did not sleep. With <see cref="OverrunSeconds"/> it tells a late frame's cause.
+    /// </summary>
+    public double LateWakeSeconds { get; private set; }
+
+    /// <summary>How far past its deadline the frame's own work ran before the last wait (0 when it ended in time).</summary>
+    public double OverrunSeconds { get; private set; }
+
+    /// <summary>
     /// Sleeps until the end of this frame's period at <paramref name="frameRate"/> frames a second. Returns the time the
     /// frame is taken to end (the grid's next point).
     /// </summary>
@@ -46,10 +55,21 @@ internal sealed class FrameCap
         }
 
         var deadline = lastEnd + period;
-        if (t >= deadline) return lastEnd = t - deadline < period ? deadline : t;
+        if (t >= deadline)
+        {
+            (OverrunSeconds, LateWakeSeconds) = (t - deadline, 0.0);
+            return lastEnd = t - deadline < period ? deadline : t;
+        }
 
         // A sleep rounded down to the timer's step wakes early: sleep again for the rest, never spin.
-        for (var left = deadline - t; left > CloseEnoughSeconds; left = deadline - now()) sleep(TimeSpan.FromSeconds(left));
+        var left = deadline - t;
+        while (left > CloseEnoughSeconds)
+        {
+            sleep(TimeSpan.FromSeconds(left));
+            left = deadline - now();
+        }
+
+        (OverrunSeconds, LateWakeSeconds) = (0.0, Math.Max(0.0, -left));
         return lastEnd = deadline;
     }
 }

@@ -104,7 +104,7 @@ internal static class FrameMeasure
         Console.WriteLine(
             $"measure: {game.Levels.currentLevelData?.levelName} at {scene.Screen.Width}x{scene.Screen.Height}, {shelf.Name} out with {placed} items" +
             (crowd > 0 ? $" and {crowd} more in view" : "") + ", " +
-            $"{shapes} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame; " +
+            $"{shapes} shapes; {frames} frames at the 60 fps cap: {capped.Figures}, {capped.CpuMs:0.0} ms of processor time a frame, {capped.Lateness}; " +
             $"uncapped: {uncapped.Figures}, {uncapped.CpuMs:0.0} ms of processor time a frame; {kept} still shapes kept | " +
             $"every shape drawn every frame, at the cap: {everyCapped.Figures}, {everyCapped.CpuMs:0.0} ms of processor time a frame; " +
             $"uncapped: {everyUncapped.Figures}, {everyUncapped.CpuMs:0.0} ms of processor time a frame | " +
@@ -155,9 +155,11 @@ internal static class FrameMeasure
 
     // The frame figures and the process's processor time per frame (all threads, the rasteriser's included): on a
     // machine shared with other work the wall clock moves with their load, the work done per frame much less.
-    private static (FrameFigures Figures, double CpuMs) Measure(DesktopHost host, int frames)
+    private static (FrameFigures Figures, double CpuMs, string Lateness) Measure(DesktopHost host, int frames)
     {
         var times = new double[frames];
+        var late = new double[frames];
+        var overrun = new double[frames];
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
@@ -167,10 +169,14 @@ internal static class FrameMeasure
             var now = clock.Elapsed.TotalMilliseconds;
             times[i] = now - last;
             last = now;
+            (late[i], overrun[i]) = (host.LastLateness.LateWakeSeconds * 1000, host.LastLateness.OverrunSeconds * 1000);
         }
 
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
-        return (FrameFigures.Of(times), cpuMs);
+        // What made the late frames late: the sleep waking past the deadline, or the frame's own work running past it.
+        var lateness = string.Create(CultureInfo.InvariantCulture,
+            $"late wakes p99 {FrameFigures.Of(late).P99Ms:0.00} ms (max {late.Max():0.00}), work past the deadline p99 {FrameFigures.Of(overrun).P99Ms:0.00} ms (max {overrun.Max():0.00}, in {overrun.Count(o => o > 0)} frames)");
+        return (FrameFigures.Of(times), cpuMs, lateness);
     }
 
     // The floor a drawn frame is held against: the window library alone clearing the window, drawing one cube and

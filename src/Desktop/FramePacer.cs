@@ -46,6 +46,9 @@ internal sealed class FramePacer
     /// </summary>
     public bool Refreshing { get; private set; }
 
+    /// <summary>How late the last frame's wait woke, and how far its work ran past the deadline (see <see cref="FrameCap"/>).</summary>
+    public (double LateWakeSeconds, double OverrunSeconds) LastLateness => (cap.LateWakeSeconds, cap.OverrunSeconds);
+
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
 

@@ -65,6 +65,25 @@ public class FrameCapTests
         }
     }
 
+    // Each frame works for the given milliseconds at 60 fps, its sleep woken late by the given milliseconds: a late
+    // frame is told apart as a late wake or its own work running past the deadline.
+    [Theory]
+    [InlineData(0.0, 10.0, 0.0, 0.0)]
+    [InlineData(2.5, 10.0, 2.5, 0.0)]
+    [InlineData(0.0, 20.0, 0.0, 3.333)]
+    [InlineData(2.5, 20.0, 0.0, 3.333)]
+    public void A_wait_tells_a_late_wake_from_an_overrun(double overshootMs, double workMs, double lateMs, double overrunMs)
+    {
+        overshoot = overshootMs / 1000;
+        var cap = Cap();
+        cap.Wait(60);
+        time += workMs / 1000;
+        cap.Wait(60);
+        // The clock's reads (10 µs each) are all the slack.
+        Assert.InRange(cap.LateWakeSeconds * 1000, lateMs, lateMs + 0.03);
+        Assert.InRange(cap.OverrunSeconds * 1000, overrunMs - 0.001, overrunMs + 0.03);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

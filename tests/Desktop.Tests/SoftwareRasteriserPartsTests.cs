@@ -29,12 +29,14 @@ public class SoftwareRasteriserPartsTests(WindowFixture fixture, ITestOutputHelp
         for (var i = 0; i < 2 * StillLayer.StillFrames; i++) host.RunFrame(WindowFrames.FrameTime);
 
         var software = SoftwareRasteriser.IsCurrent();
-        output.WriteLine($"{SoftwareRasteriser.RendererName()}: {samples} samples a pixel, {host.StillShapes} shapes kept, smoothing {host.SmoothsEdges}");
+        output.WriteLine($"{SoftwareRasteriser.RendererName()}: {samples} samples a pixel, {host.StillShapes} shapes kept, smoothing {host.SmoothsEdges}, whole picture kept {host.KeepsWholePicture}");
         // One sample a pixel (the kept pictures have one, and four cost the rasteriser more than half a frame) ...
         Assert.NotNull(samples);
         Assert.Equal(software, samples <= 1);
         // ... the shapes that stopped moving drawn once and kept, and the edge-smoothing pass in place of the samples.
         Assert.Equal(software, host.StillShapes > 0);
         Assert.Equal(software, host.SmoothsEdges);
+        // ... and the whole picture, canvas and all, kept so the next frame draws only what changed.
+        Assert.Equal(software, host.KeepsWholePicture);
     }
 }

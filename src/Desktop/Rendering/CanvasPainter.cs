@@ -42,7 +42,7 @@ internal sealed class CanvasPainter(LabelFont font)
         // A partial fill is the whole shape clipped, so rounded ends stay round where they show.
         BeginClip(rect, fillAmount, method);
         FillWhole(rect, color, roundness);
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     /// <summary>
@@ -67,7 +67,7 @@ internal sealed class CanvasPainter(LabelFont font)
         var premultiplied = new Color((byte)MathF.Round(tint.R * a), (byte)MathF.Round(tint.G * a), (byte)MathF.Round(tint.B * a), tint.A);
         Raylib.DrawTexturePro(icon, source, square, Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) EndClip();
     }
 
     /// <summary>
@@ -80,19 +80,23 @@ internal sealed class CanvasPainter(LabelFont font)
     public void DrawKeyHint(string keyName, Rectangle button, float height, float alpha, float cornerRadius = 0f)
     {
         if (string.IsNullOrEmpty(keyName) || alpha <= 0f || height <= 0f) return;
-        var textSize = height * 0.62f;
-        var cap = KeyHintRect(Font, keyName, button, height, cornerRadius, Raylib.GetScreenWidth());
+        var cap = KeyCap(keyName, button, height, cornerRadius);
         var roundness = 0.45f;
-        var shadow = cap with { Y = cap.Y + height * 0.1f };
-        FillWhole(shadow, Fade(KeyShadow, alpha), roundness);
+        FillWhole(KeyShadowOf(cap), Fade(KeyShadow, alpha), roundness);
         FillWhole(cap, Fade(KeyFace, alpha), roundness);
-        Font.DrawIn(keyName, cap, textSize, Fade(KeyText, alpha), TextAlignment.Center);
+        Font.DrawIn(keyName, cap, height * KeyTextShare, Fade(KeyText, alpha), TextAlignment.Center);
     }
+
+    private const float KeyTextShare = 0.62f;
+
+    /// <summary>Where <see cref="DrawKeyHint"/> puts the cap in this window (its shadow lies a tenth of its height lower).</summary>
+    public Rectangle KeyCap(string keyName, Rectangle button, float height, float cornerRadius) =>
+        KeyHintRect(Font, keyName, button, height, cornerRadius, Raylib.GetScreenWidth());
 
     /// <summary>Where <see cref="DrawKeyHint"/> puts the cap in a window <paramref name="windowWidth"/> pixels wide.</summary>
     public static Rectangle KeyHintRect(LabelFont font, string keyName, Rectangle button, float height, float cornerRadius, float windowWidth)
     {
-        var width = MathF.Max(height, font.Measure(keyName, height * 0.62f).X + height * 0.55f);
+        var width = MathF.Max(height, font.Measure(keyName, height * KeyTextShare).X + height * 0.55f);
         var push = cornerRadius > 0f ? height * 0.1f : height * 0.5f;
         var centreX = button.X + button.Width + push;
         var centreY = button.Y - push;
@@ -101,18 +105,60 @@ internal sealed class CanvasPainter(LabelFont font)
         return new Rectangle(MathF.Max(1f, x), y, width, height);
     }
 
+    /// <summary>The shadow under a key cap.</summary>
+    public static Rectangle KeyShadowOf(Rectangle cap) => cap with { Y = cap.Y + cap.Height * 0.1f };
+
     private static readonly Color KeyFace = new(246, 244, 240, 235);
     private static readonly Color KeyShadow = new(20, 20, 30, 110);
     private static readonly Color KeyText = new(43, 45, 66, 255);
 
     private static Color Fade(Color c, float alpha) => c with { A = (byte)MathF.Round(c.A * Math.Clamp(alpha, 0f, 1f)) };
 
+    /// <summary>
+    /// Framebuffer pixels (rows counted from the bottom) that all drawing stays within, or empty for the whole window:
+    /// set while only part of a kept canvas is drawn again, so a partial fill's own clip stays inside it too.
+    /// </summary>
+    public static PixelRect Outer { get; set; }
+
     private static void BeginClip(Rectangle rect, float fillAmount, FillMethod method)
     {
         var clip = method == FillMethod.Horizontal
             ? rect with { Width = rect.Width * fillAmount }
             : rect with { Y = rect.Y + rect.Height * (1f - fillAmount), Height = rect.Height * fillAmount };
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var (x, y, w, h) = ((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (Outer.IsEmpty)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            return;
+        }
+
+        // The window library's own conversion to framebuffer rows, then held within the outer clip.
+        var (fw, fh) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (sw, sh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var own = sw == fw && sh == fh
+            ? new PixelRect(x, fh - (y + h), x + w, fh - y)
+            : FromScaled(x, y, w, h, (float)fw / sw, (float)fh / sh, sh);
+        var inside = own.Intersect(Outer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(inside.Left, inside.Bottom, inside.Width, inside.Height);
+    }
+
+    private static PixelRect FromScaled(int x, int y, int w, int h, float sx, float sy, int screenHeight)
+    {
+        var (left, bottom) = ((int)(x * sx), (int)(screenHeight * sy - (y + h) * sy));
+        return new PixelRect(left, bottom, left + (int)(w * sx), bottom + (int)(h * sy));
+    }
+
+    private static void EndClip()
+    {
+        if (Outer.IsEmpty)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(Outer.Left, Outer.Bottom, Outer.Width, Outer.Height);
     }
 
     private static void FillWhole(Rectangle rect, Color color, float roundness)

@@ -128,9 +128,11 @@ internal sealed class EdgeSmoothing : IDisposable
     /// Draws into the window the smoothed picture of <paramref name="source"/>, a framebuffer of
     /// <paramref name="width"/> by <paramref name="height"/> pixels laid out the other way up from the window, which
     /// differs from the one handed in last time only inside <paramref name="changed"/> (window-way up): the last
-    /// result is laid down, and the pass runs again only where <paramref name="changed"/> reaches.
+    /// result is laid down, and the pass runs again only where <paramref name="changed"/> reaches. Unless
+    /// <paramref name="layWhole"/>, the window already holds the last result (under a kept canvas) and only what the
+    /// pass redoes is drawn into it; every such area is added to <paramref name="touched"/>.
     /// </summary>
-    public void ApplyFrom(uint source, int width, int height, PixelRect changed)
+    public void ApplyFrom(uint source, int width, int height, PixelRect changed, bool layWhole = true, List<PixelRect>? touched = null)
     {
         if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -144,14 +146,19 @@ internal sealed class EdgeSmoothing : IDisposable
             Pass(width, height, whole, scissor: false);
             FramebufferCopy.Copy(0, smoothed.Id, whole, FramebufferCopy.Color);
             smoothedValid = true;
+            touched?.Add(whole);
             return;
         }
 
-        FramebufferCopy.Copy(smoothed.Id, 0, whole, FramebufferCopy.Color);
+        if (layWhole) FramebufferCopy.Copy(smoothed.Id, 0, whole, FramebufferCopy.Color);
         var count = Reached(changed, width, height, pieces);
         for (var i = 0; i < count; i++) Pass(width, height, pieces[i], scissor: true);
         for (var i = 0; i < count; i++) FramebufferCopy.Copy(0, smoothed.Id, pieces[i], FramebufferCopy.Color);
+        for (var i = 0; i < count; i++) touched?.Add(pieces[i]);
     }
+
+    /// <summary>The kept smoothed picture's framebuffer, the window's way up, after <see cref="ApplyFrom"/>.</summary>
+    public uint Result => smoothed.Id;
 
     /// <summary>
     /// Keeps the window's <paramref name="width"/> by <paramref name="height"/> pixels, just smoothed by

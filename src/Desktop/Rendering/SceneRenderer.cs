@@ -33,6 +33,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneResolution resolution;
     private readonly StillLayer? still;
     private readonly EdgeSmoothing? smoothing;
+    private readonly CanvasLayer? canvasLayer;
+    private readonly List<PixelRect> redrawn = [];
+    private readonly Action drawElements;
+    // The kept picture of the shapes (window-sized, the window's way up) a frame drew through, 0 when none.
+    private uint shapesPicture;
+    private bool laidWhole;
     private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> gatherElement;
     private FrameLook gathering = new();
@@ -53,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
         // Multisampling on a software rasteriser would cost more than half of every frame; a pass over the edges is cheap.
         if (software) smoothing = EdgeSmoothing.TryCreate();
         if (software) RasteriserHeap.Keep();
+        // The canvas costs a software rasteriser a pass over its pixels every frame; kept, only what changed is drawn.
+        if (software) canvasLayer = new CanvasLayer();
+        drawElements = DrawElements;
         gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
 
@@ -98,6 +107,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(bool again = false)
     {
+        shapesPicture = 0;
+        laidWhole = true;
+        redrawn.Clear();
         var kept = look.HasCamera && still is not null && KeepStill && DrawOverStill(still, again);
         if (!kept && !(again && ShowStraightAgain()))
         {
@@ -108,7 +120,51 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         if (kept) straightKept = false;
+        DrawCanvas();
+    }
+
+    private void DrawCanvas()
+    {
+        if (canvasLayer is null || shapesPicture == 0)
+        {
+            DrawElements();
+            canvasLayer?.Forget();
+            return;
+        }
+
+        var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
+        if (laidWhole)
+        {
+            DrawElements();
+            canvasLayer.Keep(look.Elements, redrawn, whole: true, fw, fh);
+            return;
+        }
+
+        canvasLayer.AddChanges(look.Elements, canvas, redrawn, look.Width, look.Height, fw, fh);
+        foreach (var area in redrawn) CanvasLayer.Redraw(area, shapesPicture, drawElements);
+        canvasLayer.Keep(look.Elements, redrawn, whole: false, fw, fh);
+    }
+
+    private void DrawElements()
+    {
         foreach (var e in look.Elements) DrawElement(e);
+    }
+
+    /// <summary>
+    /// Whether the whole picture of a frame over the kept shapes is kept too (on a software rasteriser), and only the
+    /// parts where the shapes or the canvas changed drawn again; off, the canvas is drawn whole every frame, the
+    /// picture to compare against.
+    /// </summary>
+    internal bool KeepCanvas { get; set; } = true;
+
+    /// <summary>Whether the last frame's whole picture is kept for the next (only on a software rasteriser).</summary>
+    internal bool KeepsWholePicture
+    {
+        get
+        {
+            var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
+            return canvasLayer is not null && canvasLayer.Holds(fw, fh);
+        }
     }
 
     // On a software rasteriser a frame drawn shape by shape is kept as it came out (before the canvas), so a refresh
@@ -194,7 +250,16 @@ internal sealed class SceneRenderer : IDisposable
             StillLayer.EndFrame();
         }
 
-        if (scaled && SmoothOnlyChanges) resolution.PresentChanged(layer.FrameTexture, look.Width, look.Height, layer.Changed);
+        // The last whole picture goes into the window first; the shapes' steps below then draw only what they redo.
+        var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
+        var overKept = KeepCanvas && SmoothOnlyChanges && canvasLayer is not null && (scaled || smoothing is not null) && canvasLayer.Holds(fw, fh);
+        if (overKept) canvasLayer!.LayDown(fw, fh);
+        laidWhole = !overKept;
+        if (scaled && SmoothOnlyChanges)
+        {
+            resolution.PresentChanged(layer.FrameTexture, look.Width, look.Height, layer.Changed, laidWhole, redrawn);
+            shapesPicture = resolution.Result;
+        }
         else if (scaled) SceneResolution.Present(layer.FrameTexture, look.Width, look.Height);
         else if (smoothing is null) layer.PresentStraight(w, h);
         else if (!SmoothOnlyChanges)
@@ -202,7 +267,12 @@ internal sealed class SceneRenderer : IDisposable
             layer.PresentStraight(w, h);
             smoothing.Apply(w, h);
         }
-        else smoothing.ApplyFrom(layer.FrameBuffer, w, h, layer.Changed);
+        else
+        {
+            smoothing.ApplyFrom(layer.FrameBuffer, w, h, layer.Changed, laidWhole, redrawn);
+            shapesPicture = smoothing.Result;
+        }
+
         return true;
     }
 
@@ -416,6 +486,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         still?.Dispose();
+        canvasLayer?.Dispose();
         smoothing?.Dispose();
         resolution.Dispose();
         icons.Dispose();

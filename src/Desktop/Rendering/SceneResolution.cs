@@ -115,8 +115,10 @@ internal sealed class SceneResolution : IDisposable
     /// laid last time only inside <paramref name="changed"/> (its own pixels, rows up from the bottom): the last result
     /// is kept and copied back, and the picture scaled up again only where the change reaches. A pixel of the result
     /// reads the two nearest pixels of the picture each way, wrapping round at its sides as the picture is sampled.
+    /// Unless <paramref name="layWhole"/>, the window already holds the last upscale (under a kept canvas) and only the
+    /// area done again is drawn into it; that area is added to <paramref name="touched"/>.
     /// </summary>
-    public void PresentChanged(Texture2D texture, int width, int height, PixelRect changed)
+    public void PresentChanged(Texture2D texture, int width, int height, PixelRect changed, bool layWhole = true, List<PixelRect>? touched = null)
     {
         var (fw, fh) = Framebuffer(width, height);
         if (fw <= 0 || fh <= 0 || texture.Width <= 0 || texture.Height <= 0) return;
@@ -125,8 +127,9 @@ internal sealed class SceneResolution : IDisposable
 
         var whole = PixelRect.Whole(fw, fh);
         var area = upscaledValid ? Reached(changed, texture.Width, texture.Height, fw, fh) : whole;
-        if (area != whole) FramebufferCopy.Copy(upscaled.Id, 0, whole, FramebufferCopy.Color);
+        if (area != whole && layWhole) FramebufferCopy.Copy(upscaled.Id, 0, whole, FramebufferCopy.Color);
         if (area.IsEmpty) return;
+        touched?.Add(area);
         if (area != whole)
         {
             Rlgl.EnableScissorTest();
@@ -138,6 +141,9 @@ internal sealed class SceneResolution : IDisposable
         FramebufferCopy.Copy(0, upscaled.Id, area, FramebufferCopy.Color);
         upscaledValid = true;
     }
+
+    /// <summary>The kept upscale's framebuffer, the window's way up, after <see cref="PresentChanged"/>.</summary>
+    public uint Result => upscaled.Id;
 
     /// <summary>
     /// The window pixels (of <paramref name="fw"/> by <paramref name="fh"/>) a change inside <paramref name="changed"/>
