@@ -36,6 +36,13 @@ public static class ControlsWiring
         // The options screen over the menu walks its own rows with the same keys.
         pauseFocus.Suspended = () => c.Options.Screen.IsOpen;
         c.LevelEnd.AddComponent<MenuFocus>().Root = c.LevelEnd;
+        // The map, the shop and the ending are walked the same way; B and Start take their way out.
+        foreach (var (screen, back) in new (Map.OverlayScreen, Engine.UI.Button?)[] { (c.Map, c.Map.BackButton), (c.Shop, c.Shop.BackButton), (c.Ending, c.Ending.PlayOnButton) })
+        {
+            var focus = screen.SceneObject.AddComponent<MenuFocus>();
+            focus.Root = screen.Shown;
+            if (back is not null) focus.BackButtons.Add(back);
+        }
         c.KeysButton.AddListener(c.Keys.Open);
 
         return services.Scene!.CreateObject("Keys and pad", services.Transform).AddComponent<KeyboardPlay>();

@@ -71,6 +71,27 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void Keys_alone_open_the_map_from_the_pause_menu_and_play_a_won_level_again()
+    {
+        using var s = GameSession.LaunchAtLevel(3);
+        s.Host.Step(2);
+        s.Host.PressKey(Engine.Input.Key.Escape);
+        // Continue, Restart level, then the map on the third line.
+        s.Host.PressKey(Engine.Input.Key.Down);
+        s.Host.PressKey(Engine.Input.Key.Down);
+        s.Host.PressKey(Engine.Input.Key.Enter);
+        s.Host.Step();
+        Assert.True(s.UI.Map.IsOpen, "Enter on the map's row opens it");
+
+        // The ring starts on the map's first card, the first level, won long ago.
+        s.Host.PressKey(Engine.Input.Key.Enter);
+        s.Host.Step(2);
+        Assert.False(s.UI.Map.IsOpen);
+        Assert.Same(GameSession.Content.Levels[0], s.Game.Levels.currentLevelData);
+        Assert.True(s.Game.Levels.IsReplaying);
+    }
+
+    [Fact]
     public void While_a_win_waits_for_continue_the_map_replays_nothing()
     {
         using var s = GameSession.LaunchAtLevel(2);
