@@ -72,13 +72,15 @@ public class InputEdgeTests
         Assert.InRange(frames, 2, 64);
     }
 
-    // Per frame: "p" pressed since the last frame and up now, "P" pressed and still down, "h" held (no new press),
-    // "-" up. The result is what the engine sees per frame: "D" held, "-" not.
+    // Per frame: "p" pressed since the last frame and up now, "P" pressed and still down, "2" tapped twice since the
+    // last frame and up now, "h" held (no new press), "-" up. The result is what the engine sees per frame: "D" held, "-" not.
     [Theory]
     [InlineData("p-", "D-")]               // a tap inside one frame is held for one frame
     [InlineData("Phh-", "DDD-")]           // a long press
     [InlineData("pp-", "D-D-")]            // two taps in consecutive frames: a frame up between them
     [InlineData("PP-", "D-D-")]            // released and pressed again between two frames, held after
+    [InlineData("2-", "D-D-")]             // two taps inside one frame: two presses, a frame up between them
+    [InlineData("2p-", "D-D-D-")]          // and a third in the next frame comes after them
     [InlineData("---", "---")]
     public void A_key_tap_shorter_than_a_frame_is_one_press(string frames, string seen)
     {
@@ -87,7 +89,7 @@ public class InputEdgeTests
         var downs = 0;
         foreach (var f in frames + new string('-', seen.Length - frames.Length))
         {
-            var held = edges.Next(0, pressed: f is 'p' or 'P', down: f is 'P' or 'h');
+            var held = edges.Next(0, presses: f switch { 'p' or 'P' => 1, '2' => 2, _ => 0 }, down: f is 'P' or 'h');
             if (edges.WentDown(0)) downs++;
             result += held ? "D" : "-";
         }

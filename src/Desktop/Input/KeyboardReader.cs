@@ -10,7 +10,7 @@ namespace Wardrobe.Desktop.Input;
 internal sealed class KeyboardReader
 {
     private readonly KeyEdges _edges = new(KeyMap.Count);
-    private readonly bool[] _pressed = new bool[KeyMap.Count];
+    private readonly int[] _pressed = new int[KeyMap.Count];
     private readonly bool[] _held = new bool[KeyMap.Count];
 
     /// <summary>Reads this frame's keys; call once a frame, paused or not: the window library keeps its queue one frame.</summary>
@@ -18,7 +18,7 @@ internal sealed class KeyboardReader
     {
         Array.Clear(_pressed);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyMap.IndexOf((KeyboardKey)code) is var i and >= 0) _pressed[i] = true;
+            if (KeyMap.IndexOf((KeyboardKey)code) is var i and >= 0) _pressed[i]++;
         for (var i = 0; i < KeyMap.Count; i++)
             _held[i] = _edges.Next(i, _pressed[i], Raylib.IsKeyDown(KeyMap.CodeAt(i)));
     }

@@ -27,7 +27,7 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
             Assert.Equal(["100%", "40%", "Off", "100%"], layout.OptionValues);
             game.Key("Left");
             game.WaitFor(l => l.OptionValues[0] == "90%", "the effects volume one step down");
-            // Each press seen before the next, as a player's are: two taps of one key inside one frame count once.
+            // Each press seen before the next, so the test reads the focus on every row it passes.
             game.Key("Down");
             game.WaitFor(l => l.OptionsFocus == 1, "the focus on the music volume");
             game.Key("Down");
@@ -77,6 +77,21 @@ public sealed class OptionsRealWindowTests(ITestOutputHelper output) : IDisposab
                 for (var j = i + 1; j < drawn.Count; j++)
                     Assert.False(drawn[i].At.Overlaps(drawn[j].At), $"{what}: the {drawn[i].Item1} ({drawn[i].At}) and the {drawn[j].Item1} ({drawn[j].At}) overlap\n{layout.Text}");
         }
+    }
+
+    [Fact]
+    public void Two_taps_of_one_key_sent_together_move_the_focus_twice()
+    {
+        RealWindowRequirement.Require(output);
+        using var display = VirtualDisplay.Start();
+        using var game = RunningGame.Start(display, _dataDir);
+        OpenOptions(game);
+        // Both taps go in one xdotool call 4 ms apart, so they land between the same two frames (taps with no time
+        // between them at all read as the X server's own key repeat, a key held).
+        game.Xdo("key", "--delay", "4", "Down", "Down");
+        game.WaitFor(l => l.OptionsFocus == 2, "the focus two rows down");
+        game.WaitFrames(10);
+        Assert.Equal(2, game.Read().OptionsFocus);
     }
 
     // Full motion is the control: the tutorial's hand bobs over the still level, so its frames differ.
