@@ -32,6 +32,22 @@ public sealed partial class NamespaceFolderTests
         Assert.True(found.Count == 0, "Namespaces that disagree with their folders:\n" + string.Join("\n", found));
     }
 
+    // A room that keeps growing is two rooms: past this many files a folder of the game is split, not filled.
+    private const int MostFilesInARoom = 20;
+
+    [Fact]
+    public void No_room_of_the_game_holds_more_than_twenty_files()
+    {
+        var game = Path.Combine(RepositoryFolder.Root(), "src", "Game");
+        var rooms = Directory.EnumerateDirectories(game)
+            .Where(d => Path.GetFileName(d) is not ("bin" or "obj"))
+            .Select(d => (Room: Path.GetFileName(d), Files: Directory.EnumerateFiles(d, "*.cs").Count()))
+            .ToList();
+        Assert.Contains(rooms, r => r is { Room: "Play", Files: > 0 });
+        var crowded = rooms.Where(r => r.Files > MostFilesInARoom).Select(r => $"{r.Room}: {r.Files} files").ToList();
+        Assert.True(crowded.Count == 0, "Rooms to split:\n" + string.Join("\n", crowded));
+    }
+
     [Theory]
     [InlineData("Game/Play", "Wardrobe.Game.Play")]
     [InlineData("Game.Tests/WholeGame", "Wardrobe.Game.Tests.WholeGame")]
