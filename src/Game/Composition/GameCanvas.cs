@@ -451,9 +451,9 @@ public sealed class GameCanvas
         void Pair(Button left, Button right)
         {
             row--;
-            foreach (var (half, x) in new[] { (left, -83f), (right, 83f) })
+            foreach (var (half, x) in new[] { (left, -86f), (right, 86f) })
             {
-                (half.GetComponent<UIElement>()!.Size, half.GetComponent<UIElement>()!.Offset) = (new Vec2(154, 66), new Vec2(x, -104 - (row - 1) * 82));
+                (half.GetComponent<UIElement>()!.Size, half.GetComponent<UIElement>()!.Offset) = (new Vec2(148, 66), new Vec2(x, -104 - (row - 1) * 82));
                 // The words keep clear of the key cap on the half's corner, at the largest text too.
                 half.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.GetComponent<UIElement>()!.Size = new Vec2(116, 44);
             }
