@@ -41,13 +41,36 @@ internal static class Unprivileged
             start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         }
 
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Wardrobe.dll"));
+        start.ArgumentList.Add(Path.Combine(IsRoot ? OpenCopy.Value : AppContext.BaseDirectory, "Wardrobe.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var name in unset) start.Environment.Remove(name);
         return Process.Start(start)!;
     }
+
+    // The build, copied once into a folder every account may read: a checkout under a folder only its owner may
+    // enter (as mktemp -d makes) would stop nobody before the game starts, which is not the fault under test.
+    private static readonly Lazy<string> OpenCopy = new(() =>
+    {
+        if (OperatingSystem.IsWindows()) return AppContext.BaseDirectory;
+        const UnixFileMode open = (UnixFileMode)0b111_101_101;
+        var copy = Directory.CreateTempSubdirectory("wardrobe-unprivileged-").FullName;
+        File.SetUnixFileMode(copy, open);
+        foreach (var folder in Directory.EnumerateDirectories(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var made = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, folder));
+            Directory.CreateDirectory(made);
+            File.SetUnixFileMode(made, open);
+        }
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var made = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            File.Copy(file, made);
+            File.SetUnixFileMode(made, open);
+        }
+        return copy;
+    });
 
     /// <summary>Runs it to its end: the exit code and every line it printed.</summary>
     public static (int Code, string[] Lines) Run(Process game)
