@@ -578,23 +578,8 @@ public sealed class GameCanvas
         label.Color = colour;
     }
 
-    private static SceneObject Group(SceneObject parent, string name)
-    {
-        var o = Element(parent, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
-        o.GetComponent<UIElement>()!.Stretch = true;
-        return o;
-    }
+    private static SceneObject Group(SceneObject parent, string name) => ScreenKit.Fill(parent, name);
 
-    internal static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset)
-    {
-        var scene = parent.Scene ?? throw new InvalidOperationException($"{nameof(Element)}: '{parent.Name}' is not in a scene.");
-        var o = scene.CreateObject(name, parent.Transform);
-        o.Layer = Layers.UI;
-        var e = o.AddComponent<UIElement>();
-        e.Anchor = anchor;
-        e.Pivot = pivot;
-        e.Size = size;
-        e.Offset = offset;
-        return o;
-    }
+    internal static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset) =>
+        ScreenKit.Element(parent, name, anchor, pivot, size, offset);
 }

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Controls;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Composition;
 
@@ -16,15 +17,15 @@ public static class KeysScreenCanvas
     public static KeysScreen Build(SceneObject canvasRoot)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        var root = Element(canvasRoot, "Keys screen", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        var root = ScreenKit.Element(canvasRoot, "Keys screen", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         root.GetComponent<UIElement>()!.Stretch = true;
         var screen = root.AddComponent<KeysScreen>();
-        var shown = Element(root, "Shown", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        var shown = ScreenKit.Element(root, "Shown", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         shown.GetComponent<UIElement>()!.Stretch = true;
-        var dim = Element(shown, "Backdrop", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        var dim = ScreenKit.Element(shown, "Backdrop", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         dim.GetComponent<UIElement>()!.Stretch = true;
         dim.AddComponent<Image>().Color = new Color(0.2f, 0.17f, 0.15f, 0.45f);
-        var panel = Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(520, 720), Vec2.Zero);
+        var panel = ScreenKit.Element(shown, "Panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(520, 720), Vec2.Zero);
         var image = panel.AddComponent<Image>();
         image.Color = GameCanvas.Panel;
         image.CornerRadius = 36;
@@ -36,7 +37,7 @@ public static class KeysScreenCanvas
         {
             var column = i / perColumn;
             var offset = new Vec2((column == 0 ? -1 : 1) * (RowWidth / 2 + 6), -110 - i % perColumn * RowStep);
-            var o = Element(panel, rebindable[i].Label, new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(RowWidth, RowHeight), offset);
+            var o = ScreenKit.Element(panel, rebindable[i].Label, new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(RowWidth, RowHeight), offset);
             var background = o.AddComponent<Image>();
             background.Color = GameCanvas.Calm;
             background.CornerRadius = RowHeight / 2;
@@ -60,7 +61,7 @@ public static class KeysScreenCanvas
 
     private static Button Choice(SceneObject panel, string text, Color colour, Vec2 offset)
     {
-        var o = Element(panel, text, new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(200, 62), offset);
+        var o = ScreenKit.Element(panel, text, new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(200, 62), offset);
         var background = o.AddComponent<Image>();
         background.Color = colour;
         background.CornerRadius = 31;
@@ -71,23 +72,11 @@ public static class KeysScreenCanvas
 
     private static Label Text(SceneObject parent, string name, string text, float size, Color colour, Vec2 box, Vec2 anchor, Vec2 offset)
     {
-        var o = Element(parent, name, anchor, new Vec2(0.5f, 0.5f), box, offset);
+        var o = ScreenKit.Element(parent, name, anchor, new Vec2(0.5f, 0.5f), box, offset);
         var label = o.AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Color = colour;
         return label;
-    }
-
-    private static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset)
-    {
-        var o = parent.Scene!.CreateObject(name, parent.Transform);
-        o.Layer = Layers.UI;
-        var e = o.AddComponent<UIElement>();
-        e.Anchor = anchor;
-        e.Pivot = pivot;
-        e.Size = size;
-        e.Offset = offset;
-        return o;
     }
 }

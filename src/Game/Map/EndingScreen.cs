@@ -3,6 +3,7 @@ using Wardrobe.Engine.UI;
 using Wardrobe.Game.Levels;
 using Wardrobe.Game.Play;
 using Wardrobe.Game.State;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Map;
 

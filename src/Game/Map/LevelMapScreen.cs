@@ -26,7 +26,6 @@ public sealed class LevelMapScreen : OverlayScreen
     public SceneObject? Grid;
 
     public Label? PageLabel;
-    public Label? Line;
     public Button? PreviousPage;
     public Button? NextPage;
     public Button? BackButton;
@@ -50,13 +49,7 @@ public sealed class LevelMapScreen : OverlayScreen
     /// <summary>Builds the map hidden under <paramref name="parent"/>.</summary>
     public static LevelMapScreen Build(SceneObject parent, ScreenStyle style)
     {
-        ArgumentNullException.ThrowIfNull(style);
-        var root = ScreenKit.Fill(parent, "Level map");
-        var shown = ScreenKit.Fill(root, "Shown");
-        var panel = ScreenKit.Panel(shown, style, new Vec2(500, 900));
-        ScreenKit.Text(panel, "Title", "Level map", 42, style.Ink, new Vec2(440, 56), new Vec2(0, 400));
-        var screen = root.AddComponent<LevelMapScreen>();
-        screen.Shown = shown;
+        var screen = Frame<LevelMapScreen>(parent, "Level map", style, "Level map", 400, out var panel);
         screen.Style = style;
         screen.Line = ScreenKit.Text(panel, "Line", "", 19, style.FadedInk, new Vec2(460, 28), new Vec2(0, 356));
         var width = Columns * CardSize.X + (Columns - 1) * 8;
@@ -66,7 +59,7 @@ public sealed class LevelMapScreen : OverlayScreen
         screen.NextPage = ScreenKit.Pill(panel, "Next page", ">", new Vec2(0.5f, 0), new Vec2(64, 52), new Vec2(120, 108), style.Calm, style.Ink, Engine.Input.Key.Right);
         screen.ShopButton = ScreenKit.Pill(panel, "Shop", "Shop", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(-104, 46), style.Calm, style.Ink);
         screen.BackButton = ScreenKit.Pill(panel, "Back", "Back", new Vec2(0.5f, 0), new Vec2(190, 62), new Vec2(104, 46), style.Accent, style.Ink);
-        shown.SetActive(false);
+        screen.Shown!.SetActive(false);
         return screen;
     }
 
@@ -152,10 +145,5 @@ public sealed class LevelMapScreen : OverlayScreen
         if (backToCurrent) _levels!.EndReplay();
         else _levels?.ReplayAt(index);
         _game?.RestartLevel();
-    }
-
-    private void Say(string text)
-    {
-        if (Line is not null) Line.Text = StringTable.Current[text];
     }
 }

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Game.Catalog;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Map;
 

@@ -1,6 +1,7 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Levels;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Map;
 

@@ -1,5 +1,8 @@
 using Wardrobe.Engine;
 using Wardrobe.Engine.Input;
+using Wardrobe.Engine.UI;
+using Wardrobe.Game.Strings;
+using Wardrobe.Game.UI;
 
 namespace Wardrobe.Game.Map;
 
@@ -12,6 +15,9 @@ public abstract class OverlayScreen : Component
 {
     /// <summary>What the player sees while the screen is open.</summary>
     public SceneObject? Shown;
+
+    /// <summary>The screen's one line of news (what a press did, or why it did nothing); none when it has none.</summary>
+    public Label? Line;
 
     private SceneObject? _before;
     private long _openedInFrame = -1;
@@ -53,6 +59,29 @@ public abstract class OverlayScreen : Component
         if (Scene.Overlay == SceneObject) Scene.Overlay = _before is not null && _before.IsAlive() ? _before : null;
         _before = null;
         OnClosed();
+    }
+
+    /// <summary>Puts <paramref name="text"/>, in the string table's words, on the screen's line.</summary>
+    protected void Say(string text)
+    {
+        if (Line is not null) Line.Text = StringTable.Current[text];
+    }
+
+    /// <summary>
+    /// Builds a screen's frame hidden under <paramref name="parent"/>: its root (holding the screen), the part shown
+    /// while open with its dimmed backdrop, the panel and the panel's <paramref name="title"/>.
+    /// </summary>
+    protected static T Frame<T>(SceneObject parent, string name, ScreenStyle style, string title, float titleY, out SceneObject panel)
+        where T : OverlayScreen, new()
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var root = ScreenKit.Fill(parent, name);
+        var shown = ScreenKit.Fill(root, "Shown");
+        panel = ScreenKit.Panel(shown, style, new Vec2(500, 900));
+        ScreenKit.Text(panel, "Title", title, 42, style.Ink, new Vec2(440, 56), new Vec2(0, titleY));
+        var screen = root.AddComponent<T>();
+        screen.Shown = shown;
+        return screen;
     }
 
     protected virtual void OnOpened() { }

@@ -55,19 +55,19 @@ public sealed class MomentsCanvas
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(topBar);
         // In the top bar, between the pause button and the toggles.
-        var number = Element(topBar, "Level number", new Vec2(0, 1), new Vec2(0, 1), new Vec2(140, 56), new Vec2(262, -18));
+        var number = ScreenKit.Element(topBar, "Level number", new Vec2(0, 1), new Vec2(0, 1), new Vec2(140, 56), new Vec2(262, -18));
         LevelNumber = number.AddComponent<Label>();
         LevelNumber.FontSize = 26;
         LevelNumber.Color = _colours.Ink;
         LevelNumber.Alignment = TextAlignment.Left;
 
         // A little above the middle: over the wardrobe while it is still being looked at, gone before play needs it.
-        TitleCard = Element(root, "Title card", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(480, 92), new Vec2(0, 150));
+        TitleCard = ScreenKit.Element(root, "Title card", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(480, 92), new Vec2(0, 150));
         var card = TitleCard.AddComponent<Image>();
         card.Color = _colours.Panel with { A = 0.94f };
         card.CornerRadius = 30;
         card.RaycastTarget = false;
-        TitleText = Text(TitleCard, "Title", "", 34, _colours.Ink, new Vec2(450, 56), Vec2.Zero);
+        TitleText = ScreenKit.Text(TitleCard, "Title", "", 34, _colours.Ink, new Vec2(450, 56), Vec2.Zero);
         TitleCard.SetActive(false);
 
         BuildHint(root);
@@ -75,36 +75,36 @@ public sealed class MomentsCanvas
 
     private void BuildWin(SceneObject levelEnd, Key continueKey)
     {
-        WinScreen = Element(levelEnd, "Win screen", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        WinScreen = ScreenKit.Element(levelEnd, "Win screen", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         WinScreen.GetComponent<UIElement>()!.Stretch = true;
         // Placed by the reveal below the wardrobe, or beside it in a wide window.
-        WinPanel = Element(WinScreen, "Win panel", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(460, 300), new Vec2(0, 24));
+        WinPanel = ScreenKit.Element(WinScreen, "Win panel", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(460, 300), new Vec2(0, 24));
         var image = WinPanel.AddComponent<Image>();
         image.Color = _colours.Panel;
         image.CornerRadius = 36;
-        WinHeading = Text(WinPanel, "Heading", "Tidy!", 46, _colours.Ink, new Vec2(420, 58), new Vec2(0, 108));
-        WinLevelName = Text(WinPanel, "Level name", "", 24, _colours.Ink, new Vec2(420, 32), new Vec2(0, 66));
-        WinLine = Text(WinPanel, "Line", "", 20, _colours.FadedInk, new Vec2(420, 28), new Vec2(0, 36));
+        WinHeading = ScreenKit.Text(WinPanel, "Heading", "Tidy!", 46, _colours.Ink, new Vec2(420, 58), new Vec2(0, 108));
+        WinLevelName = ScreenKit.Text(WinPanel, "Level name", "", 24, _colours.Ink, new Vec2(420, 32), new Vec2(0, 66));
+        WinLine = ScreenKit.Text(WinPanel, "Line", "", 20, _colours.FadedInk, new Vec2(420, 28), new Vec2(0, 36));
         // The coins spring from this icon and fly up the left side to the counter, clear of the words above.
-        var coin = Element(WinPanel, "Coin", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(44, 44), new Vec2(-92, -10));
+        var coin = ScreenKit.Element(WinPanel, "Coin", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(44, 44), new Vec2(-92, -10));
         WinCoinIcon = coin.AddComponent<Image>();
         WinCoinIcon.Sprite = IconNames.Coin;
         WinCoinIcon.RaycastTarget = false;
-        WinCoins = Text(WinPanel, "Coins", "+0 coins", 30, _colours.Ink, new Vec2(200, 44), new Vec2(36, -10));
+        WinCoins = ScreenKit.Text(WinPanel, "Coins", "+0 coins", 30, _colours.Ink, new Vec2(200, 44), new Vec2(36, -10));
         WinCoins.Alignment = TextAlignment.Left;
 
-        var b = Element(WinPanel, "Continue", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(250, 76), new Vec2(0, 22));
+        var b = ScreenKit.Element(WinPanel, "Continue", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(250, 76), new Vec2(0, 22));
         var bImage = b.AddComponent<Image>();
         bImage.Color = _colours.Accent;
         bImage.CornerRadius = 38;
         Continue = b.AddComponent<Button>();
         Continue.Shortcut = continueKey;
-        var icon = Element(b, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(42, 42), new Vec2(20, 0));
+        var icon = ScreenKit.Element(b, "Icon", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(42, 42), new Vec2(20, 0));
         var glyph = icon.AddComponent<Image>();
         glyph.Sprite = IconNames.Check;
         glyph.Color = _colours.Ink;
         glyph.RaycastTarget = false;
-        Text(b, "Label", "Continue", 30, _colours.Ink, new Vec2(160, 48), new Vec2(22, 0));
+        ScreenKit.Text(b, "Label", "Continue", 30, _colours.Ink, new Vec2(160, 48), new Vec2(22, 0));
         WinPanel.SetActive(false);
     }
 
@@ -112,52 +112,29 @@ public sealed class MomentsCanvas
     // on what the hint is about each frame.
     private void BuildHint(SceneObject root)
     {
-        Hint = Element(root, "Idea hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        Hint = ScreenKit.Element(root, "Idea hint", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         Hint.GetComponent<UIElement>()!.Stretch = true;
-        var line = Element(Hint, "Line", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(510, 50), new Vec2(0, 48));
+        var line = ScreenKit.Element(Hint, "Line", new Vec2(0.5f, 0), new Vec2(0.5f, 0), new Vec2(510, 50), new Vec2(0, 48));
         var pill = line.AddComponent<Image>();
         pill.Color = _colours.Panel with { A = 0.96f };
         pill.CornerRadius = 25;
         pill.RaycastTarget = false;
-        HintText = Text(line, "Text", "", 20, _colours.Ink, new Vec2(400, 34), new Vec2(46, 0));
+        HintText = ScreenKit.Text(line, "Text", "", 20, _colours.Ink, new Vec2(400, 34), new Vec2(46, 0));
         // At the left end: the hand for the row points down at its right end, over the line.
-        var skip = Element(line, "Got it", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(92, 40), new Vec2(5, 0));
+        var skip = ScreenKit.Element(line, "Got it", new Vec2(0, 0.5f), new Vec2(0, 0.5f), new Vec2(92, 40), new Vec2(5, 0));
         var skipImage = skip.AddComponent<Image>();
         skipImage.Color = _colours.Calm;
         skipImage.CornerRadius = 20;
         HintSkip = skip.AddComponent<Button>();
-        Text(skip, "Label", "Got it", 20, _colours.Ink, new Vec2(84, 30), Vec2.Zero);
+        ScreenKit.Text(skip, "Label", "Got it", 20, _colours.Ink, new Vec2(84, 30), Vec2.Zero);
 
-        HintHand = Element(Hint, "Hand", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        HintHand = ScreenKit.Element(Hint, "Hand", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         // The fingertip sits near the top of the drawing: hung just below the point it shows, as the first hands are.
-        var graphic = Element(HintHand, "Graphic", new Vec2(0.5f, 0.5f), new Vec2(0.45f, 1f), new Vec2(96, 96), new Vec2(0, -30));
+        var graphic = ScreenKit.Element(HintHand, "Graphic", new Vec2(0.5f, 0.5f), new Vec2(0.45f, 1f), new Vec2(96, 96), new Vec2(0, -30));
         var hand = graphic.AddComponent<Image>();
         hand.Sprite = IconNames.Hand;
         hand.RaycastTarget = false;
         graphic.AddComponent<TutorialHandBob>();
         Hint.SetActive(false);
-    }
-
-    private static Label Text(SceneObject parent, string name, string text, float size, Color colour, Vec2 box, Vec2 offsetFromCentre)
-    {
-        var o = Element(parent, name, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), box, offsetFromCentre);
-        var label = o.AddComponent<Label>();
-        label.Text = StringTable.Current[text];
-        label.FontSize = size;
-        label.Color = colour;
-        return label;
-    }
-
-    private static SceneObject Element(SceneObject parent, string name, Vec2 anchor, Vec2 pivot, Vec2 size, Vec2 offset)
-    {
-        var scene = parent.Scene ?? throw new InvalidOperationException($"{nameof(Element)}: '{parent.Name}' is not in a scene.");
-        var o = scene.CreateObject(name, parent.Transform);
-        o.Layer = parent.Layer;
-        var e = o.AddComponent<UIElement>();
-        e.Anchor = anchor;
-        e.Pivot = pivot;
-        e.Size = size;
-        e.Offset = offset;
-        return o;
     }
 }

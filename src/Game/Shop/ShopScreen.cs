@@ -23,7 +23,6 @@ public sealed class ShopScreen : OverlayScreen
     public SceneObject? List;
 
     public Label? CoinsLabel;
-    public Label? Line;
     public Button? BackButton;
 
     private readonly Dictionary<string, (Button Row, Label Status)> _rows = [];
@@ -36,20 +35,14 @@ public sealed class ShopScreen : OverlayScreen
     /// <summary>Builds the shop hidden under <paramref name="parent"/>.</summary>
     public static ShopScreen Build(SceneObject parent, ScreenStyle style)
     {
-        ArgumentNullException.ThrowIfNull(style);
-        var root = ScreenKit.Fill(parent, "Shop");
-        var shown = ScreenKit.Fill(root, "Shown");
-        var panel = ScreenKit.Panel(shown, style, new Vec2(500, 900));
-        ScreenKit.Text(panel, "Title", "Shop", 42, style.Ink, new Vec2(440, 56), new Vec2(0, 400));
-        var screen = root.AddComponent<ShopScreen>();
-        screen.Shown = shown;
+        var screen = Frame<ShopScreen>(parent, "Shop", style, "Shop", 400, out var panel);
         screen.Style = style;
         screen.CoinsLabel = ScreenKit.Text(panel, "Coins", "", 24, style.Ink, new Vec2(440, 32), new Vec2(0, 352));
         screen.Line = ScreenKit.Text(panel, "Line", "", 19, style.FadedInk, new Vec2(470, 28), new Vec2(0, 316));
         var rows = ShopCatalog.Items.Count;
         screen.List = ScreenKit.Element(panel, "Pieces", new Vec2(0.5f, 1), new Vec2(0.5f, 1), new Vec2(452, rows * (RowHeight + RowGap)), new Vec2(0, -156));
         screen.BackButton = ScreenKit.Pill(panel, "Back", "Back", new Vec2(0.5f, 0), new Vec2(220, 62), new Vec2(0, 46), style.Accent, style.Ink);
-        shown.SetActive(false);
+        screen.Shown!.SetActive(false);
         return screen;
     }
 
@@ -126,9 +119,4 @@ public sealed class ShopScreen : OverlayScreen
 
     // Every line the shop says is a text of the string table, its blanks filled in.
     private static StringTable Words => StringTable.Current;
-
-    private void Say(string text)
-    {
-        if (Line is not null) Line.Text = StringTable.Current[text];
-    }
 }

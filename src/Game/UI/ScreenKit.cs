@@ -3,9 +3,9 @@ using Wardrobe.Engine.Input;
 using Wardrobe.Engine.UI;
 using Wardrobe.Game.Strings;
 
-namespace Wardrobe.Game.Map;
+namespace Wardrobe.Game.UI;
 
-/// <summary>The few pieces the map, the ending and the shop are made of: placed elements, panels, words and pill buttons.</summary>
+/// <summary>The few pieces the screens of the canvas are made of: placed elements, panels, words and pill buttons.</summary>
 public static class ScreenKit
 {
     /// <summary>An element under <paramref name="parent"/>, placed in canvas pixels from its anchor.</summary>
