@@ -1,3 +1,4 @@
+using System.Text;
 using System.Runtime.InteropServices;
 using Wardrobe.Engine.Diagnostics;
 
@@ -97,6 +98,32 @@ public static class DataFile
 
         stream.Seek(0, SeekOrigin.End);
         return stream;
+    }
+
+    /// <summary>
+    /// Reads a small UTF-8 text file of the data folder: nothing when none stands at the name, else its text, or why it
+    /// is no file this game wrote (not a regular file at the name, where a link is not followed; over
+    /// <paramref name="maxBytes"/>; not UTF-8). A failure to read (unreadable now, which is not damaged) is thrown.
+    /// </summary>
+    public static TextRead ReadText(string path, int maxBytes)
+    {
+        try
+        {
+            var kind = KindAt(path);
+            if (kind == EntryKind.Missing) return default;
+            if (kind != EntryKind.File) return new(null, NotARegularFileException.For(path, kind).Message);
+            var bytes = ReadAtMost(path, maxBytes);
+            if (bytes.Length > maxBytes) return new(null, $"larger than {maxBytes / 1024} KiB");
+            return new(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes), null);
+        }
+        catch (NotARegularFileException e)
+        {
+            return new(null, e.Message);
+        }
+        catch (DecoderFallbackException)
+        {
+            return new(null, "not UTF-8 text");
+        }
     }
 
     /// <summary>

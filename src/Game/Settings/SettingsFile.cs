@@ -29,29 +29,11 @@ public static class SettingsFile
     {
         ArgumentNullException.ThrowIfNull(log);
         var path = PathIn(dataFolder);
-        string text;
+        TextRead read;
         try
         {
-            var kind = DataFile.KindAt(path);
-            if (kind == EntryKind.Missing)
-            {
-                log.Info($"No settings in {path} yet; the game starts with its defaults.");
-                return null;
-            }
-
             // Only a regular file standing at the name is read: a planted link is not followed, a pipe never opened.
-            if (kind != EntryKind.File) return Damaged(path, NotARegularFileException.For(path, kind).Message, log);
-            var bytes = DataFile.ReadAtMost(path, MaxFileBytes);
-            if (bytes.Length > MaxFileBytes) return Damaged(path, $"larger than {MaxFileBytes / 1024} KiB", log);
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (NotARegularFileException e)
-        {
-            return Damaged(path, e.Message, log);
-        }
-        catch (DecoderFallbackException)
-        {
-            return Damaged(path, "not UTF-8 text", log);
+            read = DataFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +41,14 @@ public static class SettingsFile
             return PlayerSettings.Defaults;
         }
 
-        return Parse(text, out var problem) ?? Damaged(path, problem!, log);
+        if (read.Missing)
+        {
+            log.Info($"No settings in {path} yet; the game starts with its defaults.");
+            return null;
+        }
+
+        if (read.Damage is { } damage) return Damaged(path, damage, log);
+        return Parse(read.Text!, out var problem) ?? Damaged(path, problem!, log);
     }
 
     /// <summary>

@@ -31,23 +31,10 @@ public static class PurchasesFile
         ArgumentNullException.ThrowIfNull(log);
         problem = null;
         var path = PathIn(dataFolder);
-        string text;
+        TextRead read;
         try
         {
-            var kind = DataFile.KindAt(path);
-            if (kind == EntryKind.Missing) return Purchases.Nothing;
-            if (kind != EntryKind.File) return Damaged(dataFolder, NotARegularFileException.For(path, kind).Message, log, out problem);
-            var bytes = DataFile.ReadAtMost(path, MaxFileBytes);
-            if (bytes.Length > MaxFileBytes) return Damaged(dataFolder, $"larger than {MaxFileBytes / 1024} KiB", log, out problem);
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (NotARegularFileException e)
-        {
-            return Damaged(dataFolder, e.Message, log, out problem);
-        }
-        catch (DecoderFallbackException)
-        {
-            return Damaged(dataFolder, "not UTF-8 text", log, out problem);
+            read = DataFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,7 +44,9 @@ public static class PurchasesFile
             return Purchases.Nothing;
         }
 
-        return Parse(text, log, out var why) ?? Damaged(dataFolder, why!, log, out problem);
+        if (read.Missing) return Purchases.Nothing;
+        if (read.Damage is { } damage) return Damaged(dataFolder, damage, log, out problem);
+        return Parse(read.Text!, log, out var why) ?? Damaged(dataFolder, why!, log, out problem);
     }
 
     /// <summary>
