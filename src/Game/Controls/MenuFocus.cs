@@ -18,6 +18,7 @@ public sealed class MenuFocus : Component
 
     private readonly ControlInput _input = new();
     private readonly List<Button> _shown = [];
+    private readonly List<Button> _found = [];
     private readonly Image[] _bars = new Image[4];
     private SceneObject? _ring;
     private Button? _focused;
@@ -93,7 +94,10 @@ public sealed class MenuFocus : Component
         _shown.Clear();
         var root = Root ?? SceneObject;
         if (!root.ActiveInHierarchy) return;
-        foreach (var b in root.GetComponentsInChildren<Button>())
+        // Into a kept list: a menu's frames allocate nothing.
+        _found.Clear();
+        root.GetComponentsInChildren(_found);
+        foreach (var b in _found)
             if (b.IsActiveAndEnabled && b.Interactable && Scene.Runs(b)) _shown.Add(b);
         _shown.Sort(static (a, b) =>
         {

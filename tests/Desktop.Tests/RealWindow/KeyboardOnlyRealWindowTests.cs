@@ -72,13 +72,8 @@ public sealed class KeyboardOnlyRealWindowTests(ITestOutputHelper output) : IDis
                     game.WaitFor(l => l.Shelves.All(s => s.InSlot), "the full shelf back in its slot");
                 }
             }
-            game.WaitForButton("next-level");
-            game.Key("n");
-            game.WaitFor(l => l.WinScreen, "the win screen");
-            game.WaitForButton("continue");
-            game.Key("space");
-            var reached = level + 1;
-            game.WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
+            game.EndLevel();
+            game.ContinueToLevel(level + 1);
         }
 
         Assert.Equal(2, game.Save().level);

@@ -36,9 +36,7 @@ public sealed class MapAndShopRealWindowTests(ITestOutputHelper output) : IDispo
         Assert.Equal(1, replay.Level);
 
         RealInputTests.PlayLevel(game, Press.Instant);
-        game.WaitForButton("next-level");
-        game.Key("n");
-        game.WaitFor(l => l.WinScreen, "the replay's win screen");
+        game.EndLevel("the replay's win screen");
         game.Click(game.WaitForButton("continue"), Press.Held);
         var back = game.WaitFor(l => l.Playing == 1 && l.Replaying == -1 && l.Playable, "the second level again", maxFrames: 600);
         Assert.Equal(1, back.Level);
@@ -108,9 +106,7 @@ public sealed class MapAndShopRealWindowTests(ITestOutputHelper output) : IDispo
             using var display = VirtualDisplay.Start();
             using var game = RunningGame.StartIn(copy, display, _dataDir);
             RealInputTests.PlayLevel(game, Press.Instant);
-            game.WaitForButton("next-level");
-            game.Key("n");
-            game.WaitFor(l => l.WinScreen, "the last level's win screen");
+            game.EndLevel("the last level's win screen");
             game.Click(game.WaitForButton("continue"), Press.Held);
             game.WaitFor(l => l.Ending, "the ending", maxFrames: 600);
             game.Click(game.WaitForButton("ending-play-on"), Press.Held);

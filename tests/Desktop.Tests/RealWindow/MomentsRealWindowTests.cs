@@ -49,9 +49,7 @@ public sealed class MomentsRealWindowTests(ITestOutputHelper output) : IDisposab
         using var display = VirtualDisplay.Start();
         using var game = RunningGame.Start(display, _dataDir);
         RealInputTests.PlayLevel(game, Press.Instant);
-        game.WaitForButton("next-level");
-        game.Key("n");
-        game.WaitFor(l => l.WinScreen, "the win screen");
+        game.EndLevel();
         var continueAt = game.WaitForButton("continue");
         var layout = game.WaitFor(l => l.WinCoins == "+260 coins", "the coins counted on the panel", maxFrames: 240);
 

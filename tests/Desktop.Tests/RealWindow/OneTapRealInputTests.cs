@@ -12,9 +12,7 @@ public sealed class OneTapRealInputTests(ITestOutputHelper output) : IDisposable
     private static void WinFirstLevel(RunningGame game)
     {
         RealInputTests.PlayLevel(game, Press.Instant);
-        game.WaitForButton("next-level");
-        game.Key("n");
-        game.WaitFor(l => l.WinScreen, "the win screen");
+        game.EndLevel();
     }
 
     [Fact]

@@ -42,13 +42,8 @@ public sealed class RealInputTests(ITestOutputHelper output) : IDisposable
         for (var level = 0; level < 2; level++)
         {
             PlayLevel(game, Press.Instant);
-            game.WaitForButton("next-level");
-            game.Key("n");
-            game.WaitFor(l => l.WinScreen, "the win screen");
-            game.WaitForButton("continue");
-            game.Key("space");
-            var reached = level + 1;
-            game.WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
+            game.EndLevel();
+            game.ContinueToLevel(level + 1);
         }
 
         Assert.Equal(2, game.Save().level);

@@ -222,6 +222,22 @@ internal sealed class RunningGame : IDisposable
         Xdo("mouseup", "1");
     }
 
+    /// <summary>Ends the level once its next-level button shows, by its key, and waits for the win screen.</summary>
+    public Layout EndLevel(string what = "the win screen")
+    {
+        WaitForButton("next-level");
+        Key("n");
+        return WaitFor(l => l.WinScreen, what);
+    }
+
+    /// <summary>Continues from the win panel with Space and waits until level <paramref name="reached"/> (0-based) plays.</summary>
+    public Layout ContinueToLevel(int reached)
+    {
+        WaitForButton("continue");
+        Key("space");
+        return WaitFor(l => l.Level == reached && l.Playable, $"level {reached + 1}", maxFrames: 600);
+    }
+
     /// <summary>A key tapped with the mouse button up (xdotool's own press and release).</summary>
     public void Key(string name) => Xdo("key", name);
 
