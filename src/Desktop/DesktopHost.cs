@@ -150,7 +150,8 @@ internal sealed class DesktopHost : IDisposable
         renderer.Draw(again: pacer.Refreshing);
         FrameDrawn?.Invoke();
         beforePresent?.Invoke();
-        Raylib.EndDrawing();
+        if (renderer.Present(whole: focus is not null, resized: Raylib.IsWindowResized())) Raylib.PollInputEvents();
+        else Raylib.EndDrawing();
         pacer.EndDrawnFrame(appliedFrameRate);
     }
 
@@ -177,6 +178,9 @@ internal sealed class DesktopHost : IDisposable
         get => renderer.SmoothOnlyChanges;
         set => renderer.SmoothOnlyChanges = value;
     }
+
+    /// <summary>Whether frames are presented by copying only what changed to the window (see <see cref="SubBufferPresent"/>).</summary>
+    internal bool PresentsChanges => renderer.PresentsChanges;
 
     /// <summary>Whether the renderer smooths the edges of the shapes it draws (see <see cref="Rendering.EdgeSmoothing"/>).</summary>
     internal bool SmoothsEdges => renderer.SmoothsEdges;

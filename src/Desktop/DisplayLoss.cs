@@ -82,8 +82,9 @@ internal static unsafe partial class DisplayLoss
         }
     }
 
+    /// <summary>The X library's report of a failed request, as far as its codes.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XErrorEvent
+    internal struct XErrorEvent
     {
         public int Type;
         public IntPtr Display;

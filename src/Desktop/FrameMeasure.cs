@@ -69,30 +69,30 @@ internal static class FrameMeasure
         // What is measured is the drawing: every frame draws, even one that looks like the last.
         host.RestWhenStill = false;
         // Two seconds to settle the window, the first draws and the compiled code, then as played, then as fast as it goes.
-        for (var i = 0; i < 120; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 120; i++) host.RunFrame(FrameTime());
         var cap = scene.Application.TargetFrameRate;
         var capped = Measure(host, frames);
         var kept = host.StillShapes;
         scene.Application.TargetFrameRate = 100_000;
-        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime());
         var uncapped = Measure(host, frames);
         // The same frames with every shape drawn every frame, side by side in one run under the same load.
         host.KeepStillShapes = false;
         scene.Application.TargetFrameRate = cap;
-        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime());
         var everyCapped = Measure(host, frames);
         scene.Application.TargetFrameRate = 100_000;
-        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime());
         var everyUncapped = Measure(host, frames);
         // A shelf in flight: the shelf and its items move every frame, the rest of the room stands still.
         scene.Application.TargetFrameRate = cap;
         var step = 0;
         void Nudge() => shelf.Transform.Position += new Vec3((step++ & 1) == 0 ? 1e-3f : -1e-3f, 0f, 0f);
         host.FrameRan += Nudge;
-        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime());
         var flyingEvery = Measure(host, frames);
         host.KeepStillShapes = true;
-        for (var i = 0; i < 30; i++) host.RunFrame(Raylib.GetFrameTime());
+        for (var i = 0; i < 30; i++) host.RunFrame(FrameTime());
         var flying = Measure(host, frames);
         var keptFlying = host.StillShapes;
         host.FrameRan -= Nudge;
@@ -136,7 +136,7 @@ internal static class FrameMeasure
         foreach (var (name, moves) in acts)
         {
             host.Pointer = new ScriptedMouse(host, player.Rest(SettleFrames));
-            for (var i = 0; i < SettleFrames; i++) host.RunFrame(Raylib.GetFrameTime());
+            for (var i = 0; i < SettleFrames; i++) host.RunFrame(FrameTime());
             var done = false;
             IEnumerable<PointerStep> Played()
             {
@@ -165,7 +165,7 @@ internal static class FrameMeasure
         var last = clock.Elapsed.TotalMilliseconds;
         for (var i = 0; i < frames; i++)
         {
-            host.RunFrame(Raylib.GetFrameTime());
+            host.RunFrame(FrameTime());
             var now = clock.Elapsed.TotalMilliseconds;
             times[i] = now - last;
             last = now;
@@ -225,7 +225,7 @@ internal static class FrameMeasure
         var last = clock.Elapsed.TotalMilliseconds;
         while (!done() && times.Count < 3600)
         {
-            host.RunFrame(Raylib.GetFrameTime());
+            host.RunFrame(FrameTime());
             var now = clock.Elapsed.TotalMilliseconds;
             times.Add(now - last);
             last = now;
@@ -307,6 +307,17 @@ internal static class FrameMeasure
         }
 
         Step(scene, 30);
+    }
+
+    private static long lastFrameAt;
+
+    // The time since the last measured frame: the window library's own frame time counts only frames it presented.
+    private static float FrameTime()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var seconds = lastFrameAt == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds;
+        lastFrameAt = now;
+        return seconds;
     }
 
     private static void Step(Scene scene, int frames)

@@ -38,7 +38,77 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
         }
     }
 
-    private List<FramePixels> Play(bool keepCanvas, int width, int height)
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 1000)]
+    public void The_window_on_screen_shows_every_frame_as_drawn(int width, int height)
+    {
+        DisplayRequirement.Require(output);
+        XdoTool.Require();
+        using var size = fixture.Resized(width, height);
+        // Only a window wholly on the screen can be read back.
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        using var back = new Restore(() => Raylib_cs.Raylib.SetWindowPosition((int)position.X, (int)position.Y));
+        var onScreen = new List<FramePixels>();
+        var drawn = Play(keepCanvas: true, width, height, host =>
+        {
+            Assert.True(host.PresentsChanges, "frames on the software rasteriser are presented as swaps");
+            onScreen.Add(XWindowPicture.Read(fixture.WindowId!, width, height));
+        });
+
+        for (var f = 0; f < Frames; f++)
+        {
+            var differing = 0;
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
+                    if (!SameColour(drawn[f][x, y], onScreen[f][x, y])) differing++;
+            Assert.True(differing == 0, $"frame {f}: {differing} pixels on screen differ from the frame drawn");
+        }
+    }
+
+    [Fact]
+    public void A_window_resized_while_only_changes_are_presented_shows_every_frame_drawn_once_its_size_holds()
+    {
+        DisplayRequirement.Require(output);
+        XdoTool.Require();
+        const int Width = 540, Height = 960;
+        using var size = fixture.Resized(1200, 1000);
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        using var back = new Restore(() => Raylib_cs.Raylib.SetWindowPosition((int)position.X, (int)position.Y));
+        // Resized between frames, as a window manager does, without waiting for the window library to hear of it:
+        // from larger than the game's size (drawn smaller and scaled up) to its size, smaller, back at once, larger, back.
+        var resizes = new Dictionary<int, (int W, int H)> { [6] = (Width, Height), [12] = (480, 900), [13] = (Width, Height), [18] = (600, 1000), [26] = (Width, Height) };
+        var onScreen = new Dictionary<int, FramePixels>();
+        var frame = 0;
+        var drawn = Play(keepCanvas: true, 1200, 1000, host =>
+        {
+            if (frame >= 32) onScreen[frame] = XWindowPicture.Read(fixture.WindowId!, Width, Height);
+            if (resizes.TryGetValue(frame, out var to)) Raylib_cs.Raylib.SetWindowSize(to.W, to.H);
+            frame++;
+        });
+
+        Assert.NotEmpty(onScreen);
+        foreach (var (f, shown) in onScreen)
+        {
+            Assert.Equal((Width, Height), (drawn[f].Width, drawn[f].Height));
+            var differing = 0;
+            for (var y = 0; y < Height; y++)
+                for (var x = 0; x < Width; x++)
+                    if (!SameColour(drawn[f][x, y], shown[x, y])) differing++;
+            Assert.True(differing == 0, $"frame {f}: {differing} pixels on screen differ from the frame drawn");
+        }
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    private static bool SameColour(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
+
+    private List<FramePixels> Play(bool keepCanvas, int width, int height, Action<DesktopHost>? afterFrame = null)
     {
         var scene = new Scene();
         var camera = scene.CreateObject("Main Camera");
@@ -85,6 +155,7 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
             if (f == 26) leaving.SetActive(false);                                               // disappears
             if (f == 34) shortcut.Interactable = false;                                          // greys, its key cap fades
             host.RunFrame(WindowFrames.FrameTime, () => frames.Add(FrameCapture.ReadAll()));
+            afterFrame?.Invoke(host);
         }
 
         return frames;

@@ -29,7 +29,7 @@ public class SoftwareRasteriserPartsTests(WindowFixture fixture, ITestOutputHelp
         for (var i = 0; i < 2 * StillLayer.StillFrames; i++) host.RunFrame(WindowFrames.FrameTime);
 
         var software = SoftwareRasteriser.IsCurrent();
-        output.WriteLine($"{SoftwareRasteriser.RendererName()}: {samples} samples a pixel, {host.StillShapes} shapes kept, smoothing {host.SmoothsEdges}, whole picture kept {host.KeepsWholePicture}");
+        output.WriteLine($"{SoftwareRasteriser.RendererName()}: {samples} samples a pixel, {host.StillShapes} shapes kept, smoothing {host.SmoothsEdges}, whole picture kept {host.KeepsWholePicture}, changes presented {host.PresentsChanges}");
         // One sample a pixel (the kept pictures have one, and four cost the rasteriser more than half a frame) ...
         Assert.NotNull(samples);
         Assert.Equal(software, samples <= 1);
@@ -38,5 +38,8 @@ public class SoftwareRasteriserPartsTests(WindowFixture fixture, ITestOutputHelp
         Assert.Equal(software, host.SmoothsEdges);
         // ... and the whole picture, canvas and all, kept so the next frame draws only what changed.
         Assert.Equal(software, host.KeepsWholePicture);
+        // ... and presented by copying only what changed to the window, the back buffer kept for the next frame. Under
+        // X every software rasteriser offers the copy (Mesa's own GLX extension), so none may be left out here.
+        Assert.Equal(software, host.PresentsChanges);
     }
 }

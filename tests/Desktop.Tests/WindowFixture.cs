@@ -15,6 +15,9 @@ public sealed class WindowFixture : IDisposable
     /// <summary>What the sound device logged when it opened.</summary>
     internal CaptureLogSink AudioLog { get; } = new();
 
+    /// <summary>The X server's id of the test window (decimal), once a host was made with xdotool installed.</summary>
+    internal string? WindowId => windowId;
+
     internal DesktopWindow Window => window ?? throw new InvalidOperationException("Open the window first.");
 
     internal RaylibAudioDevice Audio => audio ?? throw new InvalidOperationException("Open the window first.");

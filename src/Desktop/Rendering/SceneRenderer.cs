@@ -34,6 +34,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StillLayer? still;
     private readonly EdgeSmoothing? smoothing;
     private readonly CanvasLayer? canvasLayer;
+    private readonly SubBufferPresent? present;
+    // Whether the last frame drew over the back buffer's own last frame, so only `redrawn` changed in the window.
+    private bool drewOverLast;
     private readonly List<PixelRect> redrawn = [];
     private readonly Action drawElements;
     // The kept picture of the shapes (window-sized, the window's way up) a frame drew through, 0 when none.
@@ -61,6 +64,8 @@ internal sealed class SceneRenderer : IDisposable
         if (software) RasteriserHeap.Keep();
         // The canvas costs a software rasteriser a pass over its pixels every frame; kept, only what changed is drawn.
         if (software) canvasLayer = new CanvasLayer();
+        // Presenting only what changed leaves the last frame in the back buffer for the next one to draw over.
+        if (software) present = SubBufferPresent.TryCreate();
         drawElements = DrawElements;
         gatherElement = GatherElement; // one delegate for the life of the renderer: no allocation per frame
     }
@@ -109,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         shapesPicture = 0;
         laidWhole = true;
+        drewOverLast = false;
         redrawn.Clear();
         var kept = look.HasCamera && still is not null && KeepStill && DrawOverStill(still, again);
         if (!kept && !(again && ShowStraightAgain()))
@@ -122,6 +128,23 @@ internal sealed class SceneRenderer : IDisposable
         if (kept) straightKept = false;
         DrawCanvas();
     }
+
+    /// <summary>
+    /// Presents the frame <see cref="Draw"/> drew, inside the window's drawing: false when the window library's own end
+    /// of drawing is to present it (a swap), true when it was presented here (only what changed, on a software
+    /// rasteriser under X; the window's events are then still to be read). <paramref name="whole"/>: all of the window
+    /// is presented, as after a change of focus, when another window may have covered it.
+    /// </summary>
+    public bool Present(bool whole, bool resized)
+    {
+        if (present is null) return false;
+        var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
+        present.Present(whole || !drewOverLast, redrawn, fw, fh, resized);
+        return true;
+    }
+
+    /// <summary>Whether frames are presented by copying only what changed (see <see cref="SubBufferPresent"/>).</summary>
+    internal bool PresentsChanges => present is not null;
 
     private void DrawCanvas()
     {
@@ -253,7 +276,9 @@ internal sealed class SceneRenderer : IDisposable
         // The last whole picture goes into the window first; the shapes' steps below then draw only what they redo.
         var (fw, fh) = SceneResolution.Framebuffer(look.Width, look.Height);
         var overKept = KeepCanvas && SmoothOnlyChanges && canvasLayer is not null && (scaled || smoothing is not null) && canvasLayer.Holds(fw, fh);
-        if (overKept) canvasLayer!.LayDown(fw, fh);
+        // A back buffer that still holds the last frame holds the kept picture already.
+        drewOverLast = overKept && !again && present is not null && present.Holds(fw, fh);
+        if (overKept && !drewOverLast) canvasLayer!.LayDown(fw, fh);
         laidWhole = !overKept;
         if (scaled && SmoothOnlyChanges)
         {
