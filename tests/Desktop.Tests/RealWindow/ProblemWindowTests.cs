@@ -82,8 +82,10 @@ public sealed class ProblemWindowTests(ITestOutputHelper output) : IDisposable
 
             Assert.True(game.WaitForExit(Guard), "the problem window did not close on Quit");
             // What the runtime does with an exception nobody caught: SIGABRT, with the exception in the terminal.
+            var printed = await errors;
+            if (game.ExitCode != 134) output.WriteLine($"exit {game.ExitCode}; the game printed:\n{printed}");
             Assert.Equal(134, game.ExitCode);
-            Assert.Contains("Unhandled exception. System.NotSupportedException: Asked to fail at frame 30", await errors, StringComparison.Ordinal);
+            Assert.Contains("Unhandled exception. System.NotSupportedException: Asked to fail at frame 30", printed, StringComparison.Ordinal);
             var log = await File.ReadAllTextAsync(Path.Combine(_dataDir, "Wardrobe.log"), TestContext.Current.CancellationToken);
             Assert.Contains("Error   Unexpected error: System.NotSupportedException: Asked to fail at frame 30 (--fail-at-frame).", log, StringComparison.Ordinal);
         }
