@@ -89,6 +89,8 @@ internal static class Program
             DesktopWindow.Place(placement);
             using var audio = RaylibAudioDevice.Open(scene.Log);
             using var host = new DesktopHost(scene, window, audio);
+            // After the window: the rasteriser's threads start with its context.
+            SchedulerSlices.Apply();
             if (measure is { } frames) return FrameMeasure.Run(host, content, frames, options.Crowd ?? 0);
             DisplayLoss.Watch(() => WindowGone(scene), () => QuitWithoutDisplay(host, dataPath));
             StartGame(host, content, options);
