@@ -132,6 +132,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Raylib.CloseWindow();
+        // An unexpected error closes the window for the problem window, which closes its own; closing again would
+        // free the window library's default font twice as the runtime ends the process.
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -147,9 +147,6 @@ internal sealed unsafe partial class SubBufferPresent
         return otherErrors is null ? 0 : otherErrors(display, errorEvent);
     }
 
-    /// <summary>The window was drawn some other way (a frame swapped elsewhere): the back buffer is not the last frame.</summary>
-    public void Forget() => holds = false;
-
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint GlXGetCurrentDisplay();
 
