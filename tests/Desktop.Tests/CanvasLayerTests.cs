@@ -46,10 +46,7 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
         DisplayRequirement.Require(output);
         XdoTool.Require();
         using var size = fixture.Resized(width, height);
-        // Only a window wholly on the screen can be read back.
-        var position = Raylib_cs.Raylib.GetWindowPosition();
-        Raylib_cs.Raylib.SetWindowPosition(0, 0);
-        using var back = new Restore(() => Raylib_cs.Raylib.SetWindowPosition((int)position.X, (int)position.Y));
+        using var back = AtTheScreensCorner();
         var onScreen = new List<FramePixels>();
         var drawn = Play(keepCanvas: true, width, height, host =>
         {
@@ -59,10 +56,7 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
 
         for (var f = 0; f < Frames; f++)
         {
-            var differing = 0;
-            for (var y = 0; y < height; y++)
-                for (var x = 0; x < width; x++)
-                    if (!SameColour(drawn[f][x, y], onScreen[f][x, y])) differing++;
+            var differing = PixelsUnlikeOnScreen(drawn[f], onScreen[f]);
             Assert.True(differing == 0, $"frame {f}: {differing} pixels on screen differ from the frame drawn");
         }
     }
@@ -74,9 +68,7 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
         XdoTool.Require();
         const int Width = 540, Height = 960;
         using var size = fixture.Resized(1200, 1000);
-        var position = Raylib_cs.Raylib.GetWindowPosition();
-        Raylib_cs.Raylib.SetWindowPosition(0, 0);
-        using var back = new Restore(() => Raylib_cs.Raylib.SetWindowPosition((int)position.X, (int)position.Y));
+        using var back = AtTheScreensCorner();
         // Resized between frames, as a window manager does, without waiting for the window library to hear of it:
         // from larger than the game's size (drawn smaller and scaled up) to its size, smaller, back at once, larger, back.
         var resizes = new Dictionary<int, (int W, int H)> { [6] = (Width, Height), [12] = (480, 900), [13] = (Width, Height), [18] = (600, 1000), [26] = (Width, Height) };
@@ -93,10 +85,7 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
         foreach (var (f, shown) in onScreen)
         {
             Assert.Equal((Width, Height), (drawn[f].Width, drawn[f].Height));
-            var differing = 0;
-            for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
-                    if (!SameColour(drawn[f][x, y], shown[x, y])) differing++;
+            var differing = PixelsUnlikeOnScreen(drawn[f], shown);
             Assert.True(differing == 0, $"frame {f}: {differing} pixels on screen differ from the frame drawn");
         }
     }
@@ -106,7 +95,26 @@ public class CanvasLayerTests(WindowFixture fixture, ITestOutputHelper output)
         public void Dispose() => undo();
     }
 
-    private static bool SameColour(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
+    // Only a window wholly on the screen can be read back: moved to the corner until disposed.
+    private static Restore AtTheScreensCorner()
+    {
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Raylib_cs.Raylib.SetWindowPosition(0, 0);
+        return new Restore(() => Raylib_cs.Raylib.SetWindowPosition((int)position.X, (int)position.Y));
+    }
+
+    // Pixels of a drawn frame whose colour the window on screen does not show (the X server keeps no alpha).
+    private static int PixelsUnlikeOnScreen(FramePixels drawn, FramePixels onScreen)
+    {
+        var differing = 0;
+        for (var y = 0; y < drawn.Height; y++)
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                var (a, b) = (drawn[x, y], onScreen[x, y]);
+                if (a.R != b.R || a.G != b.G || a.B != b.B) differing++;
+            }
+        return differing;
+    }
 
     private List<FramePixels> Play(bool keepCanvas, int width, int height, Action<DesktopHost>? afterFrame = null)
     {

@@ -85,6 +85,12 @@ internal sealed unsafe partial class SubBufferPresent
             return;
         }
 
+        var window = PixelRect.Whole(framebufferWidth, framebufferHeight);
+        var copyWhole = whole || !holds || ++sinceWhole >= WholeEvery;
+        // Nothing changed and nothing due: the window already shows this frame, and asking its size would cost a trip
+        // to the server for nothing.
+        if (!copyWhole && !AnyInside(changed, window)) return;
+
         var display = GlXGetCurrentDisplay();
         var drawable = GlXGetCurrentDrawable();
         // The window may have been resized since its size was last read: the copy is measured against the driver's
@@ -97,7 +103,7 @@ internal sealed unsafe partial class SubBufferPresent
             return;
         }
 
-        if (whole || !holds || ++sinceWhole >= WholeEvery)
+        if (copyWhole)
         {
             copySubBuffer(display, drawable, 0, 0, framebufferWidth, framebufferHeight);
             holds = true;
@@ -105,12 +111,18 @@ internal sealed unsafe partial class SubBufferPresent
             return;
         }
 
-        var window = PixelRect.Whole(framebufferWidth, framebufferHeight);
         for (var i = 0; i < changed.Count; i++)
         {
             var area = changed[i].Intersect(window);
             if (!area.IsEmpty) copySubBuffer(display, drawable, area.Left, area.Bottom, area.Width, area.Height);
         }
+    }
+
+    private static bool AnyInside(IReadOnlyList<PixelRect> areas, PixelRect window)
+    {
+        for (var i = 0; i < areas.Count; i++)
+            if (areas[i].Intersects(window)) return true;
+        return false;
     }
 
     private static bool WindowIs(nint display, nuint drawable, int width, int height)
